@@ -1,0 +1,43 @@
+namespace Tablewright.Platform;
+
+/// <summary>A CPU image: straight-alpha RGBA, 4 bytes a pixel, rows top to bottom.</summary>
+public sealed class RgbaImage
+{
+    public RgbaImage(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+}
+
+/// <summary>
+/// Every texture the game draws, by id, as CPU images. The backend uploads an image on first use and again
+/// whenever its version changes (a theme switch replaces images under the same id).
+/// </summary>
+public static class TextureLibrary
+{
+    private static readonly Dictionary<string, (RgbaImage Image, int Version)> s_images = new(StringComparer.Ordinal);
+
+    public static void Set(string id, RgbaImage image)
+    {
+        var version = s_images.TryGetValue(id, out var old) ? old.Version + 1 : 1;
+        s_images[id] = (image, version);
+    }
+
+    public static bool TryGet(string id, out RgbaImage image, out int version)
+    {
+        if (s_images.TryGetValue(id, out var e)) { image = e.Image; version = e.Version; return true; }
+        image = null!;
+        version = 0;
+        return false;
+    }
+
+    public static bool Contains(string id) => s_images.ContainsKey(id);
+    public static IEnumerable<string> Ids => s_images.Keys;
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tablewright.Platform.Tweening;
+
+namespace Tablewright.Platform;
+
+/// <summary>Work that runs once per frame after the nodes' per-frame calls and before the tweens.</summary>
+public interface IFrameSystem
+{
+    void Tick();
+}
+
+/// <summary>
+/// The scene: one node tree, the frame clock, the tweens and the pointer. <see cref="Step"/> runs one frame in the
+/// order documented on <see cref="Node"/>. Nothing here touches the GPU or the wall clock: the host (or a test)
+/// advances the clock and injects pointer events in screen pixels.
+/// </summary>
+public sealed class Scene
+{
+    private readonly ManualFrameClock m_clock = new();
+    private readonly List<IFrameSystem> m_systems = new();
+    private readonly Queue<(PointerKind Kind, Vector2 Screen)> m_pointerQueue = new();
+    private readonly List<Node> m_frameNodes = new();
+    private readonly List<HitCandidate> m_hits = new();
+    private Node? m_pressed;
+
+    public Scene(IScreen screen)
+    {
+        Screen = screen;
+        Tweens = new TweenManager(m_clock);
+        Root = new Node("Root");
+        Current = this;
+    }
+
+    /// <summary>The scene most recently created: the one the game's long-lived services talk to.</summary>
+    public static Scene? Current { get; private set; }
+
+    public Node Root { get; }
+    public IScreen Screen { get; }
+    public IFrameClock Clock => m_clock;
+    public TweenManager Tweens { get; }
+    public long FrameCount { get; private set; }
+
+    /// <summary>The pointer's last known position in world units (screen pixels from the centre, y up).</summary>
+    public Vector2 PointerWorld { get; private set; }
+    public bool PointerIsDown { get; private set; }
+
+    public void AddSystem(IFrameSystem system) => m_systems.Add(system);
+    public void RemoveSystem(IFrameSystem system) => m_systems.Remove(system);
+
+    public Vector2 ScreenToWorld(Vector2 screen) => new(screen.X - Screen.Width / 2f, Screen.Height / 2f - screen.Y);
+    public Vector2 WorldToScreen(Vector2 world) => new(world.X + Screen.Width / 2f, Screen.Height / 2f - world.Y);
+
+    public void PointerDown(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Down, screen));
+    public void PointerMove(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Move, screen));
+    public void PointerUp(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Up, screen));
+
+    /// <summary>Runs one frame <paramref name="delta"/> seconds after the previous one.</summary>
+    public void Step(float delta)
+    {
+        m_clock.Advance(delta);
+        FrameCount++;
+        DispatchPointer();
+
+        m_frameNodes.Clear();
+        CollectActive(Root, m_frameNodes);
+        foreach (var node in m_frameNodes)
+        {
+            if (!node.ActiveInHierarchy || node.Root != Root) continue;
+            if (!node.Started)
+            {
+                node.Started = true;
+                node.Start();
+                if (!node.ActiveInHierarchy) continue;
+            }
+            node.Update();
+        }
+
+        foreach (var system in m_systems.ToArray()) system.Tick();
+        Tweens.Update();
+    }
+
+    /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
+    public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
+
+    private static void CollectActive(Node node, List<Node> into)
+    {
+        if (!node.Active || node.IsDestroyed) return;
+        into.Add(node);
+        foreach (var c in node.Children) CollectActive(c, into);
+    }
+
+    private void DispatchPointer()
+    {
+        while (m_pointerQueue.TryDequeue(out var ev))
+        {
+            PointerWorld = ScreenToWorld(ev.Screen);
+            switch (ev.Kind)
+            {
+                case PointerKind.Down:
+                    PointerIsDown = true;
+                    m_pressed = HitTest(PointerWorld);
+                    m_pressed?.OnPointerDown();
+                    break;
+                case PointerKind.Up:
+                    PointerIsDown = false;
+                    var pressed = m_pressed;
+                    m_pressed = null;
+                    if (pressed == null || pressed.IsDestroyed) break;
+                    pressed.OnPointerUp();
+                    if (!pressed.IsDestroyed && pressed.ActiveInHierarchy && HitTest(PointerWorld) == pressed)
+                        pressed.OnPointerUpAsButton();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The front-most active node with a hit area under <paramref name="world"/>, or null.</summary>
+    public Node? HitTest(Vector2 world)
+    {
+        m_hits.Clear();
+        var order = 0;
+        CollectHits(Root, Matrix4x4.Identity, world, ref order);
+        HitCandidate? best = null;
+        foreach (var h in m_hits)
+            if (best == null || h.Depth < best.Value.Depth - 1e-5f || (MathF.Abs(h.Depth - best.Value.Depth) <= 1e-5f && h.Order > best.Value.Order))
+                best = h;
+        return best?.Node;
+    }
+
+    private void CollectHits(Node node, Matrix4x4 parentWorld, Vector2 world, ref int order)
+    {
+        if (!node.Active || node.IsDestroyed) return;
+        var m = node.LocalMatrix * parentWorld;
+        order++;
+        if (node.HitSize is { } size && Matrix4x4.Invert(m, out var inv))
+        {
+            var p = Vector3.Transform(new Vector3(world, m.Translation.Z), inv);
+            if (MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2)
+                m_hits.Add(new HitCandidate(node, m.Translation.Z, order));
+        }
+        foreach (var c in node.Children) CollectHits(c, m, world, ref order);
+    }
+
+    private readonly record struct HitCandidate(Node Node, float Depth, int Order);
+
+    private enum PointerKind { Down, Move, Up }
+}
