@@ -38,6 +38,20 @@ public static class TextureLibrary
         return false;
     }
 
-    public static bool Contains(string id) => s_images.ContainsKey(id);
+    public static bool Contains(string id) => s_images.ContainsKey(id) || s_regions.ContainsKey(id);
+
+    private static readonly Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)> s_regions = new(StringComparer.Ordinal);
+
+    /// <summary>Names a rectangle of an atlas texture, so a sprite can use the region's id like a texture id.</summary>
+    public static void SetRegion(string id, string textureId, (int X, int Y, int W, int H) rect) => s_regions[id] = (textureId, rect);
+
+    /// <summary>Resolves a sprite id to its texture and source rectangle (null rectangle = the whole texture).</summary>
+    public static bool TryResolve(string id, out string textureId, out (int X, int Y, int W, int H)? rect)
+    {
+        if (s_regions.TryGetValue(id, out var r)) { textureId = r.Texture; rect = r.Rect; return true; }
+        textureId = id;
+        rect = null;
+        return s_images.ContainsKey(id);
+    }
     public static IEnumerable<string> Ids => s_images.Keys;
 }

@@ -1,0 +1,19 @@
+namespace Tablewright.Platform;
+
+/// <summary>Keys the host forwards to the game (the mouse is the pointer; Escape and the mouse back button are Back).</summary>
+public enum HostKey { Back, Undo, Hint, AutoComplete, Pause }
+
+/// <summary>What the desktop host runs: a scene it steps and draws, plus the few calls a window needs.</summary>
+public interface IHostedApp
+{
+    Scene Scene { get; }
+
+    /// <summary>Called by the host once per frame before <see cref="Scene.Step"/> with nothing; the app may do host-side work.</summary>
+    void OnKey(HostKey key);
+
+    /// <summary>True once the game asked to close the window (after saving).</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>The window is closing: write everything that must survive, and wait until it is on disk.</summary>
+    void OnQuit();
+}
