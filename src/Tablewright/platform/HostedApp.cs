@@ -8,7 +8,7 @@ public interface IHostedApp
 {
     Scene Scene { get; }
 
-    /// <summary>Called by the host once per frame before <see cref="Scene.Step"/> with nothing; the app may do host-side work.</summary>
+    /// <summary>A key the player pressed, already mapped to its meaning.</summary>
     void OnKey(HostKey key);
 
     /// <summary>True once the game asked to close the window (after saving).</summary>
