@@ -42,6 +42,7 @@ public sealed class TablewrightApp : IHostedApp
         Scene.AddSystem(GameModel);
         new VictoryAnimation();
         SoundModel = new SoundModel(sound, new GameStateSoundSettings());
+        Scene.AddSystem(SoundModel);
         SoundModel.FirstRun();
 
         if (art != ArtMode.None)
