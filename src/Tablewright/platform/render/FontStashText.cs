@@ -1,0 +1,75 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// The two DejaVu faces through FontStashSharp. Glyphs are rasterised at whole pixel sizes and the remainder is applied
+/// as a draw scale, so a pulsing label reuses a handful of sizes instead of filling the glyph atlas.
+/// </summary>
+internal sealed class FontStashText : ITextMeasurer, IDisposable
+{
+    private const int MinPixelSize = 4;
+    private const int MaxPixelSize = 400;
+
+    private readonly FontSystem m_regular;
+    private readonly FontSystem m_bold;
+
+    public FontStashText(byte[] regularTtf, byte[] boldTtf)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        m_regular = new FontSystem(settings);
+        m_regular.AddFont(regularTtf);
+        m_bold = new FontSystem(settings.Clone());
+        m_bold.AddFont(boldTtf);
+    }
+
+    /// <summary>Loads the faces through fontconfig.</summary>
+    public static FontStashText LoadDefault() => new(FontLocator.Load("DejaVu Sans"), FontLocator.Load("DejaVu Sans:bold"));
+
+    /// <summary>The font to rasterise for a wanted pixel size, and the scale that brings it to that size.</summary>
+    public (SpriteFontBase Font, float Scale) Resolve(float pixelSize, bool bold)
+    {
+        var whole = Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize);
+        var font = (bold ? m_bold : m_regular).GetFont(whole);
+        return (font, pixelSize / whole);
+    }
+
+    public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        if (text.Length == 0 || fontSize <= 0) return System.Numerics.Vector2.Zero;
+        var (font, scale) = Resolve(fontSize, bold);
+        var size = font.MeasureString(text);
+        var lines = CountLines(text);
+        return new System.Numerics.Vector2(size.X * scale, lines * font.LineHeight * scale);
+    }
+
+    /// <summary>
+    /// Draws a text anchored at <paramref name="anchor"/> (screen pixels): horizontally by <paramref name="align"/>,
+    /// vertically centred on its lines.
+    /// </summary>
+    public void Draw(SpriteBatch batch, string text, float pixelSize, bool bold, TextAlign align, Vector2 anchor,
+        float rotation, float stretchX, Color premultipliedColor)
+    {
+        var (font, scale) = Resolve(pixelSize, bold);
+        var width = font.MeasureString(text).X;
+        var originX = align switch { TextAlign.Left => 0f, TextAlign.Right => width, _ => width / 2f };
+        var originY = CountLines(text) * font.LineHeight / 2f;
+        batch.DrawString(font, text, anchor, premultipliedColor, rotation, new Vector2(originX, originY),
+            new Vector2(scale * stretchX, scale));
+    }
+
+    private static int CountLines(string text)
+    {
+        var lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        m_regular.Dispose();
+        m_bold.Dispose();
+    }
+}
