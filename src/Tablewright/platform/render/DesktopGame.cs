@@ -17,6 +17,7 @@ public sealed class DesktopGame : Game, IFrameCapture
     private const int IdleSleepMilliseconds = 10;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
+    private const int SettleFrames = 10;
 
     private readonly DesktopGameOptions m_options;
     private readonly Func<MutableScreen, IHostedApp> m_createApp;
@@ -34,12 +35,13 @@ public sealed class DesktopGame : Game, IFrameCapture
     private MutableScreen? m_screen;
     private IHostedApp? m_app;
     private ISoundOutput? m_sound;
-    private bool m_watchingWindowEvents;
+    private bool m_watchingEvents;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
     private bool m_hasDrawn;
     private bool m_forceDraw;
+    private int m_settleFrames;
     private bool m_screenshotDue;
     private double m_lastDrawAt;
     private double m_passStartedAt;
@@ -128,7 +130,7 @@ public sealed class DesktopGame : Game, IFrameCapture
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
                 m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; m_signalled = true; }));
-        m_watchingWindowEvents = SdlNative.WatchWindowEvents();
+        m_watchingEvents = SdlNative.WatchEvents();
 
         var (width, height) = BackBufferSize();
         m_screen = new MutableScreen(width, height);
@@ -162,10 +164,14 @@ public sealed class DesktopGame : Game, IFrameCapture
         m_stepSeconds = m_clock.Elapsed.TotalSeconds - started;
         base.Update(gameTime);
 
-        var damaged = m_watchingWindowEvents
+        var damaged = m_watchingEvents
             ? SdlNative.TakeRedrawRequest()
             : m_clock.Elapsed.TotalSeconds - m_lastDrawAt > BlindRedrawSeconds;
-        var mustDraw = !m_options.SaveIdlePower || !m_hasDrawn || resized || damaged || m_forceDraw || m_screenshotDue
+        // A new or resized X window may take a frame or two before its drawable matches; keep drawing until it has.
+        if (resized || !m_hasDrawn) m_settleFrames = SettleFrames;
+        var settling = m_settleFrames > 0;
+        if (settling) m_settleFrames--;
+        var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue
                        || m_signature != m_drawnSignature;
         if (mustDraw) return;
 
@@ -187,25 +193,48 @@ public sealed class DesktopGame : Game, IFrameCapture
     {
         var any = false;
         var active = IsActive;
-        if (m_wasActive && !active) m_keys.Reset();
         if (m_wasActive != active) m_forceDraw = true;
         m_wasActive = active;
 
-        var mouse = Mouse.GetState();
         var bounds = Window.ClientBounds;
-        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
-        var left = mouse.LeftButton == ButtonState.Pressed;
-        // MonoGame stops updating buttons once the pointer leaves the window; ask SDL for the release.
-        if (m_pointer.IsPressed && !inside) left = SdlNative.GlobalLeftButton() ?? left;
         var (bbWidth, bbHeight) = BackBufferSize();
         var scaleX = bounds.Width > 0 ? bbWidth / (float)bounds.Width : 1f;
         var scaleY = bounds.Height > 0 ? bbHeight / (float)bounds.Height : 1f;
-        var position = new System.Numerics.Vector2(mouse.X * scaleX, mouse.Y * scaleY);
-        any |= m_pointer.Update(new PointerSample(position, left, inside, active), m_sink!);
+        bool Inside(int x, int y) => x >= 0 && y >= 0 && x < bounds.Width && y < bounds.Height;
+        System.Numerics.Vector2 ToBackBuffer(int x, int y) => new(x * scaleX, y * scaleY);
 
-        var back = mouse.XButton1 == ButtonState.Pressed;
-        if (back && !m_lastBackButton && inside) m_commands.Enqueue(HostCommand.Back);
-        m_lastBackButton = back;
+        if (m_watchingEvents)
+        {
+            while (SdlNative.TryTakeInput(out var e))
+            {
+                any = true;
+                var p = ToBackBuffer(e.X, e.Y);
+                var inside = Inside(e.X, e.Y);
+                switch (e.Kind)
+                {
+                    case SdlInputKind.Motion: m_pointer.Motion(p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonDown when e.Button == SdlNative.LeftButton: m_pointer.Button(true, p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonUp when e.Button == SdlNative.LeftButton: m_pointer.Button(false, p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonDown when e.Button == SdlNative.BackButton && inside: m_commands.Enqueue(HostCommand.Back); break;
+                    case SdlInputKind.FocusLost: m_pointer.FocusLost(m_sink!); m_keys.Reset(); break;
+                }
+            }
+        }
+        else
+        {
+            if (!active) m_keys.Reset();
+            var mouse = Mouse.GetState();
+            var inside = Inside(mouse.X, mouse.Y);
+            var left = mouse.LeftButton == ButtonState.Pressed;
+            // MonoGame stops updating buttons once the pointer leaves the window; ask the system for the release.
+            if (m_pointer.IsPressed && !inside && left) left = SdlNative.GlobalLeftButton() ?? left;
+            var before = (m_pointer.IsPressed, m_pointer.LastPosition);
+            m_pointer.Poll(ToBackBuffer(mouse.X, mouse.Y), left, inside, active, m_sink!);
+            any |= before != (m_pointer.IsPressed, m_pointer.LastPosition);
+            var back = mouse.XButton1 == ButtonState.Pressed;
+            if (back && !m_lastBackButton && inside) m_commands.Enqueue(HostCommand.Back);
+            m_lastBackButton = back;
+        }
 
         while (m_commands.TryDequeue(out var command))
         {

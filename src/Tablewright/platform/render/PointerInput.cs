@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Tablewright.Platform.Render;
 
-/// <summary>One reading of the mouse: position in client pixels and the left button.</summary>
-internal readonly record struct PointerSample(Vector2 Position, bool LeftDown, bool InsideWindow, bool WindowFocused);
-
 /// <summary>Where pointer events go: the scene, or a recorder in tests.</summary>
 internal interface IPointerSink
 {
@@ -14,62 +11,67 @@ internal interface IPointerSink
 }
 
 /// <summary>
-/// Turns per-frame mouse readings into press / move / release events. A press must start inside the window; once
-/// pressed, the release is delivered wherever it happens. Losing the window focus mid-press releases at the last
-/// position, and the button is then ignored until it is really let go, so no press is left hanging.
+/// Turns mouse events (or, without them, per-frame readings) into the scene's press / move / release. A press starts
+/// only inside the window; once pressed, the release is delivered wherever it happens. Losing the focus mid-press
+/// releases at the last position and ignores the button until it is really let go, so no press is left hanging.
 /// </summary>
 internal sealed class PointerInput
 {
     private bool m_pressed;
-    private bool m_lastLeft;
-    private bool m_lastFocused;
     private bool m_waitForRelease;
+    private bool m_lastPolledLeft;
+    private bool m_lastFocused;
     private Vector2 m_lastPosition = new(float.NaN);
 
     public bool IsPressed => m_pressed;
+    public Vector2 LastPosition => m_lastPosition;
 
-    /// <summary>Feeds one reading; returns true when it produced any event.</summary>
-    public bool Update(PointerSample sample, IPointerSink sink)
+    public void Motion(Vector2 position, bool insideWindow, IPointerSink sink)
     {
-        var any = false;
-        var lostFocus = m_lastFocused && !sample.WindowFocused;
-        m_lastFocused = sample.WindowFocused;
+        if (position == m_lastPosition) return;
+        m_lastPosition = position;
+        if (m_pressed || insideWindow) sink.PointerMove(position);
+    }
 
-        if (sample.Position != m_lastPosition && !float.IsNaN(sample.Position.X))
+    public void Button(bool down, Vector2 position, bool insideWindow, IPointerSink sink)
+    {
+        if (down)
         {
-            if (m_pressed || sample.InsideWindow)
-            {
-                sink.PointerMove(sample.Position);
-                any = true;
-            }
-            m_lastPosition = sample.Position;
-        }
-
-        if (m_pressed)
-        {
-            if (lostFocus && sample.LeftDown)
-            {
-                sink.PointerUp(m_lastPosition);
-                m_pressed = false;
-                m_waitForRelease = true;
-                any = true;
-            }
-            else if (!sample.LeftDown)
-            {
-                sink.PointerUp(m_lastPosition);
-                m_pressed = false;
-                any = true;
-            }
-        }
-        else if (sample.LeftDown && !m_lastLeft && !m_waitForRelease && sample.InsideWindow)
-        {
-            sink.PointerDown(sample.Position);
+            if (m_pressed || m_waitForRelease || !insideWindow) return;
+            m_lastPosition = position;
             m_pressed = true;
-            any = true;
+            sink.PointerDown(position);
+            return;
         }
+        m_waitForRelease = false;
+        if (!m_pressed) return;
+        Motion(position, insideWindow, sink);
+        m_pressed = false;
+        sink.PointerUp(m_lastPosition);
+    }
 
-        if (!sample.LeftDown) m_waitForRelease = false;
-        m_lastLeft = sample.LeftDown;
-        return any;
+    /// <summary>The window lost the focus: end a press now rather than wait for a release we may never see.</summary>
+    public void FocusLost(IPointerSink sink)
+    {
+        if (!m_pressed) return;
+        m_pressed = false;
+        m_waitForRelease = true;
+        sink.PointerUp(m_lastPosition);
+    }
+
+    /// <summary>A per-frame reading, for when no events are available (or to catch a release they missed).</summary>
+    public void Poll(Vector2 position, bool leftDown, bool insideWindow, bool focused, IPointerSink sink)
+    {
+        if (m_lastFocused && !focused) FocusLost(sink);
+        m_lastFocused = focused;
+        Motion(position, insideWindow, sink);
+        if (leftDown != m_lastPolledLeft || (m_pressed && !leftDown)) Button(leftDown, position, insideWindow, sink);
+        m_lastPolledLeft = leftDown;
+    }
+
+    /// <summary>Ends a press whose release happened where no event reached us.</summary>
+    public void ReleaseIfUp(bool leftDown, IPointerSink sink)
+    {
+        if (m_pressed && !leftDown) Button(false, m_lastPosition, false, sink);
     }
 }

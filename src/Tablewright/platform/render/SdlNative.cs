@@ -1,18 +1,28 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Tablewright.Platform.Render;
 
+/// <summary>A mouse or focus event as SDL delivered it (window pixels).</summary>
+internal readonly record struct SdlInputEvent(SdlInputKind Kind, int Button, int X, int Y);
+
+internal enum SdlInputKind { ButtonDown, ButtonUp, Motion, FocusLost }
+
 /// <summary>
-/// The few SDL calls MonoGame does not surface: the real button state while the pointer is outside the window, and
-/// window events (exposed, focus) that tell the idle loop it must draw again. Everything degrades to "unknown" when
-/// the library cannot be reached.
+/// The few SDL facilities MonoGame does not surface. An event watch sees every mouse event as it is pumped, so a
+/// click shorter than a frame still counts, and window events (exposed, shown, focus) tell the idle loop to draw
+/// again. The global button query answers for a release outside the window. Everything degrades to "unavailable"
+/// when the library cannot be reached.
 /// </summary>
 internal static unsafe partial class SdlNative
 {
     private const string Library = "libSDL2-2.0.so.0";
-    private const uint WindowEventType = 0x200;
-    private const byte WindowExposed = 3, WindowShown = 1, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
+    public const int LeftButton = 1, BackButton = 4;
 
+    private const uint WindowEventType = 0x200, MouseMotionType = 0x400, MouseButtonDownType = 0x401, MouseButtonUpType = 0x402;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
+
+    private static readonly ConcurrentQueue<SdlInputEvent> s_input = new();
     private static int s_redrawRequests;
     private static bool s_watching;
 
@@ -25,6 +35,8 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     private static partial void DelEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 
+    public static bool IsWatching => s_watching;
+
     /// <summary>The left button as the system sees it, or null when SDL cannot tell.</summary>
     public static bool? GlobalLeftButton()
     {
@@ -32,8 +44,8 @@ internal static unsafe partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Starts counting window events that invalidate the shown frame; false when unavailable.</summary>
-    public static bool WatchWindowEvents()
+    /// <summary>Starts watching SDL's events; false when SDL cannot be reached (then poll instead).</summary>
+    public static bool WatchEvents()
     {
         if (s_watching) return true;
         try
@@ -51,7 +63,10 @@ internal static unsafe partial class SdlNative
         try { DelEventWatch(&OnEvent, 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         s_watching = false;
+        s_input.Clear();
     }
+
+    public static bool TryTakeInput(out SdlInputEvent e) => s_input.TryDequeue(out e);
 
     /// <summary>True once after any exposure, show, restore or focus change since the last call.</summary>
     public static bool TakeRedrawRequest() => Interlocked.Exchange(ref s_redrawRequests, 0) != 0;
@@ -59,12 +74,23 @@ internal static unsafe partial class SdlNative
     [UnmanagedCallersOnly]
     private static int OnEvent(nint userdata, nint sdlEvent)
     {
-        var type = *(uint*)sdlEvent;
-        if (type == WindowEventType)
+        var bytes = (byte*)sdlEvent;
+        switch (*(uint*)bytes)
         {
-            var kind = *((byte*)sdlEvent + 12);
-            if (kind is WindowExposed or WindowShown or WindowRestored or WindowFocusGained or WindowFocusLost)
-                Interlocked.Exchange(ref s_redrawRequests, 1);
+            case WindowEventType:
+                var kind = bytes[12];
+                if (kind is WindowExposed or WindowShown or WindowRestored or WindowFocusGained or WindowFocusLost)
+                    Interlocked.Exchange(ref s_redrawRequests, 1);
+                if (kind == WindowFocusLost) s_input.Enqueue(new SdlInputEvent(SdlInputKind.FocusLost, 0, 0, 0));
+                break;
+            case MouseMotionType:
+                s_input.Enqueue(new SdlInputEvent(SdlInputKind.Motion, 0, *(int*)(bytes + 20), *(int*)(bytes + 24)));
+                break;
+            case MouseButtonDownType or MouseButtonUpType:
+                var down = *(uint*)bytes == MouseButtonDownType;
+                s_input.Enqueue(new SdlInputEvent(down ? SdlInputKind.ButtonDown : SdlInputKind.ButtonUp, bytes[16],
+                    *(int*)(bytes + 20), *(int*)(bytes + 24)));
+                break;
         }
         return 1;
     }
