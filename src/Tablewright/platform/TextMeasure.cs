@@ -23,12 +23,12 @@ public static class TextMeasure
     public static Vector2 Measure(string text, float fontSize, bool bold = false) => s_current.Measure(text, fontSize, bold);
 }
 
-/// <summary>Average DejaVu Sans proportions, so layout without a window stays close to the real thing.</summary>
+/// <summary>Average DejaVu Sans proportions (font size = em), so layout without a window stays close to the real thing.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public const float AdvancePerEm = 0.6f;
-    public const float BoldAdvancePerEm = 0.66f;
-    public const float LineHeightPerEm = 1.17f;
+    public const float AdvancePerEm = 0.55f;
+    public const float BoldAdvancePerEm = 0.62f;
+    public const float LineHeightPerEm = 1.164f;
 
     public Vector2 Measure(string text, float fontSize, bool bold)
     {

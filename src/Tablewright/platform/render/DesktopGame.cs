@@ -14,7 +14,7 @@ namespace Tablewright.Platform.Render;
 public sealed class DesktopGame : Game, IFrameCapture
 {
     private const float MaxStep = 0.1f;
-    private const int IdleSleepMilliseconds = 10;
+    private const int IdleSleepMilliseconds = 15;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;

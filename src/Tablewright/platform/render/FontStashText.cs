@@ -5,8 +5,9 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Tablewright.Platform.Render;
 
 /// <summary>
-/// The two DejaVu faces through FontStashSharp. Glyphs are rasterised at whole pixel sizes and the remainder is applied
-/// as a draw scale, so a pulsing label reuses a handful of sizes instead of filling the glyph atlas.
+/// The two DejaVu faces through FontStashSharp. A font size is the em size in pixels (as in CSS); FontStashSharp sizes
+/// by ascent-to-descent height, so sizes are converted per face. Glyphs are rasterised at whole pixel sizes and the
+/// remainder is applied as a draw scale, so a pulsing label reuses a handful of sizes instead of filling the atlas.
 /// </summary>
 internal sealed class FontStashText : ITextMeasurer, IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
 
     private readonly FontSystem m_regular;
     private readonly FontSystem m_bold;
+    private readonly float m_regularEmToHeight;
+    private readonly float m_boldEmToHeight;
 
     public FontStashText(byte[] regularTtf, byte[] boldTtf)
     {
@@ -23,17 +26,30 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
         m_regular.AddFont(regularTtf);
         m_bold = new FontSystem(settings.Clone());
         m_bold.AddFont(boldTtf);
+        m_regularEmToHeight = EmToHeight(regularTtf);
+        m_boldEmToHeight = EmToHeight(boldTtf);
+    }
+
+    /// <summary>(ascent − descent) per em: the factor from an em size to FontStashSharp's size.</summary>
+    private static float EmToHeight(byte[] ttf)
+    {
+        var info = StbTrueTypeSharp.StbTrueType.CreateFont(ttf, 0);
+        if (info == null) return 1f;
+        var perPixelHeight = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
+        var perEm = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
+        return perPixelHeight > 0 ? perEm / perPixelHeight : 1f;
     }
 
     /// <summary>Loads the faces through fontconfig.</summary>
     public static FontStashText LoadDefault() => new(FontLocator.Load("DejaVu Sans"), FontLocator.Load("DejaVu Sans:bold"));
 
-    /// <summary>The font to rasterise for a wanted pixel size, and the scale that brings it to that size.</summary>
-    public (SpriteFontBase Font, float Scale) Resolve(float pixelSize, bool bold)
+    /// <summary>The font to rasterise for a wanted em size in pixels, and the scale that brings it to that size.</summary>
+    public (SpriteFontBase Font, float Scale) Resolve(float emPixels, bool bold)
     {
-        var whole = Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize);
+        var height = emPixels * (bold ? m_boldEmToHeight : m_regularEmToHeight);
+        var whole = Math.Clamp((int)MathF.Round(height), MinPixelSize, MaxPixelSize);
         var font = (bold ? m_bold : m_regular).GetFont(whole);
-        return (font, pixelSize / whole);
+        return (font, height / whole);
     }
 
     public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold)

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Tablewright.Platform.Render;
 
 /// <summary>What a key press means to the host.</summary>
-internal enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen }
+public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen }
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.

@@ -11,18 +11,26 @@ internal static class ScreenshotPng
     /// <summary>Writes <paramref name="rgba"/> (rows top to bottom) to <paramref name="path"/> through a temporary file.</summary>
     public static void Write(string path, int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
-        if (rgba.Length < width * height * 4) throw new ArgumentException("Pixel buffer smaller than the image.", nameof(rgba));
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
-        using (var file = File.Create(temp))
-            Encode(file, width, height, rgba);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            using (var file = File.Create(temp))
+                Encode(file, width, height, rgba);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     public static void Encode(Stream output, int width, int height, byte[] rgba)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (rgba.Length < (long)width * height * 4) throw new ArgumentException("Pixel buffer smaller than the image.", nameof(rgba));
         output.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
