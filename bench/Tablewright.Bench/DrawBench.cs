@@ -17,10 +17,14 @@ internal static partial class DrawBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
-        return Measure(screen => new SyntheticTable(screen).Started(), frames);
+        var capturePath = args.Length > 1 ? args[1] : null;
+        return Measure(screen => new SyntheticTable(screen).Started(), frames, capturePath);
     }
 
-    public static int Measure(Func<MutableScreen, IHostedApp> createApp, int frames)
+    /// <param name="createApp">The app to draw (the synthetic table, or the real one).</param>
+    /// <param name="frames">Frames to time after the warm-up.</param>
+    /// <param name="capturePath">Where to write the 200-pixel capture taken at the end, or null.</param>
+    public static int Measure(Func<MutableScreen, IHostedApp> createApp, int frames, string? capturePath = null)
     {
         // SDL reads the process environment, which Environment.SetEnvironmentVariable does not change.
         if (Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == null) SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
@@ -38,6 +42,8 @@ internal static partial class DrawBench
             QuitOnSignals = false,
         };
         var seen = 0;
+        var captures = new List<double>();
+        RgbaImage? capture = null;
         var wall = Stopwatch.StartNew();
         using (var game = new DesktopGame(options, createApp))
         {
@@ -48,7 +54,15 @@ internal static partial class DrawBench
                 if (seen <= WarmUpFrames) { wall.Restart(); return; }
                 work.Add((timing.Step + timing.Draw) * 1000);
                 present.Add(timing.Present * 1000);
-                if (work.Count >= frames) game.Exit();
+                if (work.Count < frames) return;
+                // The blurred popups read back a small off-screen render; time that too.
+                for (var i = 0; i < 20; i++)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    capture = game.Capture(200);
+                    captures.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
+                game.Exit();
             };
             game.Run();
         }
@@ -59,6 +73,13 @@ internal static partial class DrawBench
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
         Console.WriteLine($"  present (software GL rasterising)  median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
+        captures.Sort();
+        Console.WriteLine($"  capture at 200 px wide: median {BenchSupport.Percentile(captures, 0.5):0.00} ms   max {captures[^1]:0.00} ms");
+        if (capturePath != null && capture != null)
+        {
+            ScreenshotPng.Write(capturePath, capture.Width, capture.Height, capture.Pixels);
+            Console.WriteLine($"  capture written to {capturePath} ({capture.Width}x{capture.Height})");
+        }
         return 0;
     }
 

@@ -352,6 +352,7 @@ public sealed class DesktopGame : Game, IFrameCapture
     private void QuitAndExit()
     {
         QuitApp();
+        SuppressDraw();
         Exit();
     }
 
@@ -360,7 +361,8 @@ public sealed class DesktopGame : Game, IFrameCapture
     {
         if (m_quitDone || m_app == null) return;
         m_quitDone = true;
-        if (m_options.WindowStatePath != null && m_options.ScreenshotPath == null)
+        // A size forced for this run (--window, screenshots) leaves the remembered one alone.
+        if (m_options.WindowStatePath != null && m_options.WindowSize == null && m_options.ScreenshotPath == null)
         {
             var size = m_graphics.IsFullScreen ? m_windowedSize : (Window.ClientBounds.Width, Window.ClientBounds.Height);
             if (size.Item1 > 0 && size.Item2 > 0) WindowStateFile.Save(m_options.WindowStatePath, size.Item1, size.Item2);

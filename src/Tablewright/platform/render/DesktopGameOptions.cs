@@ -6,7 +6,8 @@ public sealed record DesktopGameOptions
     /// <summary>A size that overrides the remembered and default ones (the --window option).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Where the last window size is kept (<c>window.json</c>); null to neither read nor write it.</summary>
+    /// <summary>Where the last window size is kept (<c>window.json</c>); null to neither read nor write it. Runs with a
+    /// forced size or a screenshot read nothing from it and write nothing to it.</summary>
     public string? WindowStatePath { get; init; }
 
     /// <summary>Write the frame to this PNG once the frame clock reaches <see cref="ScreenshotAfter"/>, then quit.</summary>
