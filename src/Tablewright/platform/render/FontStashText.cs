@@ -65,10 +65,13 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
     /// Draws a text anchored at <paramref name="anchor"/> (screen pixels): horizontally by <paramref name="align"/>,
     /// vertically centred on its lines.
     /// </summary>
+    /// <param name="extraScale">Applied after rasterising at <paramref name="pixelSize"/>: small captures reuse the
+    /// glyphs the window already has instead of rasterising (and uploading) new sizes.</param>
     public void Draw(SpriteBatch batch, string text, float pixelSize, bool bold, TextAlign align, Vector2 anchor,
-        float rotation, float stretchX, Color premultipliedColor)
+        float rotation, float stretchX, float extraScale, Color premultipliedColor)
     {
-        var (font, scale) = Resolve(pixelSize, bold);
+        var (font, fit) = Resolve(pixelSize, bold);
+        var scale = fit * extraScale;
         var width = font.MeasureString(text).X;
         var originX = align switch { TextAlign.Left => 0f, TextAlign.Right => width, _ => width / 2f };
         var originY = CountLines(text) * font.LineHeight / 2f;

@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
     {
-        // Scaled by hand rather than through the batch transform, so text is rasterised at the size it lands on.
+        // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone);
         var half = new Vector2(screenWidth / 2f, screenHeight / 2f);
@@ -67,11 +67,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         var axisY = item.AxisY.Length();
         var axisX = item.AxisX.Length();
-        var pixelSize = text.FontSize * axisY * scale;
-        if (pixelSize < 1f || axisX < 1e-4f) return;
+        var pixelSize = text.FontSize * axisY;
+        if (pixelSize * scale < 1f || axisX < 1e-4f) return;
         var rotation = MathF.Atan2(-item.AxisX.Y, item.AxisX.X);
         m_text.Draw(m_batch, text.Text, pixelSize, text.Bold, text.Align, ToScreen(item.Center, half) * scale, rotation,
-            axisX / axisY, Premultiplied(item.Color));
+            axisX / axisY, scale, Premultiplied(item.Color));
     }
 
     private static Vector2 ToScreen(System.Numerics.Vector2 world, Vector2 half) => new(world.X + half.X, half.Y - world.Y);
