@@ -38,7 +38,7 @@ public sealed class TablewrightApp : IHostedApp
         CallBackManager = new CallBackManager(Scene.Clock);
         Scene.AddSystem(CallBackManager);
         SimpleLocalStorage.Init(store);
-        GameModel = new GameModel(utcNow);
+        GameModel = new GameModel(utcNow, Scene.Clock);
         Scene.AddSystem(GameModel);
         new VictoryAnimation();
         SoundModel = new SoundModel(sound, new GameStateSoundSettings());
@@ -126,7 +126,7 @@ public sealed class TablewrightApp : IHostedApp
         if (m_quitDone) return;
         m_quitDone = true;
         if (Table is { IsInitialized: true, VictoryBool: false }) Table.UpdateSavedState();
-        GameModel.TrySave();
+        GameModel.Save(true);
         m_store.Flush();
     }
 

@@ -11,7 +11,7 @@ namespace Tablewright.Platform.Render;
 /// (at most 0.1 s) and draws its node tree in one SpriteBatch pass. Frames whose draw list did not change are not
 /// drawn, and an idle scene sleeps between passes, so a still table costs next to nothing.
 /// </summary>
-public sealed class DesktopGame : Game, IFrameCapture
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 {
     private const float MaxStep = 0.1f;
     private const int IdleSleepMilliseconds = 15;

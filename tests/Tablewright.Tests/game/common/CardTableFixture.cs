@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Utils.Time;
@@ -11,6 +12,7 @@ internal sealed class CardTableFixture
     public CardTableFixture(int gameType = 1)
     {
         Scene = new Scene(new MutableScreen(960, 540));
+        Scene.Root.AddChild(new CanvasScalerCustom(Scene.Screen)).Refresh();
         var callbacks = new CallBackManager(Scene.Clock);
         Scene.AddSystem(callbacks);
         Engine = Scene.Root.AddChild(new StubEngine { typParticky = gameType });

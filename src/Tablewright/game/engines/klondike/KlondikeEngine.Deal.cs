@@ -1,3 +1,4 @@
+using Tablewright.App.Model;
 using Tablewright.App.Screens.Sound;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
@@ -16,6 +17,7 @@ public sealed partial class KlondikeEngine
         {
             record.PartickaKlondike = sucastnaParticka = new PartickaKlondike();
             Stats.StartedGames += 1;
+            Model.Save(false);
             InitCardsRetry();
             RozdajKarty();
             state.retry = false;
@@ -51,6 +53,7 @@ public sealed partial class KlondikeEngine
         record.PartickaKlondike = sucastnaParticka = new PartickaKlondike();
         record.OldPartickaKlondike = new List<CardDefinition>();
         Stats.StartedGames += 1;
+        Model.Save(false);
         InitCards(0);
         VytvorVyhernu();
         foreach (var card in CardList) record.OldPartickaKlondike.Add(card.CardDefinition);

@@ -187,6 +187,8 @@ public sealed partial class KlondikeEngine
 
     public bool TryAutoDropOnAposition(CardScript cardScript)
     {
+        // A card still face down (possible after an undo) is not played blind.
+        if (cardScript.CardDefinition.IsRubSideActive) return false;
         var target = DeckListAPosition.FirstOrDefault(d => d.CanDropHere(cardScript, false));
         if (target == null) return false;
         cardScript.RefreshPrilahleKarty();

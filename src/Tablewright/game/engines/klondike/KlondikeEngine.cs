@@ -234,6 +234,8 @@ public sealed partial class KlondikeEngine : LevelEngine
         if (e <= snapshot.TimeDilation) return;
 
         Stats.TotalTime += 1;
+        // Counted play time reaches the store with the next save tick, not only with the next win.
+        Model.Save(false);
         TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(e);
         snapshot.TimeDilation = e;
 

@@ -15,6 +15,7 @@ internal sealed class RecordingSoundOutput : ISoundOutput
     public void PlayMusic(string id, bool loop) => MusicStarts.Add((id, loop));
     public void StopMusic() { }
     public float MusicVolume { get; set; } = 1f;
+    public float EffectVolume { get; set; } = 1f;
     public bool EffectsMuted { get; set; }
     public bool MusicMuted { get; set; }
 }

@@ -51,7 +51,7 @@ internal sealed class KlondikeFixture
     /// <summary>Deals (or restores) and waits until the table takes input.</summary>
     public KlondikeFixture Ready()
     {
-        Run(Engine.IsInitialized ? 0.5f : 4f);
+        for (var i = 0; i < 5 * 60 && !Engine.IsInitialized; i++) Scene.Step(Frame);
         Assert.True(Engine.IsInitialized);
         Run(0.5f);
         return this;

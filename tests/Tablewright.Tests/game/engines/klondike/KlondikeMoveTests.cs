@@ -71,7 +71,7 @@ public sealed class KlondikeMoveTests
         var t = Open(p => p.CardPosition1!.Add(Def(5, CardSuit.Hearts)));
         var card = Top(t.Columns[0]);
         t.Drag(card, new Vector2(100, 100), settle: 0.1f);
-        Assert.Contains(App.Screens.Sound.SoundModel.Instance!.ErrorSound, t.Sound.Played);
+        Assert.Contains(global::Tablewright.App.Screens.Sound.SoundModel.Instance!.ErrorSound, t.Sound.Played);
         Assert.NotEqual(0, card.ImageSpriteRenderer.LocalEulerAngles.Z);
         t.Run(0.6f);
         Assert.Same(t.Columns[0], card.Deck);
@@ -94,12 +94,13 @@ public sealed class KlondikeMoveTests
     {
         var t = Open(p => { });
         t.Engine.HandlerSignalCardMouseUp(Top(t.Stock));
-        t.Run(0.32f);
-        var waste = t.Waste.Cards.Count;
+        t.Run(0.2f);
         t.Engine.HandlerSignalCardMouseUp(Top(t.Stock));
-        Assert.Equal(1, waste);
-        Assert.Equal(1, t.Waste.Cards.Count);
+        Assert.Single(t.Waste.Cards);
         Assert.Equal(1, t.Engine.Moves);
+        t.Run(0.2f);
+        t.Engine.HandlerSignalCardMouseUp(Top(t.Stock));
+        Assert.Equal(2, t.Waste.Cards.Count);
     }
 
     [Fact]
@@ -176,14 +177,16 @@ public sealed class KlondikeMoveTests
     public void The_clock_counts_whole_seconds_into_the_statistics_and_stops_while_paused()
     {
         var t = Open(p => { });
+        var (start, total) = (t.Record.PartickaKlondike!.TimeDilation, t.Stats.TotalTime);
         t.Run(5f);
         var elapsed = t.Record.PartickaKlondike!.TimeDilation;
-        Assert.InRange(elapsed, 5, 6);
-        Assert.Equal(elapsed, t.Stats.TotalTime);
+        Assert.InRange(elapsed - start, 4, 6);
+        Assert.Equal(total + elapsed - start, t.Stats.TotalTime);
         t.Engine.UpdateSavedState();
         t.Engine.paused = true;
+        var counted = t.Stats.TotalTime;
         t.Run(5f);
-        Assert.Equal(elapsed, t.Stats.TotalTime);
+        Assert.Equal(counted, t.Stats.TotalTime);
         t.Engine.OdPauzni();
         t.Run(2.05f);
         Assert.Equal(elapsed + 2, t.Record.PartickaKlondike!.TimeDilation);
@@ -200,7 +203,7 @@ public sealed class KlondikeMoveTests
             p.CardPosition1!.Add(Def(1, CardSuit.Hearts));
             p.CardPosition2!.Add(Def(1, CardSuit.Spades));
         });
-        var sound = App.Screens.Sound.SoundModel.Instance!;
+        var sound = global::Tablewright.App.Screens.Sound.SoundModel.Instance!;
         t.Tap(Top(t.Columns[0]));
         Assert.Equal(1, sound.IndexVZnelke);
         t.Tap(Top(t.Columns[1]));

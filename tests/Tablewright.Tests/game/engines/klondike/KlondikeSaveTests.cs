@@ -1,5 +1,6 @@
 using Tablewright.App.Model;
 using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
 using static Tablewright.Tests.Game.Engines.Klondike.KlondikePositions;
 
@@ -17,17 +18,18 @@ public sealed class KlondikeSaveTests
     {
         var t = new KlondikeFixture(gameType, seed: 11).Ready();
         for (var i = 0; i < 4; i++) t.Tap(t.Stock.Cards[^1]);
+        var elapsed = t.Record.PartickaKlondike!.TimeDilation;
+        // the process dies a while after the last move: the game comes back as of that move
         t.Run(3f);
         var layout = Layout(t);
         var steps = t.Engine.GameStepList.Count;
         var (score, moves) = (t.Engine.Score, t.Engine.Moves);
-        var elapsed = t.Record.PartickaKlondike!.TimeDilation;
 
         var back = t.Restart().Ready();
         Assert.Equal(layout, Layout(back));
         Assert.Equal((score, moves), (back.Engine.Score, back.Engine.Moves));
         Assert.Equal(steps, back.Engine.GameStepList.Count);
-        Assert.InRange(back.Record.PartickaKlondike!.TimeDilation, elapsed, elapsed + 2);
+        Assert.InRange(back.Record.PartickaKlondike!.TimeDilation, elapsed - 1, elapsed);
         Assert.Equal(1, back.Stats.StartedGames);
 
         for (var i = 0; i < 4; i++) { back.Engine.StepBack(); back.Run(0.8f); }
@@ -40,7 +42,9 @@ public sealed class KlondikeSaveTests
     public void Leaving_during_the_deal_deals_a_new_game_next_time()
     {
         var t = new KlondikeFixture(seed: 1);
-        t.Run(1.5f);
+        // past the first save tick, still dealing
+        t.Run(2.5f);
+        Assert.False(t.Engine.IsInitialized);
         var back = t.Restart().Ready();
         Assert.Equal(2, back.Stats.StartedGames);
         Assert.Equal(24, back.Stock.Cards.Count);

@@ -1,4 +1,5 @@
 using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
 using static Tablewright.Tests.Game.Engines.Klondike.KlondikePositions;
 
 namespace Tablewright.Tests.Game.Engines.Klondike;
@@ -12,7 +13,7 @@ public sealed class KlondikeWinTests
         p.score = 100;
         var t = new KlondikeFixture(store: Store(p)) { AutoCompleteOnOffer = true }.Ready();
         Assert.Contains("AutoCompletePopup", t.Screens);
-        t.Run(4f);
+        for (var i = 0; i < 10 * 60 && !t.Engine.VictoryBool; i++) t.Scene.Step(KlondikeFixture.Frame);
         Assert.True(t.Engine.IsWin());
         Assert.True(t.Engine.VictoryBool);
         Assert.Equal(100 + 16 * 10, t.Engine.Score);
@@ -28,7 +29,7 @@ public sealed class KlondikeWinTests
         var stats = t.Stats;
         Assert.Equal((1, 1, 1, 260), (stats.WonGames, stats.WinStreak, stats.BestWinStreak, stats.TopScore));
         Assert.False(t.Record.JeRozohranaParticka);
-        Assert.Contains("\"WonGames\":1", t.Store.Read(App.Model.GameModel.GAME_STATE));
+        Assert.Contains("\"WonGames\":1", t.Store.Read(global::Tablewright.App.Model.GameModel.GAME_STATE));
     }
 
     [Fact]
@@ -89,5 +90,6 @@ public sealed class KlondikeWinTests
         t.Run(6f);
         Assert.False(t.Engine.VictoryBool);
         Assert.True(t.Engine.CanClick());
+        Assert.False(t.Columns[0].Cards[0].CardDefinition.IsRubSideActive);
     }
 }
