@@ -39,7 +39,7 @@ public static class CardArtBench
                 for (var i = 0; i < 3; i++) Time(output, "read cache", () => CardArt.Load(theme, scale, cacheDirectory));
                 break;
         }
-        output.WriteLine($"total {sw.Elapsed.TotalMilliseconds:F1} ms");
+        output.WriteLine($"total {sw.Elapsed.TotalMilliseconds:F1} ms; {SinceProcessStart():F0} ms since the process started");
         if (previewDirectory != null) WritePreviews(previewDirectory, theme, scale);
     }
 
@@ -57,6 +57,20 @@ public static class CardArtBench
         ];
         foreach (var id in cards) PngWriter.Write(prefix + id.Replace('/', '-') + ".png", set.Extract(id));
         PngWriter.Write(prefix + "table.png", TableMockup(set));
+        var courts = CardArtIds.Suits.SelectMany(suit => new[] { 11, 12, 13 }.Select(rank => CardArtIds.Face(suit, rank))).ToArray();
+        PngWriter.Write(prefix + "courts.png", Sheet(set, courts, 6));
+        PngWriter.Write(prefix + "backs.png", Sheet(set, Enumerable.Range(0, set.BackCount).Select(CardArtIds.Back).ToArray(), set.BackCount));
+    }
+
+    /// <summary>Regions side by side on a transparent sheet, <paramref name="columns"/> to a row.</summary>
+    public static RgbaImage Sheet(CardArtSet set, IReadOnlyList<string> ids, int columns)
+    {
+        var images = ids.Select(set.Extract).ToArray();
+        var w = images.Max(i => i.Width) + 4;
+        var h = images.Max(i => i.Height) + 4;
+        var sheet = new RgbaImage(w * columns, h * ((images.Length + columns - 1) / columns));
+        for (var i = 0; i < images.Length; i++) Blit(sheet, images[i], i % columns * w + 2, i / columns * h + 2);
+        return sheet;
     }
 
     /// <summary>A landscape table with a few fanned columns, markers and shadows, composited on the CPU.</summary>
@@ -70,9 +84,10 @@ public static class CardArtBench
         var gap = 10 * s;
         var top = 20 * s;
         var spread = (int)(TableArtPainter.ShadowSpread * s);
+        var shadow = Stretch(set.Extract(CardArtIds.Shadow), cardW + 2 * spread, 125 * s + 2 * spread);
         void Card(string id, int x, int y)
         {
-            Blit(table, set.Extract(CardArtIds.Shadow), x - spread + s, y - spread + 2 * s);
+            Blit(table, shadow, x - spread + s, y - spread + 2 * s);
             Blit(table, set.Extract(id), x, y);
         }
         Blit(table, set.Extract(CardArtIds.PileStock), gap, top);
@@ -96,6 +111,33 @@ public static class CardArtBench
         return table;
     }
 
+    /// <summary>Bilinear resize, as the GPU samples a stretched sprite.</summary>
+    private static RgbaImage Stretch(RgbaImage src, int w, int h)
+    {
+        var dst = new RgbaImage(w, h);
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp((y + 0.5f) * src.Height / h - 0.5f, 0, src.Height - 1);
+            var y0 = (int)sy;
+            var y1 = Math.Min(y0 + 1, src.Height - 1);
+            var fy = sy - y0;
+            for (var x = 0; x < w; x++)
+            {
+                var sx = Math.Clamp((x + 0.5f) * src.Width / w - 0.5f, 0, src.Width - 1);
+                var x0 = (int)sx;
+                var x1 = Math.Min(x0 + 1, src.Width - 1);
+                var fx = sx - x0;
+                for (var k = 0; k < 4; k++)
+                {
+                    float P(int px, int py) => src.Pixels[(py * src.Width + px) * 4 + k];
+                    var v = (P(x0, y0) * (1 - fx) + P(x1, y0) * fx) * (1 - fy) + (P(x0, y1) * (1 - fx) + P(x1, y1) * fx) * fy;
+                    dst.Pixels[(y * w + x) * 4 + k] = (byte)(v + 0.5f);
+                }
+            }
+        }
+        return dst;
+    }
+
     private static void Blit(RgbaImage dst, RgbaImage src, int ox, int oy)
     {
         for (var y = 0; y < src.Height; y++)
@@ -109,10 +151,19 @@ public static class CardArtBench
                 var si = (y * src.Width + x) * 4;
                 var di = (ty * dst.Width + tx) * 4;
                 var a = src.Pixels[si + 3] / 255f;
-                for (var k = 0; k < 3; k++) dst.Pixels[di + k] = (byte)(src.Pixels[si + k] * a + dst.Pixels[di + k] * (1 - a) + 0.5f);
-                dst.Pixels[di + 3] = 255;
+                var da = dst.Pixels[di + 3] / 255f;
+                var oa = a + da * (1 - a);
+                if (oa <= 0) continue;
+                for (var k = 0; k < 3; k++) dst.Pixels[di + k] = (byte)((src.Pixels[si + k] * a + dst.Pixels[di + k] * da * (1 - a)) / oa + 0.5f);
+                dst.Pixels[di + 3] = (byte)(oa * 255 + 0.5f);
             }
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static T Time<T>(TextWriter output, string what, Func<T> action)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
@@ -30,17 +31,7 @@ public sealed class Canvas
 
     public void Fill(VectorPath path, Color4 color) => CoverageRasterizer.Fill(this, path, Paint.Solid(color), 1f);
 
-    /// <summary>Paints every pixel with <paramref name="paint"/> (no path, no coverage).</summary>
-    public void FillAll(Paint paint)
-    {
-        for (var y = 0; y < Height; y++)
-        {
-            var row = Row(y);
-            for (var x = 0; x < row.Length; x++) row[x] = Over(paint.At(x, y), row[x]);
-        }
-    }
-
-    /// <summary>Premultiplied colour of a pixel, for checks.</summary>
+    /// <summary>The straight (not premultiplied) colour of a pixel, for checks.</summary>
     public Color4 PixelAt(int x, int y)
     {
         var v = m_px[y * Width + x];
@@ -48,6 +39,7 @@ public sealed class Canvas
     }
 
     /// <summary>Writes the canvas into <paramref name="image"/> at (dx, dy) as straight-alpha bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(RgbaImage image, int dx, int dy)
     {
         if (dx < 0 || dy < 0 || dx + Width > image.Width || dy + Height > image.Height)

@@ -20,8 +20,8 @@ internal static class CardArtBuilder
         var (width, height, positions) = AtlasLayout.Pack(sizes, AtlasWidthFor(sizes));
         var atlas = new RgbaImage(width, height);
 
-        var feltW = 640 * scale;
-        var feltH = 360 * scale;
+        var feltW = 480 * scale;
+        var feltH = 270 * scale;
         RgbaImage? landscape = null, portrait = null, glow = null;
         var canvases = new ConcurrentDictionary<(int, int), ConcurrentBag<Canvas>>();
         // The extra indices draw the stand-alone textures alongside the cards.
@@ -48,7 +48,7 @@ internal static class CardArtBuilder
             new(CardArtIds.Pixel, TableArtPainter.WhitePixel()),
         };
         var regions = jobs.Select((j, i) => new KeyValuePair<string, AtlasRegion>(
-            j.Id, new AtlasRegion(CardArtIds.Atlas, positions[i].X, positions[i].Y, j.Width, j.Height)));
+            j.Id, new AtlasRegion(CardArtIds.Atlas, positions[i].X, positions[i].Y, j.Width, j.Height))).ToList();
         return new CardArtSet(scale, textures, regions, fromCache: false);
     }
 
@@ -80,9 +80,10 @@ internal static class CardArtBuilder
         jobs.Add(new Job(CardArtIds.PileEmpty, cw, ch, c => TableArtPainter.DrawMarker(c, theme, TableArtPainter.MarkerKind.Empty, scale)));
         jobs.Add(new Job(CardArtIds.PileFoundation, cw, ch, c => TableArtPainter.DrawMarker(c, theme, TableArtPainter.MarkerKind.Foundation, scale)));
         jobs.Add(new Job(CardArtIds.PileStock, cw, ch, c => TableArtPainter.DrawMarker(c, theme, TableArtPainter.MarkerKind.Stock, scale)));
-        var sw = CardSize.Pixels(CardSize.Width + 2 * TableArtPainter.ShadowSpread, scale);
-        var sh = CardSize.Pixels(CardSize.Height + 2 * TableArtPainter.ShadowSpread, scale);
-        jobs.Add(new Job(CardArtIds.Shadow, sw, sh, c => TableArtPainter.DrawShadow(c, theme, scale)));
+        var shadowScale = TableArtPainter.ShadowPixelsPerUnit(scale);
+        var sw = (int)MathF.Ceiling((CardSize.Width + 2 * TableArtPainter.ShadowSpread) * shadowScale);
+        var sh = (int)MathF.Ceiling((CardSize.Height + 2 * TableArtPainter.ShadowSpread) * shadowScale);
+        jobs.Add(new Job(CardArtIds.Shadow, sw, sh, c => TableArtPainter.DrawShadow(c, theme, shadowScale)));
         return jobs;
     }
 }

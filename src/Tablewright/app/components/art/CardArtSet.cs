@@ -11,15 +11,23 @@ public sealed class CardArtSet
     private readonly List<KeyValuePair<string, RgbaImage>> m_textures;
     private readonly List<KeyValuePair<string, AtlasRegion>> m_regions;
 
-    internal CardArtSet(int scale, IEnumerable<KeyValuePair<string, RgbaImage>> textures, IEnumerable<KeyValuePair<string, AtlasRegion>> regions, bool fromCache)
+    internal CardArtSet(int scale, List<KeyValuePair<string, RgbaImage>> textures, List<KeyValuePair<string, AtlasRegion>> regions, bool fromCache)
     {
+        // Plain loops: this runs on every start, where each LINQ instantiation over a struct costs JIT time.
         Scale = scale;
-        m_textures = textures.ToList();
-        m_regions = regions.ToList();
+        m_textures = textures;
+        m_regions = regions;
         FromCache = fromCache;
-        Textures = m_textures.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
-        Regions = m_regions.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
-        BackCount = m_regions.Count(p => p.Key.StartsWith("card/back/", StringComparison.Ordinal));
+        var byId = new Dictionary<string, RgbaImage>(textures.Count, StringComparer.Ordinal);
+        foreach (var (id, image) in textures) byId.Add(id, image);
+        var regionsById = new Dictionary<string, AtlasRegion>(regions.Count, StringComparer.Ordinal);
+        foreach (var (id, region) in regions)
+        {
+            regionsById.Add(id, region);
+            if (id.StartsWith("card/back/", StringComparison.Ordinal)) BackCount++;
+        }
+        Textures = byId;
+        Regions = regionsById;
     }
 
     /// <summary>Pixels per table unit.</summary>
@@ -37,7 +45,7 @@ public sealed class CardArtSet
     internal IReadOnlyList<KeyValuePair<string, RgbaImage>> OrderedTextures => m_textures;
     internal IReadOnlyList<KeyValuePair<string, AtlasRegion>> OrderedRegions => m_regions;
 
-    /// <summary>The pixels of a region (or of a whole texture), copied out, for checks and previews.</summary>
+    /// <summary>The pixels of a region copied out (or a whole texture itself), for checks and previews.</summary>
     public RgbaImage Extract(string id)
     {
         if (Textures.TryGetValue(id, out var whole)) return whole;

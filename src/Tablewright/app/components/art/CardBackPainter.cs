@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
@@ -41,7 +42,7 @@ internal static class CardBackPainter
         const float Step = 6.5f;
         var k = Step / MathF.Sqrt(2);
         var jewel = Color4.Lerp(s.Field, s.Accent, 0.55f);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var u = (x - CardSize.CentreX + y - CardSize.CentreY) / Step;
             var v = (x - CardSize.CentreX - y + CardSize.CentreY) / Step;
@@ -61,7 +62,7 @@ internal static class CardBackPainter
         const float W = 10f, H = 14f;
         var norm = 1f / MathF.Sqrt(1 / (W * W) + 1 / (H * H));
         var dark = Color4.Lerp(s.Field, Color4.Black, 0.18f);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var u = (x - CardSize.CentreX) / W + (y - CardSize.CentreY) / H + 0.5f;
             var v = (x - CardSize.CentreX) / W - (y - CardSize.CentreY) / H + 0.5f;
@@ -85,7 +86,7 @@ internal static class CardBackPainter
     {
         const float Spacing = 3.4f;
         var deep = Color4.Lerp(s.Field, Color4.Black, 0.15f);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var dx = x - CardSize.CentreX;
             var dy = (y - CardSize.CentreY) * 0.85f;
@@ -107,7 +108,7 @@ internal static class CardBackPainter
         const float Step = 5.6f;
         var rowStep = Step * 0.866f;
         var soft = Color4.Lerp(s.Field, s.Ink, 0.35f);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var ry = (y - CardSize.CentreY) / rowStep;
             var row = MathF.Round(ry);
@@ -116,8 +117,8 @@ internal static class CardBackPainter
             var dx = (rx - MathF.Round(rx)) * Step;
             var dy = (ry - row) * rowStep;
             var d = MathF.Sqrt(dx * dx + dy * dy);
-            var c = Color4.Lerp(s.Field, soft, Band(d, 1.9f, pixel));
-            return Color4.Lerp(c, s.Ink, Band(d, 1.1f, pixel));
+            var c = Color4.Lerp(s.Field, soft, Band(MathF.Abs(d - 2.05f), 0.22f, pixel));
+            return Color4.Lerp(c, s.Ink, Band(d, 1.2f, pixel));
         };
     }
 

@@ -55,9 +55,9 @@ internal static class CourtEmblems
         var gold = Gold(t, theme, -0.9f, 0.5f);
         // Three spires rising from an arched band, the middle one tallest.
         var spires = new VectorPath(t);
-        AddSpire(spires, 0f, 0.05f, -0.78f, 0.2f);
-        AddSpire(spires, -0.5f, 0.22f, -0.42f, 0.15f);
-        AddSpire(spires, 0.5f, 0.22f, -0.42f, 0.15f);
+        AddSpire(spires, 0f, 0.1f, -0.8f, 0.27f);
+        AddSpire(spires, -0.52f, 0.24f, -0.46f, 0.2f);
+        AddSpire(spires, 0.52f, 0.24f, -0.46f, 0.2f);
         canvas.Fill(spires, gold);
         // Filigree loops between the spires.
         var loops = new VectorPath(t)
@@ -66,19 +66,19 @@ internal static class CourtEmblems
             .AddArcBand(-0.78f, 0.3f, 0.17f, 0.07f, MathF.PI, 2 * MathF.PI)
             .AddArcBand(0.78f, 0.3f, 0.17f, 0.07f, MathF.PI, 2 * MathF.PI);
         canvas.Fill(loops, gold);
-        var band = new VectorPath(t).AddArcBand(0, 1.55f, 1.35f, 0.2f, -MathF.PI * 0.5f - 0.72f, -MathF.PI * 0.5f + 0.72f);
+        var band = new VectorPath(t).AddArcBand(0, 1.55f, 1.35f, 0.27f, -MathF.PI * 0.5f - 0.74f, -MathF.PI * 0.5f + 0.74f);
         canvas.Fill(band, gold);
         var pearls = new VectorPath(t);
-        foreach (var (x, y) in new[] { (0f, -0.86f), (-0.5f, -0.5f), (0.5f, -0.5f) }) pearls.AddCircle(x, y, 0.09f);
+        foreach (var (x, y) in new[] { (0f, -0.88f), (-0.52f, -0.54f), (0.52f, -0.54f) }) pearls.AddCircle(x, y, 0.1f);
         for (var i = -3; i <= 3; i++)
         {
             var a = -MathF.PI / 2 + i * 0.2f;
             pearls.AddCircle(1.55f * 0 + 1.35f * MathF.Cos(a), 1.55f + 1.35f * MathF.Sin(a), 0.055f);
         }
         canvas.Fill(pearls, Color4.FromBytes(250, 248, 240));
-        var gem = new VectorPath(t).AddEllipse(0, -0.3f, 0.13f, 0.2f);
+        var gem = new VectorPath(t).AddEllipse(0, -0.3f, 0.15f, 0.22f);
         canvas.Fill(gem, accent);
-        canvas.Fill(new VectorPath(t).AddEllipse(-0.04f, -0.36f, 0.04f, 0.07f), Color4.White.WithAlpha(0.7f));
+        canvas.Fill(new VectorPath(t).AddEllipse(-0.05f, -0.37f, 0.045f, 0.075f), Color4.White.WithAlpha(0.7f));
     }
 
     private static void AddSpire(VectorPath p, float x, float baseY, float tipY, float halfWidth)

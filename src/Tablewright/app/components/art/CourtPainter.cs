@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
@@ -55,7 +56,7 @@ internal static class CourtPainter
         var area = new VectorPath(half).AddRect(PanelX + Inset, PanelY + Inset, PanelW - 2 * Inset, CardSize.CentreY - PanelY - Inset - 1f);
         var pixel = 1f / half.MeanScale;
         var faint = accent.WithAlpha(0.10f);
-        canvas.Fill(area, Paint.Shader(half, (x, y) =>
+        canvas.Fill(area, Paint.Shader(half, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var u = (x - CardSize.CentreX + y) / 6f;
             var v = (x - CardSize.CentreX - y) / 6f;

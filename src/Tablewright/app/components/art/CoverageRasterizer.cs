@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tablewright.App.Components.Art;
 
@@ -54,6 +55,7 @@ internal static class CoverageRasterizer
         return cells;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Composite(Canvas canvas, Paint paint, float opacity, float[] cells, int stride, int x0, int y0, int w, int h)
     {
         var solid = paint.IsSolid;
@@ -95,6 +97,7 @@ internal static class CoverageRasterizer
         AddEdge(cells, stride, h, Math.Clamp(ax, 0, w), ay, Math.Clamp(bx, 0, w), by);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddEdge(float[] cells, int stride, int h, float ax, float ay, float bx, float by)
     {
         float dir;

@@ -18,6 +18,7 @@ public sealed unsafe class OutlineFont
     private readonly stbtt_fontinfo m_info = new();
     private readonly float m_unitsPerEm;
     private readonly Dictionary<int, Glyph> m_glyphs = new();
+    private readonly Dictionary<(char, char), float> m_kerning = new();
 
     /// <summary>DejaVu Sans Bold (or what fontconfig offers for it).</summary>
     /// <exception cref="FontNotFoundException">No font is installed.</exception>
@@ -123,7 +124,15 @@ public sealed unsafe class OutlineFont
         AddText(path, text, x, baseline, size, scaleX, tracking);
     }
 
-    private float Kern(char a, char b) => stbtt_GetCodepointKernAdvance(m_info, a, b) / m_unitsPerEm;
+    // Every stb call happens under the lock: card faces are drawn on several threads at once.
+    private float Kern(char a, char b)
+    {
+        lock (m_glyphs)
+        {
+            if (!m_kerning.TryGetValue((a, b), out var k)) m_kerning[(a, b)] = k = stbtt_GetCodepointKernAdvance(m_info, a, b) / m_unitsPerEm;
+            return k;
+        }
+    }
 
     private Glyph GlyphFor(char c)
     {

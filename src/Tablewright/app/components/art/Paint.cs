@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
@@ -77,6 +78,7 @@ public sealed class Paint
     internal Vector4 SolidColor => m_solid;
 
     /// <summary>Premultiplied colour at the centre of pixel (px, py).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Vector4 At(int px, int py)
     {
         if (m_kind == Kind.Solid) return m_solid;

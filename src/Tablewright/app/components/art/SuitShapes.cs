@@ -28,15 +28,6 @@ public static class SuitShapes
         path.Transform = saved;
     }
 
-    /// <summary>Width of the shape for a height of 1.</summary>
-    public static float AspectWidth(SuitSymbol suit) => suit switch
-    {
-        SuitSymbol.Diamonds => 0.78f,
-        SuitSymbol.Hearts => 1.04f,
-        SuitSymbol.Clubs => 1.04f,
-        _ => 0.96f,
-    };
-
     private static void AddHeart(VectorPath p)
     {
         // Two lobes meeting in a dip at the top, sides sweeping to the point at the bottom.

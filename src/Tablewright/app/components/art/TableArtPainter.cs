@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
@@ -7,6 +8,9 @@ public static class TableArtPainter
 {
     /// <summary>How far the shadow image reaches beyond the card on every side, in table units.</summary>
     public const float ShadowSpread = 6f;
+
+    /// <summary>Pixels per table unit of the shadow image for cards drawn at <paramref name="scale"/>.</summary>
+    public static float ShadowPixelsPerUnit(int scale) => scale / 2f;
 
     /// <summary>
     /// Felt: an elliptical gradient from <paramref name="centre"/> to <paramref name="edge"/> with a fine grain, so a
@@ -19,14 +23,14 @@ public static class TableArtPainter
         var cx = width / 2f;
         var cy = height / 2f;
         var invR = 1f / MathF.Sqrt(cx * cx + cy * cy);
-        Parallel.For(0, height, y =>
+        Parallel.For(0, height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             var o = y * width * 4;
             for (var x = 0; x < width; x++, o += 4)
             {
                 var dx = (x + 0.5f - cx) * invR;
                 var dy = (y + 0.5f - cy) * invR;
-                var t = MathF.Min(1f, (dx * dx + dy * dy) * 1.9f);
+                var t = MathF.Min(1f, (dx * dx + dy * dy) * 1.6f);
                 t = t * t * (3 - 2 * t);
                 // Fine per-pixel grain plus a softer fibre running along rows.
                 var n = (Hash(x, y) - 0.5f) + 0.6f * (Hash(x >> 2, y + 7919) - 0.5f);
@@ -85,6 +89,7 @@ public static class TableArtPainter
     }
 
     /// <summary>A soft round glow, brightest in the middle; the table stretches it over a foundation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static RgbaImage Glow(int size, Color4 color)
     {
         var image = new RgbaImage(size, size);
@@ -110,25 +115,25 @@ public static class TableArtPainter
 
     /// <summary>
     /// A dark rounded rectangle blurred at its edge, <see cref="ShadowSpread"/> larger than the card on every side;
-    /// drawn under a card, centred on it.
+    /// drawn under a card, centred on it. All blur, so it is made at half the cards' resolution and stretched.
     /// </summary>
-    public static void DrawShadow(Canvas canvas, CardTheme theme, int scale)
+    public static void DrawShadow(Canvas canvas, CardTheme theme, float pixelsPerUnit)
     {
-        var t = Affine.Scaling(scale);
+        var t = Affine.Scaling(pixelsPerUnit);
         var w = CardSize.Width + 2 * ShadowSpread;
         var h = CardSize.Height + 2 * ShadowSpread;
         var r = theme.CornerRadius;
         var hx = CardSize.Width / 2 - r;
         var hy = CardSize.Height / 2 - r;
         var all = new VectorPath(t).AddRect(0, 0, w, h);
-        canvas.Fill(all, Paint.Shader(t, (x, y) =>
+        canvas.Fill(all, Paint.Shader(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             // Signed distance to the card's rounded rectangle, then a smooth fall-off across the spread.
             var qx = MathF.Abs(x - w / 2) - hx;
             var qy = MathF.Abs(y - h / 2) - hy;
             var outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
             var d = outside + MathF.Min(MathF.Max(qx, qy), 0) - r;
-            var k = Math.Clamp((d + ShadowSpread * 0.45f) / (ShadowSpread * 1.45f), 0f, 1f);
+            var k = Math.Clamp((d + ShadowSpread * 0.45f) / (ShadowSpread * 1.35f), 0f, 1f);
             var a = 1 - k * k * (3 - 2 * k);
             return new Color4(0, 0, 0, 0.5f * a);
         }));

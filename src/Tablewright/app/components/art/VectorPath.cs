@@ -234,18 +234,6 @@ public sealed class VectorPath
         return Close();
     }
 
-    /// <summary>Adds every contour of <paramref name="other"/> as it stands (already in pixel space).</summary>
-    public VectorPath Append(VectorPath other)
-    {
-        Close();
-        for (var c = 0; c < other.ContourCount; c++)
-        {
-            m_starts.Add(PointCount);
-            for (var i = other.ContourStart(c); i < other.ContourEnd(c); i++) Push(other.m_x[i], other.m_y[i]);
-        }
-        return this;
-    }
-
     internal (float MinX, float MinY, float MaxX, float MaxY) Bounds()
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;

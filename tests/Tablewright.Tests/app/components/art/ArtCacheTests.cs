@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tablewright.App.Components.Art;
 using Tablewright.Platform;
 
@@ -69,6 +70,20 @@ public sealed class ArtCacheTests : IDisposable
         Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic with { Backs = backs }, 2));
         Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic with { CornerRadius = 5.5f }, 2));
         Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Ocean, 2));
+    }
+
+    [Theory]
+    [InlineData(typeof(CardTheme))]
+    [InlineData(typeof(CardBackStyle))]
+    public void Theme_parameters_are_all_of_kinds_the_key_prints(Type type)
+    {
+        // The key is the record's printout plus the backs: a new list-valued parameter would slip past it.
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var t = p.PropertyType;
+            var printable = t == typeof(string) || t.IsPrimitive || t.IsEnum || t == typeof(Color4);
+            Assert.True(printable || (type == typeof(CardTheme) && p.Name == nameof(CardTheme.Backs)), $"{type.Name}.{p.Name} is a {t.Name}");
+        }
     }
 
     [Fact]

@@ -104,7 +104,12 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
         var face = big.Extract(CardArtIds.Face("Spades", 13));
         Assert.Equal((270, 375), (face.Width, face.Height));
         var shadow = big.Extract(CardArtIds.Shadow);
-        Assert.Equal(((int)(3 * (90 + 2 * TableArtPainter.ShadowSpread)), (int)(3 * (125 + 2 * TableArtPainter.ShadowSpread))), (shadow.Width, shadow.Height));
+        var ppu = TableArtPainter.ShadowPixelsPerUnit(3);
+        Assert.Equal(((90 + 2 * TableArtPainter.ShadowSpread) * ppu, (125 + 2 * TableArtPainter.ShadowSpread) * ppu), (shadow.Width, shadow.Height), new NearEnough());
+        // Dark under the card, fading to nothing at the rim.
+        Assert.InRange(Alpha(shadow, shadow.Width / 2, shadow.Height / 2), 100, 160);
+        Assert.Equal(0, Alpha(shadow, 0, shadow.Height / 2));
+        Assert.Equal(0, Alpha(shadow, shadow.Width / 2, shadow.Height - 1));
         Assert.True(CountNear(big.Extract(CardArtIds.Face("Hearts", 5)), CardTheme.Ocean.RedInk) > 400);
     }
 
@@ -117,6 +122,12 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
     [Fact]
     public void A_theme_without_backs_is_refused() =>
         Assert.Throws<ArgumentException>(() => CardArt.Load(CardTheme.Classic with { Backs = [] }, 2, null));
+
+    private sealed class NearEnough : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) <= 1 && MathF.Abs(a.Item2 - b.Item2) <= 1;
+        public int GetHashCode((float, float) obj) => 0;
+    }
 
     private static int Alpha(RgbaImage image, int x, int y) => image.Pixels[(y * image.Width + x) * 4 + 3];
 
