@@ -1,3 +1,4 @@
+using Tablewright.App.Screens;
 using Tablewright.Platform;
 
 namespace Tablewright.Desktop;
@@ -5,9 +6,9 @@ namespace Tablewright.Desktop;
 /// <summary>The one place that decides which app the window hosts.</summary>
 public static class AppFactory
 {
-    public static IHostedApp Create(HostOptions options, MutableScreen screen, IKeyValueStore? store)
+    public static IHostedApp Create(HostOptions options, MutableScreen screen, IKeyValueStore store)
     {
-        _ = options.Game; // the demo table is the same for every game choice
-        return new DemoApp(screen, store);
+        var level = options.Game == GameChoice.Klondike3 ? "Levels/Klondike3" : "Levels/Klondike";
+        return new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
     }
 }

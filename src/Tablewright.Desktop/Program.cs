@@ -28,9 +28,15 @@ var gameOptions = new DesktopGameOptions
 
 try
 {
-    using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store: null));
+    using var store = new FileKeyValueStore(dataFolder);
+    using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
     game.Run();
     return 0;
+}
+catch (FontNotFoundException e)
+{
+    Console.Error.WriteLine($"tablewright: {e.Message}");
+    return 1;
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {

@@ -46,7 +46,7 @@ public sealed class TablewrightApp : IHostedApp
         SoundModel.FirstRun();
 
         if (art != ArtMode.None)
-            CardArt.Generate(CardTheme.Classic, scale: ArtScaleFor(screen), cacheDirectory: art == ArtMode.Cached ? CardArt.DefaultCacheDirectory : null);
+            CardArt.Generate(CardTheme.Classic, scale: ArtScaleFor(screen), cacheDirectory: art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
         RegisterResources();
 
         m_canvas = new Node("Canvas");
