@@ -26,8 +26,8 @@ public sealed class CardScript : Node
         Shadow = AddChild(new SpriteNode("Shadow")
         {
             Sprite = "card/shadow",
-            Size = new Vector2(CARD_WIDTH + 8, CARD_HEIGHT + 8),
-            LocalPosition = new Vector3(1.5f, -2.5f, 0.005f),
+            Size = new Vector2(CARD_WIDTH + 12, CARD_HEIGHT + 12),
+            LocalPosition = new Vector3(1.5f, -3f, 0.005f),
             Color = new Color4(1, 1, 1, 0.55f),
         });
         ImageSpriteRenderer = AddChild(new SpriteNode("Image") { Size = new Vector2(CARD_WIDTH, CARD_HEIGHT) });
