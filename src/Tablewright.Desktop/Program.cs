@@ -17,6 +17,13 @@ if (options.ShowHelp)
 
 if (options.Seed is { } seed) Rng.Seed(seed);
 
+// Ask fontconfig for the fonts while the window opens.
+_ = Task.Run(() =>
+{
+    try { FontLocator.Find("DejaVu Sans"); FontLocator.Find("DejaVu Sans:bold"); }
+    catch (FontNotFoundException) { }
+});
+
 var dataFolder = DataFolders.Data();
 var gameOptions = new DesktopGameOptions
 {

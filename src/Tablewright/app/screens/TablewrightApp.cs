@@ -32,6 +32,13 @@ public sealed class TablewrightApp : IHostedApp
     public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound, ArtMode art = ArtMode.Cached)
     {
         m_store = store;
+        // The card art is read (or drawn) while the stored records load.
+        var artScale = ArtScaleFor(screen);
+        var artTask = art == ArtMode.None ? null : Task.Run(() =>
+            CardArt.Load(CardTheme.Classic, artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null));
+        var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        void Mark(string what) { if (trace) Log.Info($"trace: {what} {sw.Elapsed.TotalMilliseconds:0.0} ms"); }
         Options = options;
         Scene = new Scene(screen);
 
@@ -40,13 +47,15 @@ public sealed class TablewrightApp : IHostedApp
         SimpleLocalStorage.Init(store);
         GameModel = new GameModel(utcNow, Scene.Clock);
         Scene.AddSystem(GameModel);
+        Mark("model");
         new VictoryAnimation();
         SoundModel = new SoundModel(sound, new GameStateSoundSettings());
         Scene.AddSystem(SoundModel);
         SoundModel.FirstRun();
+        Mark("model and sound");
 
-        if (art != ArtMode.None)
-            CardArt.Generate(CardTheme.Classic, scale: ArtScaleFor(screen), cacheDirectory: art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
+        artTask?.GetAwaiter().GetResult().Register();
+        Mark("art");
         RegisterResources();
 
         m_canvas = new Node("Canvas");
@@ -65,7 +74,9 @@ public sealed class TablewrightApp : IHostedApp
 
         Scaler.Refresh();
         LoadTable();
+        Mark("table");
         GameModel.Save(true);
+        Mark("save");
     }
 
     public Scene Scene { get; }

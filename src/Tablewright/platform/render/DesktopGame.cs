@@ -35,6 +35,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private MutableScreen? m_screen;
     private IHostedApp? m_app;
     private ISoundOutput? m_sound;
+    private readonly ForwardingSoundOutput m_soundForward = new();
+    private Task<IHostedApp>? m_appTask;
     private bool m_watchingEvents;
 
     private ulong m_signature;
@@ -53,7 +55,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private double m_stepSeconds, m_drawSeconds;
 
     /// <param name="options">Window and loop settings.</param>
-    /// <param name="createApp">Builds the app once the window and graphics exist; the screen follows the window size.</param>
+    /// <param name="createApp">Builds the app on a worker thread while the window and graphics start (it must not
+    /// touch the GPU); the screen follows the window size.</param>
     public DesktopGame(DesktopGameOptions options, Func<MutableScreen, IHostedApp> createApp)
     {
         m_options = options;
@@ -82,6 +85,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         };
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
         Exiting += (_, _) => QuitApp();
+
+        // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
+        m_screen = new MutableScreen(width, height);
+        SoundOutput.Current = m_soundForward;
+        var screen = m_screen;
+        m_appTask = Task.Run(() =>
+        {
+            var app = m_createApp(screen);
+            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread.
+            app.Scene.Step(0);
+            TextureCache.PrepareLibrary();
+            return app;
+        });
     }
 
     /// <summary>The hosted app, once the window exists.</summary>
@@ -118,6 +134,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void LoadContent()
     {
         base.LoadContent();
+        var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
+        var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (trace) Log.Info($"trace: load content at {since():0} ms");
         m_text = FontStashText.LoadDefault();
         m_renderer = new SceneRenderer(GraphicsDevice, m_text);
         TextMeasure.Current = m_text;
@@ -125,16 +144,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (m_options.Audio)
         {
             m_sound = MonoGameSoundOutput.Probe();
-            SoundOutput.Current = m_sound;
+            m_soundForward.Attach(m_sound);
         }
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
                 m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; m_signalled = true; }));
         m_watchingEvents = SdlNative.WatchEvents();
 
+        m_renderer.WarmUp();
+        if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         var (width, height) = BackBufferSize();
-        m_screen = new MutableScreen(width, height);
-        m_app = m_createApp(m_screen);
+        try
+        {
+            m_app = m_appTask!.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            m_appTask = null;
+        }
+        m_screen!.Width = width;
+        m_screen.Height = height;
+        if (trace) Log.Info($"trace: app at {since():0} ms");
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
     }

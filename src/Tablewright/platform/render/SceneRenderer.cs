@@ -26,6 +26,25 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws one textured quad and one text off screen, so the first real frame does not pay for compiling the
+    /// drawing pipeline (slow on software GL).
+    /// </summary>
+    public void WarmUp()
+    {
+        using var target = new RenderTarget2D(m_device, 64, 64);
+        using var pixel = new Texture2D(m_device, 1, 1);
+        pixel.SetData(new[] { Color.White });
+        m_device.SetRenderTarget(target);
+        m_device.Clear(Color.Black);
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        m_batch.Draw(pixel, new Rectangle(0, 0, 32, 32), Color.White);
+        m_text.Draw(m_batch, "0", 16, false, TextAlign.Center, new Vector2(32, 32), 0, 1, 1, Color.White);
+        m_batch.End();
+        m_device.SetRenderTarget(null);
+    }
+
+    /// <summary>
     /// Draws the items for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels into the
     /// current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture).
     /// </summary>

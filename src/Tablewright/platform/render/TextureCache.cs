@@ -31,9 +31,22 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<RgbaImage, List<MipChain.Level>> s_prepared = new();
+
+    /// <summary>
+    /// Builds the upload data (premultiplied mip chains) of every library image now, in parallel, off the main
+    /// thread; the first frame then only copies them to the GPU.
+    /// </summary>
+    public static void PrepareLibrary()
+    {
+        var images = TextureLibrary.Ids.Select(id => TextureLibrary.TryGet(id, out var image, out _) ? image : null)
+            .Where(image => image != null).Cast<RgbaImage>().ToList();
+        Parallel.ForEach(images, image => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels)));
+    }
+
     private Texture2D Upload(RgbaImage image)
     {
-        var levels = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        var levels = s_prepared.TryRemove(image, out var ready) ? ready : MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
         var texture = new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
