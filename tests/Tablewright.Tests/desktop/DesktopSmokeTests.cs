@@ -21,7 +21,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void Screenshot_run_exits_cleanly_with_a_drawn_table()
     {
         var png = Path.Combine(m_folder, "shot.png");
-        var (exitCode, output) = RunGame("--screenshot", png, "--after", "4", "--window", "1280x720", "--seed", "7");
+        var (exitCode, output) = RunGame("--game", "klondike", "--screenshot", png, "--after", "4", "--window", "1280x720", "--seed", "7");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.True(File.Exists(png), "no screenshot written\n" + output);
@@ -29,6 +29,10 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours >= 20, shot.ToString());
         Assert.True(shot.Share(shot.FeltGreen) > 0.3, shot.ToString());
+        // a dealt table: seven columns of white cards with red and black indices, and the card backs
+        Assert.True(shot.Share(shot.CardWhite) > 0.05, shot.ToString());
+        Assert.True(shot.RedInk > 500, shot.ToString());
+        Assert.True(shot.BlackInk > 500, shot.ToString());
         Assert.False(File.Exists(png + ".tmp"));
     }
 
