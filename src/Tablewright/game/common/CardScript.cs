@@ -23,14 +23,15 @@ public sealed class CardScript : Node
 
     public CardScript() : base("Card")
     {
-        Shadow = AddChild(new SpriteNode("Shadow")
+        ImageSpriteRenderer = AddChild(new SpriteNode("Image") { Size = new Vector2(CARD_WIDTH, CARD_HEIGHT) });
+        // The shadow hangs under the image, so it turns with it in a flip and wiggles with it in a shake.
+        Shadow = ImageSpriteRenderer.AddChild(new SpriteNode("Shadow")
         {
             Sprite = "card/shadow",
             Size = new Vector2(CARD_WIDTH + 12, CARD_HEIGHT + 12),
             LocalPosition = new Vector3(1.5f, -3f, 0.005f),
             Color = new Color4(1, 1, 1, 0.55f),
         });
-        ImageSpriteRenderer = AddChild(new SpriteNode("Image") { Size = new Vector2(CARD_WIDTH, CARD_HEIGHT) });
         MouseScript = AddChild(new CardMouseScript(this));
     }
 
@@ -146,9 +147,6 @@ public sealed class CardScript : Node
     /// <summary>Same rank and same colour (suits may differ).</summary>
     public bool JePodobna(CardScript druha) =>
         CardDefinition.Rank == druha.CardDefinition.Rank && CardDefinition.Color == druha.CardDefinition.Color;
-
-    /// <summary>Hides the drop shadow (face-down stock cards stack without one).</summary>
-    public bool ShadowVisible { get => Shadow.Active; set => Shadow.Active = value; }
 
     public override string ToString() => "Suit:" + CardDefinition.CardsSuit + "rank" + CardDefinition.Rank + "\n";
 }

@@ -192,7 +192,8 @@ public sealed partial class KlondikeEngine : LevelEngine
         float[] foundationY = { 179, 59, -61, -181 };
         for (var i = 0; i < 4; i++) Place(DeckListAPosition[i], -424, foundationY[i], -1 - i);
         for (var k = 0; k < 7; k++) Place(DeckListRozdane[k], -290 + 96 * k, 179, -5 - k);
-        Place(DeckPosition2, 424, 179, -12);
+        // The waste fans 50 to the right: it sits far enough in for its top card to stay inside a 16:9 window.
+        Place(DeckPosition2, 380, 179, -12);
         Place(DeckPosition1, 424, 0, -13);
         foreach (var d in DeckListRozdane) d.OffsetYRub = 10;
         PlaceLabels(landscape: true);
