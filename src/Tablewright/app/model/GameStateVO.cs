@@ -1,0 +1,37 @@
+namespace Tablewright.App.Model;
+
+/// <summary>The player state: settings, statistics and counters, stored under "GameState".</summary>
+public sealed class GameStateVO
+{
+    /// <summary>Number of application starts.</summary>
+    public int SessionCounter;
+    /// <summary>The first start, UTC. The game model sets it when no stored state exists (records never read the clock).</summary>
+    public DateTime ApplicationFirstTimeStart = new(0, DateTimeKind.Utc);
+    /// <summary>The next table start replays the last deal.</summary>
+    public bool retry;
+    /// <summary>Right-hand layout in portrait.</summary>
+    public bool RightHandPosition = true;
+    public bool IsSoundEnabled = true;
+    public bool IsMusicEnabled = true;
+    /// <summary>Idle hints on.</summary>
+    public bool AutoHints = true;
+    /// <summary>0 move hint, 1 shake hint, 2 hints off.</summary>
+    public int HintType = 1;
+    /// <summary>Chosen card-face theme.</summary>
+    public int DeckSelected;
+    public int CardBackSelected;
+    public int BackgroundSelected;
+    public bool IsNotificationEnabled = true;
+    /// <summary>Draw one. Null when a stored state lacks it; the engine creates it on its next deal.</summary>
+    public GameModeStats? KlondikeStats = new();
+    /// <summary>Draw three.</summary>
+    public GameModeStats? Klondike3CardStats = new();
+    public GameModeStats? SpiderStats = new();
+    public GameModeStats? TriPeaksStats = new();
+    /// <summary>Rate-us prompt counter.</summary>
+    public int RateUsNumber;
+    public bool RateAlready;
+    /// <summary>Identifier of the last scheduled notification.</summary>
+    public int LastNotificationId;
+    public bool IsPrivacyPolicyAccepted;
+}
