@@ -38,6 +38,8 @@ public static class TextureLibrary
         return false;
     }
 
+    public static void Remove(string id) => s_images.Remove(id);
+
     public static bool Contains(string id) => s_images.ContainsKey(id) || s_regions.ContainsKey(id);
 
     private static readonly Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)> s_regions = new(StringComparer.Ordinal);

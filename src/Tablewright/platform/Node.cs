@@ -10,8 +10,8 @@ namespace Tablewright.Platform;
 /// <list type="number">
 /// <item>input: queued pointer events are dispatched (<see cref="OnPointerDown"/>, <see cref="OnPointerUp"/>,
 /// <see cref="OnPointerUpAsButton"/>) to the front-most node with a hit area;</item>
-/// <item>per-frame calls: every node active in the scene, in tree order, gets <see cref="Start"/> once
-/// (its first active frame) and then <see cref="Update"/>;</item>
+/// <item>per-frame calls: every node that became active gets <see cref="Start"/> once (its first active frame),
+/// then every active node gets <see cref="Update"/>, both in tree order;</item>
 /// <item>frame systems (the delayed-callback scheduler, the save tick) in the order they were added;</item>
 /// <item>tweens are evaluated at the frame clock;</item>
 /// <item>the backend reads the draw list (depth, then tree order).</item>

@@ -63,15 +63,17 @@ public sealed class Scene
 
         m_frameNodes.Clear();
         CollectActive(Root, m_frameNodes);
+        // Every node that becomes active this frame starts before any node updates, so a parent's first
+        // update can rely on its children having started.
         foreach (var node in m_frameNodes)
         {
-            if (!node.ActiveInHierarchy || node.Root != Root) continue;
-            if (!node.Started)
-            {
-                node.Started = true;
-                node.Start();
-                if (!node.ActiveInHierarchy) continue;
-            }
+            if (node.Started || !node.ActiveInHierarchy || node.Root != Root) continue;
+            node.Started = true;
+            node.Start();
+        }
+        foreach (var node in m_frameNodes)
+        {
+            if (!node.Started || !node.ActiveInHierarchy || node.Root != Root) continue;
             node.Update();
         }
 

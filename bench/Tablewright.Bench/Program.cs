@@ -1,0 +1,22 @@
+using Tablewright.Bench;
+
+// Usage: dotnet run -c Release --project bench/Tablewright.Bench -- <scenario> [args]
+// A scenario is a static method taking its remaining arguments and returning an exit code; add yours to the table.
+var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string About)>(StringComparer.Ordinal)
+{
+    ["draw"] = (DrawBench.Run, "per-frame CPU time of step + draw for ~80 sprites with a dragged group (offscreen)"),
+    ["table"] = (TableBench.Run, "per-frame CPU time of the real Klondike table while a 13-card run is dragged (offscreen)"),
+    ["art"] = (args => { CardArtBench.Run(Console.Out, args.Length > 0 ? args[0] : "all"); return 0; }, "card art: cold draw, store and warm cache read"),
+    ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
+    ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a still table"),
+    ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen"),
+};
+
+if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
+{
+    if (args.Length > 0) Console.Error.WriteLine($"Unknown scenario \"{args[0]}\".");
+    Console.Error.WriteLine("Scenarios:");
+    foreach (var (name, (_, about)) in scenarios) Console.Error.WriteLine($"  {name,-10} {about}");
+    return args.Length == 0 ? 0 : 2;
+}
+return scenario.Run(args[1..]);

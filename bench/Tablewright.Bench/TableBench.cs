@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tablewright.App.Model;
+using Tablewright.App.Screens;
+using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
+using Tablewright.Platform;
+
+namespace Tablewright.Bench;
+
+/// <summary>
+/// The real Klondike table drawn while a 13-card run (King to Ace) is dragged in a circle: the full table, the
+/// card art, the labels.
+/// </summary>
+internal static class TableBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
+        return DrawBench.Measure(screen => new DraggingTable(screen).App, frames, args.Length > 1 ? args[1] : null);
+    }
+
+    /// <summary>A stored game with a whole run in column 1 and every other card spread over the table.</summary>
+    internal static MemoryKeyValueStore StoreWithLongRun()
+    {
+        string[] suits = { CardSuit.Clubs, CardSuit.Diamonds, CardSuit.Hearts, CardSuit.Spades };
+        CardDefinition Def(int rank, string suit, bool faceUp) =>
+            new(rank, suit, suit is CardSuit.Hearts or CardSuit.Diamonds ? CardColor.Red : CardColor.Black,
+                "card_" + (Array.IndexOf(suits, suit) * 13 + rank)) { IsRubSideActive = !faceUp };
+        var p = new PartickaKlondike
+        {
+            GameStepList = new(), DeckPosition1 = new(), DeckPosition2 = new(),
+            APosition1 = new(), APosition2 = new(), APosition3 = new(), APosition4 = new(),
+            CardPosition1 = new(), CardPosition2 = new(), CardPosition3 = new(), CardPosition4 = new(),
+            CardPosition5 = new(), CardPosition6 = new(), CardPosition7 = new(),
+        };
+        var placed = new HashSet<(string, int)>();
+        for (var r = 13; r >= 1; r--)
+        {
+            var suit = r % 2 == 0 ? CardSuit.Hearts : CardSuit.Spades;
+            p.CardPosition1.Add(Def(r, suit, true));
+            placed.Add((suit, r));
+        }
+        var columns = new[] { p.CardPosition2, p.CardPosition3, p.CardPosition4, p.CardPosition5, p.CardPosition6, p.CardPosition7 };
+        var k = 0;
+        foreach (var suit in suits)
+            for (var r = 1; r <= 13; r++)
+            {
+                if (placed.Contains((suit, r))) continue;
+                if (k < 24) p.DeckPosition1.Add(Def(r, suit, false));
+                else columns[k % 6].Add(Def(r, suit, k % 3 == 0));
+                k++;
+            }
+        var store = new MemoryKeyValueStore();
+        SimpleLocalStorage.Init(store);
+        SimpleLocalStorage.Set(GameModel.KLONDIKE_CURRENT, new CurrentGameKlondikeVO { JeRozohranaParticka = true, PartickaKlondike = p });
+        return store;
+    }
+
+    private sealed class DraggingTable : IFrameSystem
+    {
+        private int m_frame;
+        private bool m_pointerOnKing;
+
+        public DraggingTable(MutableScreen screen)
+        {
+            App = new TablewrightApp(new AppOptions(), screen, StoreWithLongRun(), () => DateTime.UtcNow, new SilentSoundOutput());
+            App.Scene.AddSystem(this);
+        }
+
+        public TablewrightApp App { get; }
+
+        public void Tick()
+        {
+            var scene = App.Scene;
+            var table = App.Table!;
+            m_frame++;
+            var king = table.CardPosition1.Cards.Count == 13 ? table.CardPosition1.Cards[0] : null;
+            var angle = m_frame * 0.05f;
+            var centre = new Vector2(scene.Screen.Width / 2f, scene.Screen.Height / 2f);
+            var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 200;
+            if (king != null && table.IsInitialized && !king.IsDragging)
+            {
+                // The pointer reached the King last frame; pick the run up where it lies.
+                if (m_pointerOnKing)
+                {
+                    king.SetDragCards(true);
+                    table.HoldingCard = true;
+                }
+                else
+                {
+                    scene.PointerMove(scene.WorldToScreen(new Vector2(king.Position.X, king.Position.Y)));
+                    m_pointerOnKing = true;
+                    return;
+                }
+            }
+            scene.PointerMove(at);
+        }
+    }
+}

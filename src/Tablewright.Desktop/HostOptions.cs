@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Tablewright.Desktop;
+
+public enum GameChoice { Klondike, Klondike3 }
+
+/// <summary>The command line, parsed.</summary>
+public sealed record HostOptions
+{
+    public GameChoice Game { get; init; } = GameChoice.Klondike;
+    public int? Seed { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; } = DefaultScreenshotAfter;
+    public bool ShowHelp { get; init; }
+
+    public const double DefaultScreenshotAfter = 2.0;
+
+    public const string Usage =
+        """
+        Usage: tablewright [options]
+
+          --game klondike|klondike3   the game to open (default klondike; klondike3 draws three)
+          --seed N                    make the deals of this run reproducible
+          --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
+          --screenshot FILE.png       write the frame to FILE.png and quit ...
+          --after SECONDS             ... once this much game time has passed (default 2)
+          --help                      show this text
+
+        Keys: Esc or mouse back = back, Ctrl+Z = undo, H = hint, A = auto-complete, P = pause, F11 = full screen.
+        """;
+}
+
+/// <summary>The outcome of reading the command line: options, or a message saying what is wrong.</summary>
+public sealed record HostOptionsResult(HostOptions? Options, string? Error);
+
+public static class HostOptionsParser
+{
+    public static HostOptionsResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var afterGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inline) = Split(args[i]);
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"{name} needs a value.");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (name)
+                {
+                    case "--help" or "-h":
+                        if (inline != null) throw new OptionException("--help takes no value.");
+                        return new HostOptionsResult(options with { ShowHelp = true }, null);
+                    case "--game":
+                        options = options with { Game = ParseGame(Value()) };
+                        break;
+                    case "--seed":
+                        var seedText = Value();
+                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                            throw new OptionException($"--seed must be a whole number, not \"{seedText}\".");
+                        options = options with { Seed = seed };
+                        break;
+                    case "--window":
+                        options = options with { Window = ParseSize(Value()) };
+                        break;
+                    case "--screenshot":
+                        var path = Value();
+                        if (path.Length == 0) throw new OptionException("--screenshot needs a file name.");
+                        options = options with { ScreenshotPath = path };
+                        break;
+                    case "--after":
+                        var afterText = Value();
+                        if (!double.TryParse(afterText, NumberStyles.Float, CultureInfo.InvariantCulture, out var after)
+                            || !double.IsFinite(after) || after < 0)
+                            throw new OptionException($"--after must be a number of seconds (0 or more), not \"{afterText}\".");
+                        options = options with { ScreenshotAfter = after };
+                        afterGiven = true;
+                        break;
+                    default:
+                        throw new OptionException($"Unknown option \"{args[i]}\".");
+                }
+            }
+            catch (OptionException e)
+            {
+                return new HostOptionsResult(null, e.Message);
+            }
+        }
+        if (afterGiven && options.ScreenshotPath == null)
+            return new HostOptionsResult(null, "--after only applies with --screenshot.");
+        return new HostOptionsResult(options, null);
+    }
+
+    private static (string Name, string? Inline) Split(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static GameChoice ParseGame(string text) => text.ToLowerInvariant() switch
+    {
+        "klondike" => GameChoice.Klondike,
+        "klondike3" => GameChoice.Klondike3,
+        _ => throw new OptionException($"--game must be klondike or klondike3, not \"{text}\"."),
+    };
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+            return (w, h);
+        throw new OptionException($"--window must look like 1280x720 (each side 100 to 16384), not \"{text}\".");
+    }
+
+    private sealed class OptionException(string message) : Exception(message);
+}

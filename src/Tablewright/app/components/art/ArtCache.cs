@@ -1,0 +1,99 @@
+using Tablewright.Platform;
+
+namespace Tablewright.App.Components.Art;
+
+/// <summary>
+/// Generated card art on disk, one file per key (<see cref="ArtCacheFormat"/>): reading it back is a few file
+/// reads, far quicker than drawing. Files are written to a temporary name and renamed into place, so a
+/// reader sees a whole file or none; a damaged or foreign file fails its checks and is ignored.
+/// </summary>
+public sealed class ArtCache
+{
+    private const string Extension = ".art";
+
+    public ArtCache(string directory) => Directory = directory;
+
+    public string Directory { get; }
+
+    /// <summary>$XDG_CACHE_HOME/tablewright/art, or ~/.cache/tablewright/art.</summary>
+    public static string DefaultDirectory
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            return Path.Combine(root, "tablewright", "art");
+        }
+    }
+
+    public string PathFor(string key) => Path.Combine(Directory, key + Extension);
+
+    /// <summary>The stored set for <paramref name="key"/>, or null when there is none or it does not pass its checks.</summary>
+    public CardArtSet? TryLoad(string key, int scale)
+    {
+        var path = PathFor(key);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var handle = File.OpenHandle(path);
+            return ArtCacheFormat.Read(handle, key, scale) ?? Damaged(path, "it does not match its header or checksum");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or OverflowException)
+        {
+            return Damaged(path, e.Message);
+        }
+    }
+
+    /// <summary>Stores <paramref name="set"/> under <paramref name="key"/>. A failure to write is logged, not thrown: the cache is only a speed-up.</summary>
+    public void Save(string key, CardArtSet set)
+    {
+        var path = PathFor(key);
+        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                ArtCacheFormat.Write(stream, key, set);
+            }
+            // No fsync: a file cut short by a crash fails its checksum and is simply drawn again.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Card art cache: could not write {path}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>Removes stored sets whose key does not start with <paramref name="currentPrefix"/> (art of an older generator).</summary>
+    public void RemoveOtherVersions(string currentPrefix)
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            foreach (var file in System.IO.Directory.EnumerateFiles(Directory))
+            {
+                var name = Path.GetFileName(file);
+                var stale = name.EndsWith(Extension, StringComparison.Ordinal) && !name.StartsWith(currentPrefix, StringComparison.Ordinal);
+                var orphan = name.EndsWith(".tmp", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < DateTime.UtcNow.AddHours(-1);
+                if (stale || orphan) TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static CardArtSet? Damaged(string path, string why)
+    {
+        Log.Warning($"Card art cache: ignoring {path} ({why}); drawing the art again.");
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

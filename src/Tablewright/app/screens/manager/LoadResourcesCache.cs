@@ -1,0 +1,27 @@
+using Tablewright.Platform;
+
+namespace Tablewright.App.Screens.Manager;
+
+/// <summary>Templates loaded once by path and remembered, also when missing (a missing path is never retried).</summary>
+public sealed class LoadResourcesCache
+{
+    private static LoadResourcesCache? m_Instace;
+    private readonly Dictionary<string, bool> m_Cachced = new(StringComparer.Ordinal);
+
+    public static LoadResourcesCache Instance => m_Instace ??= new LoadResourcesCache();
+
+    /// <summary>Whether a template exists at the path (looked up once).</summary>
+    public bool Has(string path)
+    {
+        if (!m_Cachced.TryGetValue(path, out var exists))
+        {
+            exists = Resources.Exists(path);
+            m_Cachced[path] = exists;
+            if (!exists) Log.Warning("BMLog w: no resource at " + path);
+        }
+        return exists;
+    }
+
+    /// <summary>A new instance of the template at the path, or null when there is none (or it is another type).</summary>
+    public T? LoadAndInit<T>(string path) where T : Node => Has(path) ? Resources.Load(path) as T : null;
+}

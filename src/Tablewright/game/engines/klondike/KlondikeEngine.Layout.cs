@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tablewright.Platform;
+using Tablewright.Game.Common;
+
+namespace Tablewright.Game.Engines.Klondike;
+
+public sealed partial class KlondikeEngine
+{
+    private const float FACE_UP_SPACING = 38;
+    private const float MIN_FACE_UP_SPACING = 16;
+
+    /// <summary>Caption labels beside the score, time and move values.</summary>
+    public TextNode ScoreCaption = null!, TimeCaption = null!, MoveCaption = null!;
+
+    /// <summary>
+    /// Closes up a long column so its last card stays above the bottom of the table, as the player would expect;
+    /// a column that fits keeps the normal spacing.
+    /// </summary>
+    private void FitColumns()
+    {
+        var bottom = CurrentOrientation == 1 ? -418f : -262f;
+        foreach (var column in DeckListRozdane)
+        {
+            var cards = column.Cards;
+            if (cards.Count < 2) { column.OffsetY = FACE_UP_SPACING; continue; }
+            float faceDown = 0;
+            var faceUpGaps = 0;
+            for (var i = 0; i < cards.Count - 1; i++)
+            {
+                if (cards[i].CardDefinition.IsRubSideActive) faceDown += column.OffsetYRub;
+                else faceUpGaps++;
+            }
+            var available = column.LocalPosition.Y - bottom - CardScript.CARD_HEIGHT / 2 - faceDown;
+            var spacing = faceUpGaps == 0 ? FACE_UP_SPACING : Math.Clamp(available / faceUpGaps, MIN_FACE_UP_SPACING, FACE_UP_SPACING);
+            column.OffsetY = spacing;
+        }
+    }
+
+    private void PlaceLabels(bool landscape)
+    {
+        if (landscape)
+        {
+            PlaceLabel(ScoreCaption, ScoreText, -215, 252);
+            PlaceLabel(TimeCaption, TimeText, 0, 252);
+            PlaceLabel(MoveCaption, MoveText, 215, 252);
+        }
+        else
+        {
+            PlaceLabel(ScoreCaption, ScoreText, -170, 448);
+            PlaceLabel(TimeCaption, TimeText, 0, 448);
+            PlaceLabel(MoveCaption, MoveText, 170, 448);
+        }
+    }
+
+    private static void PlaceLabel(TextNode caption, TextNode value, float x, float y)
+    {
+        caption.LocalPosition = new Vector3(x - 4, y, 0);
+        value.LocalPosition = new Vector3(x + 4, y, 0);
+    }
+}

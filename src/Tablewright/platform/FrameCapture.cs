@@ -1,0 +1,17 @@
+namespace Tablewright.Platform;
+
+/// <summary>Renders the current scene off screen and reads it back (for blurred backdrops).</summary>
+public interface IFrameCapture
+{
+    /// <summary>The scene as it stands now, drawn <paramref name="width"/> pixels wide at the window's aspect; opaque RGBA.</summary>
+    RgbaImage Capture(int width);
+
+    /// <summary>The scene as it stands now at the window's full size; opaque RGBA.</summary>
+    RgbaImage CaptureFrame();
+}
+
+/// <summary>The capture in force: set by the desktop host; null headless, where callers fall back to a plain backdrop.</summary>
+public static class FrameCapture
+{
+    public static IFrameCapture? Current { get; set; }
+}

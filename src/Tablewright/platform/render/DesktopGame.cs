@@ -1,0 +1,426 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// The desktop window: each pass polls the mouse and keys, steps the hosted app's scene by the real frame time
+/// (at most 0.1 s) and draws its node tree in one SpriteBatch pass. Frames whose draw list did not change are not
+/// drawn, and an idle scene sleeps between passes, so a still table costs next to nothing.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
+{
+    private const float MaxStep = 0.1f;
+    private const int IdleSleepMilliseconds = 15;
+    /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
+    private const double BlindRedrawSeconds = 1.0;
+    private const int SettleFrames = 10;
+
+    private readonly DesktopGameOptions m_options;
+    private readonly Func<MutableScreen, IHostedApp> m_createApp;
+    private readonly GraphicsDeviceManager m_graphics;
+    private readonly PointerInput m_pointer = new();
+    private readonly KeyCommands m_keys = new();
+    private readonly Queue<HostCommand> m_commands = new();
+    private readonly DrawList m_drawList = new();
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private readonly List<PosixSignalRegistration> m_signals = new();
+
+    private FontStashText? m_text;
+    private SceneRenderer? m_renderer;
+    private ScenePointerSink? m_sink;
+    private MutableScreen? m_screen;
+    private IHostedApp? m_app;
+    private ISoundOutput? m_sound;
+    private readonly ForwardingSoundOutput m_soundForward = new();
+    private Task<IHostedApp>? m_appTask;
+    private bool m_watchingEvents;
+
+    private ulong m_signature;
+    private ulong m_drawnSignature;
+    private bool m_hasDrawn;
+    private bool m_forceDraw;
+    private int m_settleFrames;
+    private bool m_screenshotDue;
+    private double m_lastDrawAt;
+    private double m_passStartedAt;
+    private bool m_wasActive;
+    private bool m_lastBackButton;
+    private (int Width, int Height) m_windowedSize;
+    private volatile bool m_signalled;
+    private bool m_quitDone;
+    private double m_stepSeconds, m_drawSeconds;
+
+    /// <param name="options">Window and loop settings.</param>
+    /// <param name="createApp">Builds the app on a worker thread while the window and graphics start (it must not
+    /// touch the GPU); the screen follows the window size.</param>
+    public DesktopGame(DesktopGameOptions options, Func<MutableScreen, IHostedApp> createApp)
+    {
+        m_options = options;
+        m_createApp = createApp;
+        m_graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = options.VSync,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+        };
+        var (width, height) = InitialWindowSize();
+        m_graphics.PreferredBackBufferWidth = width;
+        m_graphics.PreferredBackBufferHeight = height;
+        m_windowedSize = (width, height);
+
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = TimeSpan.Zero;
+        Window.AllowUserResizing = true;
+        Window.Title = "Tablewright";
+        Window.KeyDown += (_, e) =>
+        {
+            var command = m_keys.KeyDown(e.Key);
+            if (command != HostCommand.None) m_commands.Enqueue(command);
+        };
+        Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
+        Exiting += (_, _) => QuitApp();
+
+        // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
+        m_screen = new MutableScreen(width, height);
+        SoundOutput.Current = m_soundForward;
+        var screen = m_screen;
+        m_appTask = Task.Run(() =>
+        {
+            var app = m_createApp(screen);
+            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread.
+            app.Scene.Step(0);
+            TextureCache.PrepareLibrary();
+            return app;
+        });
+    }
+
+    /// <summary>The hosted app, once the window exists.</summary>
+    public IHostedApp? App => m_app;
+
+    /// <summary>Seconds from process start to the first frame on screen, once drawn.</summary>
+    public double? FirstFrameAfterStart { get; private set; }
+
+    /// <summary>Called after every pass of the loop with its timings (drawn or skipped).</summary>
+    public event Action<FrameTiming>? PassCompleted;
+
+    private (int Width, int Height) InitialWindowSize()
+    {
+        var (desktopWidth, desktopHeight) = DesktopSize();
+        if (m_options.WindowSize is { } forced) return WindowSizing.Clamp(forced.Width, forced.Height, 0, 0);
+        if (m_options.WindowStatePath != null && WindowStateFile.Load(m_options.WindowStatePath) is { } saved)
+            return WindowSizing.Clamp(saved.Width, saved.Height, desktopWidth, desktopHeight);
+        return WindowSizing.Default(desktopWidth, desktopHeight);
+    }
+
+    private static (int Width, int Height) DesktopSize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            return (0, 0);
+        }
+    }
+
+    protected override void LoadContent()
+    {
+        base.LoadContent();
+        var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
+        var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (trace) Log.Info($"trace: load content at {since():0} ms");
+        m_text = FontStashText.LoadDefault();
+        m_renderer = new SceneRenderer(GraphicsDevice, m_text);
+        TextMeasure.Current = m_text;
+        FrameCapture.Current = this;
+        if (m_options.Audio)
+        {
+            m_sound = MonoGameSoundOutput.Probe();
+            m_soundForward.Attach(m_sound);
+        }
+        if (m_options.QuitOnSignals)
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+                m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; m_signalled = true; }));
+        m_watchingEvents = SdlNative.WatchEvents();
+
+        m_renderer.WarmUp();
+        if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
+        var (width, height) = BackBufferSize();
+        try
+        {
+            m_app = m_appTask!.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            m_appTask = null;
+        }
+        m_screen!.Width = width;
+        m_screen.Height = height;
+        if (trace) Log.Info($"trace: app at {since():0} ms");
+        m_sink = new ScenePointerSink(m_app.Scene);
+        m_wasActive = IsActive;
+    }
+
+    private (int Width, int Height) BackBufferSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (m_app == null) return;
+        Pace();
+        if (m_signalled) { QuitAndExit(); return; }
+
+        var started = m_clock.Elapsed.TotalSeconds;
+        var input = PollInput();
+        var resized = SyncScreenSize();
+        var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep);
+        m_app.Scene.Step(delta);
+        if (m_app.QuitRequested) { QuitAndExit(); return; }
+
+        m_drawList.Build(m_app.Scene.Root);
+        m_signature = DrawSignature.Of(m_drawList.Items, m_screen!.Width, m_screen.Height);
+        m_screenshotDue = m_options.ScreenshotPath != null && m_app.Scene.Clock.Time >= m_options.ScreenshotAfter;
+        m_stepSeconds = m_clock.Elapsed.TotalSeconds - started;
+        base.Update(gameTime);
+
+        var damaged = m_watchingEvents
+            ? SdlNative.TakeRedrawRequest()
+            : m_clock.Elapsed.TotalSeconds - m_lastDrawAt > BlindRedrawSeconds;
+        // A new or resized X window may take a frame or two before its drawable matches; keep drawing until it has.
+        if (resized || !m_hasDrawn) m_settleFrames = SettleFrames;
+        var settling = m_settleFrames > 0;
+        if (settling) m_settleFrames--;
+        var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue
+                       || m_signature != m_drawnSignature;
+        if (mustDraw) return;
+
+        SuppressDraw();
+        PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
+        if (m_app.Scene.IsIdle && !input) Thread.Sleep(IdleSleepMilliseconds);
+    }
+
+    /// <summary>Keeps the loop under the frame cap when vsync does not hold it back (software GL, vsync off).</summary>
+    private void Pace()
+    {
+        if (m_options.MaxFramesPerSecond <= 0) return;
+        var wait = m_passStartedAt + 1.0 / m_options.MaxFramesPerSecond - m_clock.Elapsed.TotalSeconds;
+        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        m_passStartedAt = m_clock.Elapsed.TotalSeconds;
+    }
+
+    private bool PollInput()
+    {
+        var any = false;
+        var active = IsActive;
+        if (m_wasActive != active) m_forceDraw = true;
+        m_wasActive = active;
+
+        var bounds = Window.ClientBounds;
+        var (bbWidth, bbHeight) = BackBufferSize();
+        var scaleX = bounds.Width > 0 ? bbWidth / (float)bounds.Width : 1f;
+        var scaleY = bounds.Height > 0 ? bbHeight / (float)bounds.Height : 1f;
+        bool Inside(int x, int y) => x >= 0 && y >= 0 && x < bounds.Width && y < bounds.Height;
+        System.Numerics.Vector2 ToBackBuffer(int x, int y) => new(x * scaleX, y * scaleY);
+
+        if (m_watchingEvents)
+        {
+            while (SdlNative.TryTakeInput(out var e))
+            {
+                any = true;
+                var p = ToBackBuffer(e.X, e.Y);
+                var inside = Inside(e.X, e.Y);
+                switch (e.Kind)
+                {
+                    case SdlInputKind.Motion: m_pointer.Motion(p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonDown when e.Button == SdlNative.LeftButton: m_pointer.Button(true, p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonUp when e.Button == SdlNative.LeftButton: m_pointer.Button(false, p, inside, m_sink!); break;
+                    case SdlInputKind.ButtonDown when e.Button == SdlNative.BackButton && inside: m_commands.Enqueue(HostCommand.Back); break;
+                    case SdlInputKind.FocusLost: m_pointer.FocusLost(m_sink!); m_keys.Reset(); break;
+                }
+            }
+        }
+        else
+        {
+            if (!active) m_keys.Reset();
+            var mouse = Mouse.GetState();
+            var inside = Inside(mouse.X, mouse.Y);
+            var left = mouse.LeftButton == ButtonState.Pressed;
+            // MonoGame stops updating buttons once the pointer leaves the window; ask the system for the release.
+            if (m_pointer.IsPressed && !inside && left) left = SdlNative.GlobalLeftButton() ?? left;
+            var before = (m_pointer.IsPressed, m_pointer.LastPosition);
+            m_pointer.Poll(ToBackBuffer(mouse.X, mouse.Y), left, inside, active, m_sink!);
+            any |= before != (m_pointer.IsPressed, m_pointer.LastPosition);
+            var back = mouse.XButton1 == ButtonState.Pressed;
+            if (back && !m_lastBackButton && inside) m_commands.Enqueue(HostCommand.Back);
+            m_lastBackButton = back;
+        }
+
+        while (m_commands.TryDequeue(out var command))
+        {
+            any = true;
+            if (command == HostCommand.ToggleFullscreen) ToggleFullscreen();
+            else if (KeyCommands.ToHostKey(command) is { } key) m_app!.OnKey(key);
+        }
+        return any;
+    }
+
+    private bool SyncScreenSize()
+    {
+        var (width, height) = BackBufferSize();
+        if (width == m_screen!.Width && height == m_screen.Height) return false;
+        m_screen.Width = width;
+        m_screen.Height = height;
+        return true;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!m_graphics.IsFullScreen)
+        {
+            m_windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var (desktopWidth, desktopHeight) = DesktopSize();
+            if (desktopWidth > 0)
+            {
+                m_graphics.PreferredBackBufferWidth = desktopWidth;
+                m_graphics.PreferredBackBufferHeight = desktopHeight;
+            }
+            m_graphics.HardwareModeSwitch = false;
+            m_graphics.IsFullScreen = true;
+        }
+        else
+        {
+            m_graphics.IsFullScreen = false;
+            m_graphics.PreferredBackBufferWidth = m_windowedSize.Width;
+            m_graphics.PreferredBackBufferHeight = m_windowedSize.Height;
+        }
+        m_graphics.ApplyChanges();
+        m_forceDraw = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (m_app == null || m_renderer == null) return;
+        var started = m_clock.Elapsed.TotalSeconds;
+        GraphicsDevice.Clear(Color.Black);
+        m_renderer.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
+        base.Draw(gameTime);
+        m_drawnSignature = m_signature;
+        m_hasDrawn = true;
+        m_forceDraw = false;
+        m_lastDrawAt = m_clock.Elapsed.TotalSeconds;
+        m_drawSeconds = m_lastDrawAt - started;
+
+        if (m_screenshotDue && m_options.ScreenshotPath != null)
+        {
+            WriteScreenshot(m_options.ScreenshotPath);
+            QuitAndExit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        var started = m_clock.Elapsed.TotalSeconds;
+        base.EndDraw();
+        var present = m_clock.Elapsed.TotalSeconds - started;
+        if (FirstFrameAfterStart == null)
+        {
+            FirstFrameAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info($"First frame drawn {FirstFrameAfterStart.Value * 1000:0} ms after process start");
+        }
+        PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, m_drawSeconds, present, true));
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var image = CaptureFrame();
+        ScreenshotPng.Write(path, image.Width, image.Height, image.Pixels);
+        Log.Info($"Screenshot written to {path} ({image.Width}x{image.Height})");
+    }
+
+    /// <summary>The current scene at the window's own size.</summary>
+    public RgbaImage CaptureFrame() => Capture(m_screen?.Width ?? 1);
+
+    /// <summary>
+    /// Renders the scene as it stands into an off-screen target <paramref name="width"/> pixels wide (the window's
+    /// aspect) and reads it back; the window's own frame is untouched.
+    /// </summary>
+    public RgbaImage Capture(int width)
+    {
+        if (m_app == null || m_renderer == null || m_screen == null)
+            throw new InvalidOperationException("The window is not running yet.");
+        width = Math.Clamp(width, 1, 8192);
+        var height = Math.Max(1, (int)MathF.Round(width * (float)m_screen.Height / m_screen.Width));
+        var list = new DrawList();
+        list.Build(m_app.Scene.Root);
+
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        var previous = GraphicsDevice.GetRenderTargets();
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Color.Black);
+        m_renderer.Draw(list.Items, m_screen.Width, m_screen.Height, width / (float)m_screen.Width);
+        if (previous.Length == 0) GraphicsDevice.SetRenderTarget(null);
+        else GraphicsDevice.SetRenderTargets(previous);
+
+        var image = new RgbaImage(width, height);
+        target.GetData(image.Pixels);
+        // Blending leaves alpha at one over the opaque clear; make it exact for consumers that read it.
+        for (var i = 3; i < image.Pixels.Length; i += 4) image.Pixels[i] = 255;
+        return image;
+    }
+
+    private void QuitAndExit()
+    {
+        QuitApp();
+        SuppressDraw();
+        Exit();
+    }
+
+    /// <summary>Lets the app save, once, whichever way the window closes.</summary>
+    private void QuitApp()
+    {
+        if (m_quitDone || m_app == null) return;
+        m_quitDone = true;
+        // A size forced for this run (--window, screenshots) leaves the remembered one alone.
+        if (m_options.WindowStatePath != null && m_options.WindowSize == null && m_options.ScreenshotPath == null)
+        {
+            var size = m_graphics.IsFullScreen ? m_windowedSize : (Window.ClientBounds.Width, Window.ClientBounds.Height);
+            if (size.Item1 > 0 && size.Item2 > 0) WindowStateFile.Save(m_options.WindowStatePath, size.Item1, size.Item2);
+        }
+        m_app.OnQuit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var s in m_signals) s.Dispose();
+            m_signals.Clear();
+            SdlNative.StopWatching();
+            if (ReferenceEquals(FrameCapture.Current, this)) FrameCapture.Current = null;
+            if (ReferenceEquals(TextMeasure.Current, m_text)) TextMeasure.Current = new ApproximateTextMeasurer();
+            if (m_sound != null && ReferenceEquals(SoundOutput.Current, m_sound)) SoundOutput.Current = new SilentSoundOutput();
+            (m_sound as IDisposable)?.Dispose();
+            m_renderer?.Dispose();
+            m_text?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private sealed class ScenePointerSink(Scene scene) : IPointerSink
+    {
+        public void PointerDown(System.Numerics.Vector2 screen) => scene.PointerDown(screen);
+        public void PointerMove(System.Numerics.Vector2 screen) => scene.PointerMove(screen);
+        public void PointerUp(System.Numerics.Vector2 screen) => scene.PointerUp(screen);
+    }
+}

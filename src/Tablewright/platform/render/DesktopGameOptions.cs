@@ -1,0 +1,33 @@
+namespace Tablewright.Platform.Render;
+
+/// <summary>How the desktop window runs. The defaults are the player's; benches and screenshots change a few.</summary>
+public sealed record DesktopGameOptions
+{
+    /// <summary>A size that overrides the remembered and default ones (the --window option).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Where the last window size is kept (<c>window.json</c>); null to neither read nor write it. Runs with a
+    /// forced size or a screenshot read nothing from it and write nothing to it.</summary>
+    public string? WindowStatePath { get; init; }
+
+    /// <summary>Write the frame to this PNG once the frame clock reaches <see cref="ScreenshotAfter"/>, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAfter { get; init; } = 2.0;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Skip frames whose draw list did not change and sleep while the scene is idle.</summary>
+    public bool SaveIdlePower { get; init; } = true;
+
+    /// <summary>Upper bound on frames per second when vsync does not pace the loop (0 = unbounded).</summary>
+    public int MaxFramesPerSecond { get; init; } = 120;
+
+    /// <summary>Probe OpenAL and install the sound output; false keeps the silent one.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Turn SIGINT / SIGTERM into an orderly quit (the app saves first).</summary>
+    public bool QuitOnSignals { get; init; } = true;
+}
+
+/// <summary>Timings of one pass of the loop, in seconds, for benches.</summary>
+public readonly record struct FrameTiming(double Step, double Draw, double Present, bool Drawn);

@@ -1,0 +1,94 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// The two DejaVu faces through FontStashSharp. A font size is the em size in pixels (as in CSS); FontStashSharp sizes
+/// by ascent-to-descent height, so sizes are converted per face. Glyphs are rasterised at whole pixel sizes and the
+/// remainder is applied as a draw scale, so a pulsing label reuses a handful of sizes instead of filling the atlas.
+/// </summary>
+internal sealed class FontStashText : ITextMeasurer, IDisposable
+{
+    private const int MinPixelSize = 4;
+    private const int MaxPixelSize = 400;
+
+    private readonly FontSystem m_regular;
+    private readonly FontSystem m_bold;
+    private readonly float m_regularEmToHeight;
+    private readonly float m_boldEmToHeight;
+
+    public FontStashText(byte[] regularTtf, byte[] boldTtf)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        m_regular = new FontSystem(settings);
+        m_regular.AddFont(regularTtf);
+        m_bold = new FontSystem(settings.Clone());
+        m_bold.AddFont(boldTtf);
+        m_regularEmToHeight = EmToHeight(regularTtf);
+        m_boldEmToHeight = EmToHeight(boldTtf);
+    }
+
+    /// <summary>(ascent − descent) per em: the factor from an em size to FontStashSharp's size.</summary>
+    private static float EmToHeight(byte[] ttf)
+    {
+        var info = StbTrueTypeSharp.StbTrueType.CreateFont(ttf, 0);
+        if (info == null) return 1f;
+        var perPixelHeight = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
+        var perEm = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
+        return perPixelHeight > 0 ? perEm / perPixelHeight : 1f;
+    }
+
+    /// <summary>Loads the faces through fontconfig.</summary>
+    public static FontStashText LoadDefault() => new(FontLocator.Load("DejaVu Sans"), FontLocator.Load("DejaVu Sans:bold"));
+
+    /// <summary>The font to rasterise for a wanted em size in pixels, and the scale that brings it to that size.</summary>
+    public (SpriteFontBase Font, float Scale) Resolve(float emPixels, bool bold)
+    {
+        var height = emPixels * (bold ? m_boldEmToHeight : m_regularEmToHeight);
+        var whole = Math.Clamp((int)MathF.Round(height), MinPixelSize, MaxPixelSize);
+        var font = (bold ? m_bold : m_regular).GetFont(whole);
+        return (font, height / whole);
+    }
+
+    public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        if (text.Length == 0 || fontSize <= 0) return System.Numerics.Vector2.Zero;
+        var (font, scale) = Resolve(fontSize, bold);
+        var size = font.MeasureString(text);
+        var lines = CountLines(text);
+        return new System.Numerics.Vector2(size.X * scale, lines * font.LineHeight * scale);
+    }
+
+    /// <summary>
+    /// Draws a text anchored at <paramref name="anchor"/> (screen pixels): horizontally by <paramref name="align"/>,
+    /// vertically centred on its lines.
+    /// </summary>
+    /// <param name="extraScale">Applied after rasterising at <paramref name="pixelSize"/>: small captures reuse the
+    /// glyphs the window already has instead of rasterising (and uploading) new sizes.</param>
+    public void Draw(SpriteBatch batch, string text, float pixelSize, bool bold, TextAlign align, Vector2 anchor,
+        float rotation, float stretchX, float extraScale, Color premultipliedColor)
+    {
+        var (font, fit) = Resolve(pixelSize, bold);
+        var scale = fit * extraScale;
+        var width = font.MeasureString(text).X;
+        var originX = align switch { TextAlign.Left => 0f, TextAlign.Right => width, _ => width / 2f };
+        var originY = CountLines(text) * font.LineHeight / 2f;
+        batch.DrawString(font, text, anchor, premultipliedColor, rotation, new Vector2(originX, originY),
+            new Vector2(scale * stretchX, scale));
+    }
+
+    private static int CountLines(string text)
+    {
+        var lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        m_regular.Dispose();
+        m_bold.Dispose();
+    }
+}

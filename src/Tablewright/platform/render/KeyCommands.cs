@@ -1,0 +1,46 @@
+using Microsoft.Xna.Framework.Input;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>What a key press means to the host.</summary>
+public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen }
+
+/// <summary>
+/// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
+/// </summary>
+internal sealed class KeyCommands
+{
+    private readonly HashSet<Keys> m_held = new();
+
+    public HostCommand KeyDown(Keys key)
+    {
+        if (!m_held.Add(key)) return HostCommand.None;
+        var ctrl = m_held.Contains(Keys.LeftControl) || m_held.Contains(Keys.RightControl);
+        var alt = m_held.Contains(Keys.LeftAlt) || m_held.Contains(Keys.RightAlt);
+        return key switch
+        {
+            Keys.Escape => HostCommand.Back,
+            Keys.F11 when !ctrl && !alt => HostCommand.ToggleFullscreen,
+            Keys.Z when ctrl && !alt => HostCommand.Undo,
+            Keys.H when !ctrl && !alt => HostCommand.Hint,
+            Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
+            Keys.P when !ctrl && !alt => HostCommand.Pause,
+            _ => HostCommand.None,
+        };
+    }
+
+    public void KeyUp(Keys key) => m_held.Remove(key);
+
+    /// <summary>Forget held keys (their releases go to another window while unfocused).</summary>
+    public void Reset() => m_held.Clear();
+
+    public static HostKey? ToHostKey(HostCommand command) => command switch
+    {
+        HostCommand.Back => HostKey.Back,
+        HostCommand.Undo => HostKey.Undo,
+        HostCommand.Hint => HostKey.Hint,
+        HostCommand.AutoComplete => HostKey.AutoComplete,
+        HostCommand.Pause => HostKey.Pause,
+        _ => null,
+    };
+}

@@ -1,0 +1,109 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> in one SpriteBatch pass, in the list's order (far to near, ties in tree order),
+/// with premultiplied alpha. World space is screen pixels from the centre with y up.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Quads thinner than this many pixels on either side (a card seen edge-on) are skipped.</summary>
+    private const float MinExtent = 0.05f;
+
+    private readonly GraphicsDevice m_device;
+    private readonly SpriteBatch m_batch;
+    private readonly TextureCache m_textures;
+    private readonly FontStashText m_text;
+
+    public SceneRenderer(GraphicsDevice device, FontStashText text)
+    {
+        m_device = device;
+        m_batch = new SpriteBatch(device);
+        m_textures = new TextureCache(device);
+        m_text = text;
+    }
+
+    /// <summary>
+    /// Draws one textured quad and one text off screen, so the first real frame does not pay for compiling the
+    /// drawing pipeline (slow on software GL).
+    /// </summary>
+    public void WarmUp()
+    {
+        using var target = new RenderTarget2D(m_device, 64, 64);
+        using var pixel = new Texture2D(m_device, 1, 1);
+        pixel.SetData(new[] { Color.White });
+        m_device.SetRenderTarget(target);
+        m_device.Clear(Color.Black);
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        m_batch.Draw(pixel, new Rectangle(0, 0, 32, 32), Color.White);
+        m_text.Draw(m_batch, "0", 16, false, TextAlign.Center, new Vector2(32, 32), 0, 1, 1, Color.White);
+        m_batch.End();
+        m_device.SetRenderTarget(null);
+    }
+
+    /// <summary>
+    /// Draws the items for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels into the
+    /// current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture).
+    /// </summary>
+    public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
+    {
+        // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        var half = new Vector2(screenWidth / 2f, screenHeight / 2f);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Node)
+            {
+                case SpriteNode sprite: DrawSprite(sprite, item, half, scale); break;
+                case TextNode text: DrawText(text, item, half, scale); break;
+            }
+        }
+        m_batch.End();
+    }
+
+    private void DrawSprite(SpriteNode sprite, in DrawItem item, Vector2 half, float scale)
+    {
+        if (sprite.Sprite == null || !TextureLibrary.TryResolve(sprite.Sprite, out var textureId, out var region)) return;
+        var texture = m_textures.Get(textureId);
+        if (texture == null) return;
+        var src = sprite.Source ?? region ?? (0, 0, texture.Width, texture.Height);
+        if (src.W <= 0 || src.H <= 0) return;
+
+        var placement = QuadPlacement.For(item.AxisX, item.AxisY, scale * sprite.Size.X / src.W, scale * sprite.Size.Y / src.H);
+        if (placement.ScaleX * src.W < MinExtent || placement.ScaleY * src.H < MinExtent) return;
+
+        m_batch.Draw(texture, ToScreen(item.Center, half) * scale, new Rectangle(src.X, src.Y, src.W, src.H),
+            Premultiplied(item.Color), placement.Rotation, new Vector2(src.W / 2f, src.H / 2f),
+            new Vector2(placement.ScaleX, placement.ScaleY), placement.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(TextNode text, in DrawItem item, Vector2 half, float scale)
+    {
+        var axisY = item.AxisY.Length();
+        var axisX = item.AxisX.Length();
+        var pixelSize = text.FontSize * axisY;
+        if (pixelSize * scale < 1f || axisX < 1e-4f) return;
+        var rotation = MathF.Atan2(-item.AxisX.Y, item.AxisX.X);
+        m_text.Draw(m_batch, text.Text, pixelSize, text.Bold, text.Align, ToScreen(item.Center, half) * scale, rotation,
+            axisX / axisY, scale, Premultiplied(item.Color));
+    }
+
+    private static Vector2 ToScreen(System.Numerics.Vector2 world, Vector2 half) => new(world.X + half.X, half.Y - world.Y);
+
+    internal static Color Premultiplied(Color4 c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        m_batch.Dispose();
+        m_textures.Dispose();
+    }
+}

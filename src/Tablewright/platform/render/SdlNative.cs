@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>A mouse or focus event as SDL delivered it (window pixels).</summary>
+internal readonly record struct SdlInputEvent(SdlInputKind Kind, int Button, int X, int Y);
+
+internal enum SdlInputKind { ButtonDown, ButtonUp, Motion, FocusLost }
+
+/// <summary>
+/// The few SDL facilities MonoGame does not surface. An event watch sees every mouse event as it is pumped, so a
+/// click shorter than a frame still counts, and window events (exposed, shown, focus) tell the idle loop to draw
+/// again. The global button query answers for a release outside the window. Everything degrades to "unavailable"
+/// when the library cannot be reached.
+/// </summary>
+internal static unsafe partial class SdlNative
+{
+    private const string Library = "libSDL2-2.0.so.0";
+    public const int LeftButton = 1, BackButton = 4;
+
+    private const uint WindowEventType = 0x200, MouseMotionType = 0x400, MouseButtonDownType = 0x401, MouseButtonUpType = 0x402;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowRestored = 9, WindowFocusGained = 12, WindowFocusLost = 13;
+
+    private static readonly ConcurrentQueue<SdlInputEvent> s_input = new();
+    private static int s_redrawRequests;
+    private static bool s_watching;
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetGlobalMouseState")]
+    private static partial uint GetGlobalMouseStateNative(out int x, out int y);
+
+    [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
+    private static partial void AddEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
+
+    [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
+    private static partial void DelEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
+
+    public static bool IsWatching => s_watching;
+
+    /// <summary>The left button as the system sees it, or null when SDL cannot tell.</summary>
+    public static bool? GlobalLeftButton()
+    {
+        try { return (GetGlobalMouseStateNative(out _, out _) & 1u) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>Starts watching SDL's events; false when SDL cannot be reached (then poll instead).</summary>
+    public static bool WatchEvents()
+    {
+        if (s_watching) return true;
+        try
+        {
+            AddEventWatch(&OnEvent, 0);
+            s_watching = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return s_watching;
+    }
+
+    public static void StopWatching()
+    {
+        if (!s_watching) return;
+        try { DelEventWatch(&OnEvent, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        s_watching = false;
+        s_input.Clear();
+    }
+
+    public static bool TryTakeInput(out SdlInputEvent e) => s_input.TryDequeue(out e);
+
+    /// <summary>True once after any exposure, show, restore or focus change since the last call.</summary>
+    public static bool TakeRedrawRequest() => Interlocked.Exchange(ref s_redrawRequests, 0) != 0;
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(nint userdata, nint sdlEvent)
+    {
+        var bytes = (byte*)sdlEvent;
+        switch (*(uint*)bytes)
+        {
+            case WindowEventType:
+                var kind = bytes[12];
+                if (kind is WindowExposed or WindowShown or WindowRestored or WindowFocusGained or WindowFocusLost)
+                    Interlocked.Exchange(ref s_redrawRequests, 1);
+                if (kind == WindowFocusLost) s_input.Enqueue(new SdlInputEvent(SdlInputKind.FocusLost, 0, 0, 0));
+                break;
+            case MouseMotionType:
+                s_input.Enqueue(new SdlInputEvent(SdlInputKind.Motion, 0, *(int*)(bytes + 20), *(int*)(bytes + 24)));
+                break;
+            case MouseButtonDownType or MouseButtonUpType:
+                var down = *(uint*)bytes == MouseButtonDownType;
+                s_input.Enqueue(new SdlInputEvent(down ? SdlInputKind.ButtonDown : SdlInputKind.ButtonUp, bytes[16],
+                    *(int*)(bytes + 20), *(int*)(bytes + 24)));
+                break;
+        }
+        return 1;
+    }
+}

@@ -1,0 +1,132 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// GPU copies of the <see cref="TextureLibrary"/> images: uploaded on first use, again when an id's version changes.
+/// Images are straight alpha; the copies are premultiplied (what the blend state expects) with a box-filtered mip chain
+/// so cards drawn smaller than their texture stay smooth.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly GraphicsDevice m_device;
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> m_textures = new(StringComparer.Ordinal);
+
+    public TextureCache(GraphicsDevice device) { m_device = device; }
+
+    public int Count => m_textures.Count;
+
+    /// <summary>The texture for a library id (not a region id), or null when the library has no such image.</summary>
+    public Texture2D? Get(string textureId)
+    {
+        if (!TextureLibrary.TryGet(textureId, out var image, out var version))
+            return null;
+        if (m_textures.TryGetValue(textureId, out var cached))
+        {
+            if (cached.Version == version) return cached.Texture;
+            cached.Texture.Dispose();
+        }
+        var texture = Upload(image);
+        m_textures[textureId] = (texture, version);
+        return texture;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<RgbaImage, List<MipChain.Level>> s_prepared = new();
+
+    /// <summary>
+    /// Builds the upload data (premultiplied mip chains) of every library image now, in parallel, off the main
+    /// thread; the first frame then only copies them to the GPU.
+    /// </summary>
+    public static void PrepareLibrary()
+    {
+        var images = TextureLibrary.Ids.Select(id => TextureLibrary.TryGet(id, out var image, out _) ? image : null)
+            .Where(image => image != null).Cast<RgbaImage>().ToList();
+        Parallel.ForEach(images, image => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels)));
+    }
+
+    private Texture2D Upload(RgbaImage image)
+    {
+        var levels = s_prepared.TryRemove(image, out var ready) ? ready : MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        var texture = new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+        for (var level = 0; level < levels.Count; level++)
+            texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
+        return texture;
+    }
+
+    internal static byte[] Premultiply(byte[] straight)
+    {
+        var result = new byte[straight.Length];
+        for (var i = 0; i < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            result[i] = (byte)((straight[i] * a + 127) / 255);
+            result[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in m_textures.Values) texture.Dispose();
+        m_textures.Clear();
+    }
+}
+
+/// <summary>Mip levels of a premultiplied RGBA image, each half the size of the one before (rounded down, at least 1).</summary>
+internal static class MipChain
+{
+    public readonly record struct Level(int Width, int Height, byte[] Pixels);
+
+    public static List<Level> Build(int width, int height, byte[] pixels)
+    {
+        var levels = new List<Level> { new(width, height, pixels) };
+        while (width > 1 || height > 1)
+        {
+            var next = Halve(width, height, pixels);
+            levels.Add(next);
+            (width, height, pixels) = (next.Width, next.Height, next.Pixels);
+        }
+        return levels;
+    }
+
+    /// <summary>Averages 2×2 blocks; an odd last row or column is folded into its neighbour's block.</summary>
+    private static Level Halve(int width, int height, byte[] src)
+    {
+        var w = Math.Max(1, width / 2);
+        var h = Math.Max(1, height / 2);
+        var dst = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = y * 2;
+            var y1 = Math.Min(y0 + 1, height - 1);
+            var y2 = y == h - 1 && height > 1 && (height & 1) == 1 ? height - 1 : -1;
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = x * 2;
+                var x1 = Math.Min(x0 + 1, width - 1);
+                var x2 = x == w - 1 && width > 1 && (width & 1) == 1 ? width - 1 : -1;
+                for (var c = 0; c < 4; c++)
+                {
+                    int sum = 0, n = 0;
+                    Accumulate(src, width, x0, y0, c, ref sum, ref n);
+                    Accumulate(src, width, x1, y0, c, ref sum, ref n);
+                    Accumulate(src, width, x0, y1, c, ref sum, ref n);
+                    Accumulate(src, width, x1, y1, c, ref sum, ref n);
+                    if (x2 >= 0) { Accumulate(src, width, x2, y0, c, ref sum, ref n); Accumulate(src, width, x2, y1, c, ref sum, ref n); }
+                    if (y2 >= 0) { Accumulate(src, width, x0, y2, c, ref sum, ref n); Accumulate(src, width, x1, y2, c, ref sum, ref n); }
+                    if (x2 >= 0 && y2 >= 0) Accumulate(src, width, x2, y2, c, ref sum, ref n);
+                    dst[(y * w + x) * 4 + c] = (byte)((sum + n / 2) / n);
+                }
+            }
+        }
+        return new Level(w, h, dst);
+    }
+
+    private static void Accumulate(byte[] src, int width, int x, int y, int channel, ref int sum, ref int n)
+    {
+        sum += src[(y * width + x) * 4 + channel];
+        n++;
+    }
+}

@@ -1,0 +1,68 @@
+using Tablewright.Desktop;
+
+namespace Tablewright.Tests.Desktop;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void No_arguments_mean_klondike_in_a_remembered_window()
+    {
+        var options = HostOptionsParser.Parse([]).Options!;
+        Assert.Equal(new HostOptions(), options);
+        Assert.Equal(GameChoice.Klondike, options.Game);
+        Assert.Null(options.Window);
+        Assert.Null(options.Seed);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = HostOptionsParser.Parse(["--game", "klondike3", "--seed", "-7", "--window", "600x1000", "--screenshot", "out.png", "--after", "4.5"]);
+        var joined = HostOptionsParser.Parse(["--game=KLONDIKE3", "--seed=-7", "--window=600X1000", "--screenshot=out.png", "--after=4.5"]);
+        var expected = new HostOptions
+        {
+            Game = GameChoice.Klondike3, Seed = -7, Window = (600, 1000), ScreenshotPath = "out.png", ScreenshotAfter = 4.5,
+        };
+        Assert.Equal(expected, spaced.Options);
+        Assert.Equal(expected, joined.Options);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_delay_waits_the_default()
+    {
+        var options = HostOptionsParser.Parse(["--screenshot", "a.png"]).Options!;
+        Assert.Equal(HostOptions.DefaultScreenshotAfter, options.ScreenshotAfter);
+    }
+
+    [Fact]
+    public void Help_wins_over_what_follows()
+    {
+        var result = HostOptionsParser.Parse(["--help", "--bogus"]);
+        Assert.True(result.Options!.ShowHelp);
+        Assert.Contains("--screenshot", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("Unknown option \"--bogus\"", "--bogus")]
+    [InlineData("Unknown option \"klondike\"", "klondike")]
+    [InlineData("--game must be klondike or klondike3", "--game", "spider")]
+    [InlineData("--game needs a value", "--game")]
+    [InlineData("--seed needs a value", "--seed", "--window", "800x600")]
+    [InlineData("--seed must be a whole number", "--seed", "1.5")]
+    [InlineData("--seed must be a whole number", "--seed", "99999999999")]
+    [InlineData("--window must look like 1280x720", "--window", "1280")]
+    [InlineData("--window must look like 1280x720", "--window", "1280x-720")]
+    [InlineData("--window must look like 1280x720", "--window", "50x50")]
+    [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "-1")]
+    [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "NaN")]
+    [InlineData("--after only applies with --screenshot", "--after", "3")]
+    [InlineData("--screenshot needs a file name", "--screenshot=")]
+    [InlineData("--help takes no value", "--help=yes")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var result = HostOptionsParser.Parse(args);
+        Assert.Null(result.Options);
+        Assert.Contains(message, result.Error);
+    }
+}

@@ -1,0 +1,55 @@
+using Tablewright.Platform.Render;
+
+namespace Tablewright.Tests.Platform.Render;
+
+public sealed class WindowSizingTests : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "tw-window-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_folder, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(1422, 800, 1279, 719)]
+    [InlineData(1366, 768, 1228, 691)]
+    [InlineData(1024, 600, 921, 518)]
+    [InlineData(0, 0, 1280, 720)]
+    public void The_default_fits_within_ninety_percent_of_the_desktop(int dw, int dh, int w, int h) =>
+        Assert.Equal((w, h), WindowSizing.Default(dw, dh));
+
+    [Theory]
+    [InlineData(600, 1000, 1920, 1080, 600, 1000)]
+    [InlineData(5000, 3000, 1920, 1080, 1920, 1080)]
+    [InlineData(10, 10, 1920, 1080, 320, 240)]
+    [InlineData(5000, 3000, 0, 0, 5000, 3000)]
+    public void A_remembered_size_is_kept_on_the_desktop(int w, int h, int dw, int dh, int ew, int eh) =>
+        Assert.Equal((ew, eh), WindowSizing.Clamp(w, h, dw, dh));
+
+    [Fact]
+    public void The_window_size_round_trips_through_its_file_in_a_new_folder()
+    {
+        var path = Path.Combine(m_folder, "nested", WindowStateFile.FileName);
+        Assert.Null(WindowStateFile.Load(path));
+        Assert.True(WindowStateFile.Save(path, 600, 1000));
+        Assert.Equal((600, 1000), WindowStateFile.Load(path));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"width\":800")]
+    [InlineData("[800,600]")]
+    [InlineData("{\"width\":\"800\",\"height\":600}")]
+    [InlineData("{\"width\":-5,\"height\":600}")]
+    [InlineData("{\"height\":600}")]
+    public void A_damaged_file_counts_as_no_size(string text)
+    {
+        Directory.CreateDirectory(m_folder);
+        var path = Path.Combine(m_folder, WindowStateFile.FileName);
+        File.WriteAllText(path, text);
+        Assert.Null(WindowStateFile.Load(path));
+    }
+}
