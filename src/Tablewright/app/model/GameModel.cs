@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Model;
@@ -7,8 +6,6 @@ namespace Tablewright.App.Model;
 /// Everything about the player that survives a restart: the player state, the time manager's state and one
 /// current-game record per mode. Loaded once when created; changed records are marked dirty and written together
 /// at the next save tick (every <see cref="REFRESH_SAVE_TIME"/> s of frame time) or at once on an instant save.
-/// The two small records are also written by any save when their text changed since they were last written or
-/// loaded: the engines raise statistics counters in place without marking, and those must survive a quit.
 /// The tick runs as a frame system (<see cref="Tick()"/>, reading the frame clock) or by calling
 /// <see cref="Tick(float)"/> with the frame time.
 /// </summary>
@@ -41,9 +38,6 @@ public sealed class GameModel : IFrameSystem
     private bool m_canSaveCurrentGameKlondike3Card;
     private bool m_canSaveGameSpider;
     private bool m_canSaveGameTriPeaks;
-    // The texts of the small records as last written or loaded.
-    private string? m_writtenGameState;
-    private string? m_writtenTimeManagerState;
 
     /// <summary>Becomes <see cref="Instance"/> and loads every record from <see cref="SimpleLocalStorage"/>; nothing is written.</summary>
     /// <param name="utcNow">The wall clock, read once: the first-start time of a fresh install.</param>
@@ -59,8 +53,6 @@ public sealed class GameModel : IFrameSystem
         CurrentGameKlondike3Card = SimpleLocalStorage.Get<CurrentGameKlondikeVO>(KLONDIKE_CURRENT_3_CARD) ?? new CurrentGameKlondikeVO();
         CurrentGameSpider = SimpleLocalStorage.Get<CurrentGameSpiderVO>(SPIDER_CURRENT) ?? new CurrentGameSpiderVO();
         CurrentGameTriPeaks = SimpleLocalStorage.Get<CurrentGameTriPeaksVO>(TRI_PEAKS_CURRENT) ?? new CurrentGameTriPeaksVO();
-        m_writtenGameState = TextOf(_GameState);
-        m_writtenTimeManagerState = TextOf(_TimeManagerState);
     }
 
     /// <summary>The model of this process; the most recently created one.</summary>
@@ -106,8 +98,16 @@ public sealed class GameModel : IFrameSystem
     /// <summary>Writes every dirty record and clears its flag, player state first, TriPeaks last.</summary>
     public void TrySave()
     {
-        SaveSmallRecord(GAME_STATE, _GameState, ref m_canSaveGameState, ref m_writtenGameState);
-        SaveSmallRecord(TIME_MANAGER_ID, _TimeManagerState, ref m_canSaveTimeManagerState, ref m_writtenTimeManagerState);
+        if (m_canSaveGameState)
+        {
+            m_canSaveGameState = false;
+            SimpleLocalStorage.Set(GAME_STATE, _GameState);
+        }
+        if (m_canSaveTimeManagerState)
+        {
+            m_canSaveTimeManagerState = false;
+            SimpleLocalStorage.Set(TIME_MANAGER_ID, _TimeManagerState);
+        }
         if (m_canSaveCurrentGameKlondike)
         {
             m_canSaveCurrentGameKlondike = false;
@@ -127,29 +127,6 @@ public sealed class GameModel : IFrameSystem
         {
             m_canSaveGameTriPeaks = false;
             SimpleLocalStorage.Set(TRI_PEAKS_CURRENT, CurrentGameTriPeaks);
-        }
-    }
-
-    private static void SaveSmallRecord<T>(string key, T record, ref bool dirty, ref string? written)
-    {
-        var text = TextOf(record);
-        if (!dirty && (text == null || text == written)) return;
-        dirty = false;
-        if (text == null) return;
-        SimpleLocalStorage.Store.Write(key, text);
-        written = text;
-    }
-
-    private static string? TextOf<T>(T record)
-    {
-        try
-        {
-            return RecordJson.Serialize(record);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"BMLog e: the {typeof(T).Name} record has no JSON form and is not saved ({e.Message}).");
-            return null;
         }
     }
 

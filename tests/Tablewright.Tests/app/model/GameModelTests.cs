@@ -125,21 +125,6 @@ public sealed class GameModelTests
     }
 
     [Fact]
-    public void Statistics_raised_in_place_reach_the_store_with_the_next_save_of_any_record()
-    {
-        var store = new MemoryKeyValueStore();
-        var model = Open(store);
-        model._GameState.KlondikeStats!.StartedGames += 1;
-        model.SaveCurrentGameKlondike(true);
-        Assert.Equal(new[] { GameModel.GAME_STATE, GameModel.KLONDIKE_CURRENT }, store.WriteLog);
-
-        model.SaveCurrentGameKlondike(true);
-        Assert.Equal(3, store.WriteLog.Count);
-        var back = Open(store);
-        Assert.Equal(1, back._GameState.KlondikeStats!.StartedGames);
-    }
-
-    [Fact]
     public void Records_come_back_as_saved()
     {
         var store = new MemoryKeyValueStore();
