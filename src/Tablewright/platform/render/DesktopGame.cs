@@ -175,6 +175,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
+    private int m_tracePasses, m_traceDraws, m_traceDamaged, m_traceBusy, m_traceInput;
+    private double m_traceSince;
+
+    /// <summary>Once a second under TABLEWRIGHT_TRACE=1: how many passes drew, and why.</summary>
+    private void TraceSecond(bool draw, bool damaged, bool settling, bool input)
+    {
+        m_tracePasses++;
+        if (draw) m_traceDraws++;
+        if (damaged) m_traceDamaged++;
+        if (!m_app!.Scene.IsIdle) m_traceBusy++;
+        if (input) m_traceInput++;
+        var now = m_clock.Elapsed.TotalSeconds;
+        if (now - m_traceSince < 1) return;
+        Log.Info($"trace: {m_tracePasses} passes, {m_traceDraws} drawn, {m_traceDamaged} damaged, {m_traceBusy} busy, {m_traceInput} with input, settling {settling}");
+        m_tracePasses = m_traceDraws = m_traceDamaged = m_traceBusy = m_traceInput = 0;
+        m_traceSince = now;
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (m_app == null) return;
@@ -203,6 +222,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (settling) m_settleFrames--;
         var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue
                        || m_signature != m_drawnSignature;
+        if (s_trace) TraceSecond(mustDraw, damaged, settling, input);
         if (mustDraw) return;
 
         SuppressDraw();
