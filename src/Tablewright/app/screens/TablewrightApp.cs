@@ -34,6 +34,8 @@ public sealed class TablewrightApp : IHostedApp
         m_store = store;
         // The card art is read (or drawn) while the stored records load.
         var artScale = ArtScaleFor(screen);
+        // The clips are synthesised meanwhile too; the switches are applied once the player state is loaded.
+        var soundTask = Task.Run(() => new SoundModel(sound, new GameStateSoundSettings()));
         var artTask = art == ArtMode.None ? null : Task.Run(() =>
             CardArt.Load(CardTheme.Classic, artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null));
         var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
@@ -49,7 +51,7 @@ public sealed class TablewrightApp : IHostedApp
         Scene.AddSystem(GameModel);
         Mark("model");
         new VictoryAnimation();
-        SoundModel = new SoundModel(sound, new GameStateSoundSettings());
+        SoundModel = soundTask.GetAwaiter().GetResult();
         Scene.AddSystem(SoundModel);
         SoundModel.FirstRun();
         Mark("model and sound");

@@ -34,7 +34,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private ScenePointerSink? m_sink;
     private MutableScreen? m_screen;
     private IHostedApp? m_app;
-    private ISoundOutput? m_sound;
+    private volatile ISoundOutput? m_sound;
     private readonly ForwardingSoundOutput m_soundForward = new();
     private Task<IHostedApp>? m_appTask;
     private bool m_watchingEvents;
@@ -138,13 +138,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (trace) Log.Info($"trace: load content at {since():0} ms");
         m_text = FontStashText.LoadDefault();
+        if (trace) Log.Info($"trace: fonts at {since():0} ms");
         m_renderer = new SceneRenderer(GraphicsDevice, m_text);
         TextMeasure.Current = m_text;
         FrameCapture.Current = this;
         if (m_options.Audio)
         {
-            m_sound = MonoGameSoundOutput.Probe();
-            m_soundForward.Attach(m_sound);
+            // Opening the audio device takes a while; the game plays silently until it is ready.
+            _ = Task.Run(() =>
+            {
+                var device = MonoGameSoundOutput.Probe();
+                m_sound = device;
+                m_soundForward.Attach(device);
+            });
         }
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
