@@ -22,7 +22,8 @@ public sealed class BackgroundLineWriter : IDisposable
     private readonly int m_capacity;
     private readonly object m_lock = new();
     private readonly Thread m_thread;
-    private bool m_writing;
+    /// <summary>Set while nothing is queued or being written (or the writer has stopped for good).</summary>
+    private readonly ManualResetEventSlim m_idle = new(true);
     private bool m_stopping;
     private bool m_failed;
 
@@ -57,25 +58,13 @@ public sealed class BackgroundLineWriter : IDisposable
                 Dropped++;
             }
             m_queue.Enqueue(line);
+            m_idle.Reset();
             Monitor.PulseAll(m_lock);
         }
     }
 
     /// <summary>Waits until every queued line is on disk (or the writer has failed); false when the time ran out.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (m_lock)
-        {
-            while ((m_queue.Count > 0 || m_writing) && !m_failed && m_thread.IsAlive)
-            {
-                var left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(m_lock, (int)Math.Min(left, int.MaxValue));
-            }
-            return true;
-        }
-    }
+    public bool Flush(TimeSpan timeout) => m_idle.Wait(timeout);
 
     /// <summary>Writes what is queued (waiting at most <paramref name="timeout"/>) and stops the thread.</summary>
     public void Close(TimeSpan timeout)
@@ -100,13 +89,11 @@ public sealed class BackgroundLineWriter : IDisposable
         {
             lock (m_lock)
             {
-                m_writing = false;
-                Monitor.PulseAll(m_lock);
+                if (m_queue.Count == 0) m_idle.Set();
                 while (m_queue.Count == 0 && !m_stopping) Monitor.Wait(m_lock);
                 if (m_queue.Count == 0) return;
                 batch.Clear();
                 while (m_queue.Count > 0) batch.Add(m_queue.Dequeue());
-                m_writing = true;
             }
             try
             {
@@ -128,9 +115,8 @@ public sealed class BackgroundLineWriter : IDisposable
                 lock (m_lock)
                 {
                     m_failed = true;
-                    m_writing = false;
                     m_queue.Clear();
-                    Monitor.PulseAll(m_lock);
+                    m_idle.Set();
                 }
                 return;
             }
