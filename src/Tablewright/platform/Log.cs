@@ -8,6 +8,7 @@ public static class Log
     private static readonly List<Action<LogLevel, string>> s_sinks = new() { (_, line) => Console.Error.WriteLine(line) };
 
     public static void AddSink(Action<LogLevel, string> sink) { lock (s_sinks) s_sinks.Add(sink); }
+    public static void RemoveSink(Action<LogLevel, string> sink) { lock (s_sinks) s_sinks.Remove(sink); }
     public static void ClearSinks() { lock (s_sinks) s_sinks.Clear(); }
 
     public static void Info(string message) => Write(LogLevel.Info, message);

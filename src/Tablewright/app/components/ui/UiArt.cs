@@ -1,0 +1,107 @@
+using Tablewright.App.Components.Art;
+using Tablewright.Platform;
+
+namespace Tablewright.App.Components.Ui;
+
+/// <summary>One piece of interface art: its texture id and the size it is drawn for, in reference-canvas units.</summary>
+public sealed record UiArtEntry(string Id, float Width, float Height, bool Tinted)
+{
+    internal Action<Canvas, Affine> Draw { get; init; } = (_, _) => { };
+}
+
+/// <summary>
+/// The interface art, drawn by our own code with the card-art kit and registered in <see cref="TextureLibrary"/>.
+/// Everything is drawn at <c>scale</c> pixels per unit (2 by default, crisp on a 2× canvas). Faces, panels and the
+/// plain icons are white on transparent for tinting at draw time; the game icons and the logo carry their colours.
+/// </summary>
+public static class UiArt
+{
+    public const string Button = UiTextures.ButtonFace;
+    public const string ButtonRound = "ui/button/round";
+    public const string Panel = UiTextures.Panel;
+    public const string Logo = "ui/logo";
+
+    public const string IconHome = "icon/home";
+    public const string IconSettings = "icon/settings";
+    public const string IconUndo = "icon/undo";
+    public const string IconHint = "icon/hint";
+    public const string IconPause = "icon/pause";
+    public const string IconAutoComplete = "icon/autocomplete";
+    public const string IconPlay = "icon/play";
+    public const string IconReplay = "icon/replay";
+    public const string IconNewDeal = "icon/newdeal";
+    public const string IconClose = "icon/close";
+    public const string IconSound = "icon/sound";
+    public const string IconMusic = "icon/music";
+    public const string IconThemes = "icon/themes";
+    public const string IconCredits = "icon/credits";
+    public const string IconExit = "icon/exit";
+
+    public const string IconKlondike = "icon/klondike";
+    public const string IconKlondike3 = "icon/klondike3";
+    public const string IconSpider = "icon/spider";
+    public const string IconTriPeaks = "icon/tripeaks";
+
+    public const float IconSize = 48, GameIconSize = 96;
+
+    public const int MinScale = 1, MaxScale = 4;
+
+    /// <summary>Every piece, in a fixed order.</summary>
+    public static IReadOnlyList<UiArtEntry> Entries { get; } =
+    [
+        new(Button, 120, 36, true) { Draw = UiArtFaces.Button },
+        new(ButtonRound, 48, 48, true) { Draw = UiArtFaces.RoundButton },
+        new(Panel, 420, 300, true) { Draw = UiArtFaces.Panel },
+        Icon(IconHome, UiArtIconsMenu.Home),
+        Icon(IconSettings, UiArtIconsMenu.Settings),
+        Icon(IconUndo, UiArtIconsGame.Undo),
+        Icon(IconHint, UiArtIconsGame.Hint),
+        Icon(IconPause, UiArtIconsGame.Pause),
+        Icon(IconAutoComplete, UiArtIconsGame.AutoComplete),
+        Icon(IconPlay, UiArtIconsGame.Play),
+        Icon(IconReplay, UiArtIconsGame.Replay),
+        Icon(IconNewDeal, UiArtIconsGame.NewDeal),
+        Icon(IconClose, UiArtIconsMenu.Close),
+        Icon(IconSound, UiArtIconsMenu.Sound),
+        Icon(IconMusic, UiArtIconsMenu.Music),
+        Icon(IconThemes, UiArtIconsMenu.Themes),
+        Icon(IconCredits, UiArtIconsMenu.Credits),
+        Icon(IconExit, UiArtIconsMenu.Exit),
+        new(IconKlondike, GameIconSize, GameIconSize, false) { Draw = UiArtGameIcons.Klondike },
+        new(IconKlondike3, GameIconSize, GameIconSize, false) { Draw = UiArtGameIcons.Klondike3 },
+        new(IconSpider, GameIconSize, GameIconSize, false) { Draw = UiArtGameIcons.Spider },
+        new(IconTriPeaks, GameIconSize, GameIconSize, false) { Draw = UiArtGameIcons.TriPeaks },
+        new(Logo, 420, 90, false) { Draw = UiArtLogo.Draw },
+    ];
+
+    /// <summary>The entry for <paramref name="id"/>; throws for an id that is not interface art.</summary>
+    public static UiArtEntry EntryFor(string id) => Entries.First(e => e.Id == id);
+
+    /// <summary>Draws every piece and puts it into <see cref="TextureLibrary"/> under its id.</summary>
+    public static void Register(int scale = 2)
+    {
+        foreach (var (id, image) in Draw(scale)) TextureLibrary.Set(id, image);
+    }
+
+    /// <summary>Draws every piece without registering it, in <see cref="Entries"/> order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, RgbaImage>> Draw(int scale = 2)
+    {
+        if (scale is < MinScale or > MaxScale)
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, $"Interface art is drawn at {MinScale} to {MaxScale} pixels per unit.");
+        var images = new RgbaImage[Entries.Count];
+        Parallel.For(0, Entries.Count, i => images[i] = Draw(Entries[i], scale));
+        return Entries.Select((e, i) => KeyValuePair.Create(e.Id, images[i])).ToArray();
+    }
+
+    /// <summary>One piece at <paramref name="scale"/> pixels per unit.</summary>
+    public static RgbaImage Draw(UiArtEntry entry, int scale)
+    {
+        var canvas = new Canvas(PixelsFor(entry.Width, scale), PixelsFor(entry.Height, scale));
+        entry.Draw(canvas, Affine.Scaling(scale));
+        return canvas.ToImage();
+    }
+
+    public static int PixelsFor(float units, int scale) => (int)MathF.Round(units * scale);
+
+    private static UiArtEntry Icon(string id, Action<Canvas, Affine> draw) => new(id, IconSize, IconSize, true) { Draw = draw };
+}
