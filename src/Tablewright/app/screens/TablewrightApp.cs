@@ -125,7 +125,8 @@ public sealed class TablewrightApp : IHostedApp
             : Task.Run<PreparedArt?>(() => new PreparedArt(
                 CardArt.Load(CardTheme.Classic, scale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null),
                 MenuArt.Draw(scale)));
-        var work = m_extraWork == null ? (Task)m_artWork : Task.WhenAll(m_artWork, m_extraWork);
+        Task work = m_artWork;
+        if (m_extraWork != null) work = art == ArtMode.None ? m_extraWork : Task.WhenAll(m_artWork, m_extraWork);
         return new MainSceneLoad(work, ActivateMainScene);
     }
 

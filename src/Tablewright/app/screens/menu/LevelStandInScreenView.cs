@@ -31,7 +31,7 @@ public sealed class LevelStandInScreenView : ScreenView
         m_banner.Active = false;
 
         m_unavailable = AddChild(new Node("Unavailable"));
-        m_unavailable.AddChild(MenuStyle.Background());
+        m_unavailable.AddChild(MenuStyle.Felt());
         m_unavailableTitle = m_unavailable.AddChild(MenuStyle.ShadowedText("Title", "", 48, MenuStyle.Title));
         m_unavailableTitle.LocalPosition = new Vector3(0, 60, 0);
         m_unavailable.AddChild(new TextNode("Note") { Text = UNAVAILABLE_NOTE, FontSize = 22, Color = MenuStyle.Subtitle });

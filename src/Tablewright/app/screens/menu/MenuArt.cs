@@ -168,9 +168,9 @@ public static class MenuArt
     private static void DrawSpiderIcon(Canvas canvas, Affine t)
     {
         // A cascading column of spades.
-        LogoPainter.DrawCard(canvas, CardAt(t, 96, 78, 0.95f), SuitSymbol.Spades, "K", LogoInk.Bright);
-        LogoPainter.DrawCard(canvas, CardAt(t, 130, 100, 0.95f), SuitSymbol.Spades, "Q", LogoInk.Bright);
-        LogoPainter.DrawCard(canvas, CardAt(t, 164, 122, 0.95f), SuitSymbol.Spades, "J", LogoInk.Bright);
+        LogoPainter.DrawCard(canvas, CardAt(t, 88, 82, 1.05f), SuitSymbol.Spades, "K", LogoInk.Bright);
+        LogoPainter.DrawCard(canvas, CardAt(t, 130, 100, 1.05f), SuitSymbol.Spades, "Q", LogoInk.Bright);
+        LogoPainter.DrawCard(canvas, CardAt(t, 172, 118, 1.05f), SuitSymbol.Spades, "J", LogoInk.Bright);
     }
 
     private static void DrawTriPeaksIcon(Canvas canvas, Affine t)

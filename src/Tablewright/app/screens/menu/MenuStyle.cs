@@ -30,6 +30,14 @@ public static class MenuStyle
         return sprite;
     }
 
+    /// <summary>A <see cref="Background"/> that shows the felt of the current orientation by itself.</summary>
+    public static SpriteNode Felt(string name = "Background")
+    {
+        var sprite = Background(name);
+        sprite.AddChild(new FeltFollower(sprite));
+        return sprite;
+    }
+
     /// <summary>A title with a soft drop shadow: the shadow is the returned node's child.</summary>
     public static TextNode ShadowedText(string name, string text, float fontSize, Color4 colour, bool bold = true)
     {
@@ -48,5 +56,16 @@ public static class MenuStyle
     {
         label.Text = text;
         if (label.Children.Count > 0 && label.Children[0] is TextNode shadow) shadow.Text = text;
+    }
+}
+
+/// <summary>Keeps a background sprite on the felt picture of the orientation in force.</summary>
+internal sealed class FeltFollower(SpriteNode sprite) : Node("FeltFollower")
+{
+    public override void Update()
+    {
+        var landscape = CanvasScalerCustom.Instance?._LastOrientation != CanvasScalerCustom.ORIENTATION_PORTRAIT;
+        var felt = Themes.ThemeModel.BackgroundSprite(landscape);
+        if (sprite.Sprite != felt) sprite.Sprite = felt;
     }
 }

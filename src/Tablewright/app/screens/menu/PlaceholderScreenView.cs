@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tablewright.App.Components;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Manager;
-using Tablewright.App.Screens.Themes;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Menu;
@@ -15,20 +13,14 @@ public sealed class PlaceholderScreenView : ScreenView
 {
     public const string NOTE = "Coming soon";
 
-    private readonly CanvasScalerCustom? m_scaler;
-
     public PlaceholderScreenView(string screenId, string title) : base(screenId)
     {
-        BackgroundRenderer = AddChild(MenuStyle.Background());
+        BackgroundRenderer = AddChild(MenuStyle.Felt());
         TitleText = AddChild(MenuStyle.ShadowedText("Title", title, 48, MenuStyle.Title));
         TitleText.LocalPosition = new Vector3(0, 60, 0);
         NoteText = AddChild(new TextNode("Note") { Text = NOTE, FontSize = 22, Color = MenuStyle.Subtitle, LocalPosition = new Vector3(0, 0, 0) });
         BackButton = AddChild(new UiButton("BackButton", "Main menu", new Vector2(220, 60), MenuStyle.Tile) { LocalPosition = new Vector3(0, -90, 0) });
         BackButton.Face.Sprite = UiTextures.ButtonFace;
-
-        m_scaler = CanvasScalerCustom.Instance;
-        m_scaler?.SignalScreenOrientationChanged.Add(ChangeOrientation);
-        ChangeOrientation(m_scaler?._LastOrientation ?? CanvasScalerCustom.ORIENTATION_LANDSCAPE);
     }
 
     /// <summary>The titles of the placeholders by screen id.</summary>
@@ -60,11 +52,4 @@ public sealed class PlaceholderScreenView : ScreenView
         ScreenHolder.Instance?.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
     }
 
-    public override void OnDestroy() => m_scaler?.SignalScreenOrientationChanged.Remove(ChangeOrientation);
-
-    private void ChangeOrientation(int orientation)
-    {
-        if (orientation == CanvasScalerCustom.ORIENTATION_PORTRAIT) BackgroundRenderer.Sprite = ThemeModel.BackgroundSprite(landscape: false);
-        else if (orientation == CanvasScalerCustom.ORIENTATION_LANDSCAPE) BackgroundRenderer.Sprite = ThemeModel.BackgroundSprite(landscape: true);
-    }
 }
