@@ -1,4 +1,5 @@
 using Tablewright.App.Screens;
+using Tablewright.App.Screens.Manager;
 using Tablewright.Platform;
 
 namespace Tablewright.Desktop;
@@ -8,7 +9,12 @@ public static class AppFactory
 {
     public static IHostedApp Create(HostOptions options, MutableScreen screen, IKeyValueStore store)
     {
-        var level = options.Game == GameChoice.Klondike3 ? "Levels/Klondike3" : "Levels/Klondike";
+        var level = options.Game switch
+        {
+            GameChoice.Klondike => Prefabs.LevelKlondike,
+            GameChoice.Klondike3 => Prefabs.LevelKlondike3,
+            _ => null,
+        };
         return new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
     }
 }

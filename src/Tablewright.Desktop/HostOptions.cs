@@ -7,7 +7,8 @@ public enum GameChoice { Klondike, Klondike3 }
 /// <summary>The command line, parsed.</summary>
 public sealed record HostOptions
 {
-    public GameChoice Game { get; init; } = GameChoice.Klondike;
+    /// <summary>A game to open straight away, passing over the menu; null opens the menu.</summary>
+    public GameChoice? Game { get; init; }
     public int? Seed { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -20,7 +21,7 @@ public sealed record HostOptions
         """
         Usage: tablewright [options]
 
-          --game klondike|klondike3   the game to open (default klondike; klondike3 draws three)
+          --game klondike|klondike3   skip the menu and open this game (klondike3 draws three)
           --seed N                    make the deals of this run reproducible
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...

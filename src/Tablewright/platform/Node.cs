@@ -105,6 +105,14 @@ public class Node
         Parent.m_children.Add(this);
     }
 
+    /// <summary>Places the node first among its siblings, so it draws before them at equal depth.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent == null) return;
+        Parent.m_children.Remove(this);
+        Parent.m_children.Insert(0, this);
+    }
+
     public Matrix4x4 LocalMatrix
     {
         get

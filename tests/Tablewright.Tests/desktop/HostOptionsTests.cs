@@ -5,11 +5,11 @@ namespace Tablewright.Tests.Desktop;
 public sealed class HostOptionsTests
 {
     [Fact]
-    public void No_arguments_mean_klondike_in_a_remembered_window()
+    public void No_arguments_mean_the_menu_in_a_remembered_window()
     {
         var options = HostOptionsParser.Parse([]).Options!;
         Assert.Equal(new HostOptions(), options);
-        Assert.Equal(GameChoice.Klondike, options.Game);
+        Assert.Null(options.Game);
         Assert.Null(options.Window);
         Assert.Null(options.Seed);
     }

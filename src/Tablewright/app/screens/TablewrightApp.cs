@@ -1,9 +1,11 @@
-using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.App.Components.Art;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
-using Tablewright.App.Screens.Victory;
+using Tablewright.App.Screens.Startup;
+using Tablewright.App.Services.Notifications;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
@@ -15,79 +17,84 @@ namespace Tablewright.App.Screens;
 public enum ArtMode { Cached, Fresh, None }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record AppOptions(string LevelId = "Levels/Klondike");
+/// <param name="LevelId">A game to open straight after start-up, passing over the menu ("Levels/Klondike"); null opens the menu.</param>
+/// <param name="Splash">Play the splash while the main scene loads; without it the main scene starts on the first frame.</param>
+public sealed record AppOptions(string? LevelId = null, bool Splash = true);
 
 /// <summary>
-/// The application as the host runs it: the long-lived services, the canvas fitted to the window and the game
-/// table on it. Keys stand in for the bottom bar: undo, hint, auto-complete; Back saves and closes.
+/// The application as the host runs it: the canvas fitted to the window, the splash while the main scene loads in
+/// the background (the card art is made then), and the main scene's start-up, which builds every long-lived
+/// service and shows the menu. Keys: Back goes to the screen manager; undo, hint and auto-complete reach the table.
 /// </summary>
 public sealed class TablewrightApp : IHostedApp
 {
     private readonly IKeyValueStore m_store;
+    private readonly Func<DateTime> m_utcNow;
+    private readonly ISoundOutput m_sound;
+    private readonly ArtMode m_art;
+    private readonly int m_artScale;
+    private readonly INotificationService? m_notifications;
+    private readonly Task? m_extraWork;
     private readonly Node m_canvas;
-    private readonly TextNode m_message;
-    private readonly Node m_banner;
+    private Task<PreparedArt?>? m_artWork;
     private bool m_quitDone;
 
-    public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound, ArtMode art = ArtMode.Cached)
+    /// <param name="mainSceneWork">More work the main scene waits for while the splash plays (tests hold the load with it).</param>
+    public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound,
+        ArtMode art = ArtMode.Cached, INotificationService? notifications = null, Task? mainSceneWork = null)
     {
-        m_store = store;
-        // The card art is read (or drawn) while the stored records load.
-        var artScale = ArtScaleFor(screen);
-        // The clips are synthesised meanwhile too; the switches are applied once the player state is loaded.
-        var soundTask = Task.Run(() => new SoundModel(sound, new GameStateSoundSettings()));
-        var artTask = art == ArtMode.None ? null : Task.Run(() =>
-            CardArt.Load(CardTheme.Classic, artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null));
-        var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        void Mark(string what) { if (trace) Log.Info($"trace: {what} {sw.Elapsed.TotalMilliseconds:0.0} ms"); }
         Options = options;
+        m_store = store;
+        m_utcNow = utcNow;
+        m_sound = sound;
+        m_art = art;
+        m_artScale = ArtScaleFor(screen);
+        m_notifications = notifications;
+        m_extraWork = mainSceneWork;
         Scene = new Scene(screen);
-
-        CallBackManager = new CallBackManager(Scene.Clock);
-        Scene.AddSystem(CallBackManager);
-        SimpleLocalStorage.Init(store);
-        GameModel = new GameModel(utcNow, Scene.Clock);
-        Scene.AddSystem(GameModel);
-        Mark("model");
-        new VictoryAnimation();
-        SoundModel = soundTask.GetAwaiter().GetResult();
-        Scene.AddSystem(SoundModel);
-        SoundModel.FirstRun();
-        Mark("model and sound");
-
-        artTask?.GetAwaiter().GetResult().Register();
-        Mark("art");
-        RegisterResources();
 
         m_canvas = new Node("Canvas");
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
         Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
-
-        m_message = m_canvas.AddChild(new TextNode("Message") { FontSize = 20, LocalPosition = new Vector3(0, 0, -60), Color = Color4.White });
-        m_banner = m_canvas.AddChild(new BannerNode(this));
-        m_banner.Active = false;
-
-        GameEvents.OpenScreen = OpenScreen;
-        GameEvents.ShowBottomText = ShowBottomText;
-        LevelEngine.ShowMainMenu = () => QuitRequested = true;
-
         Scaler.Refresh();
-        LoadTable();
-        Mark("table");
-        GameModel.Save(true);
-        Mark("save");
+
+        SimpleLocalStorage.Init(store);
+        RegisterResources();
+        ApplicationQuit.Handler = () => QuitRequested = true;
+
+        if (options.Splash)
+        {
+            if (art != ArtMode.None) SplashArt.Register(m_artScale);
+            Loader = m_canvas.AddChild(new LoaderScene(StartMainSceneLoad));
+        }
+        else
+        {
+            StartMainSceneLoad().ActivateNow();
+        }
     }
 
     public Scene Scene { get; }
     public AppOptions Options { get; }
-    public CallBackManager CallBackManager { get; }
-    public GameModel GameModel { get; }
-    public SoundModel SoundModel { get; }
     public CanvasScalerCustom Scaler { get; }
-    public KlondikeEngine? Table { get; private set; }
+
+    /// <summary>The splash, until the main scene has started.</summary>
+    public LoaderScene? Loader { get; private set; }
+
+    /// <summary>The main scene's start-up object, once the splash has let the main scene in.</summary>
+    public MainContextBootstrap? Bootstrap { get; private set; }
+
+    public bool MainSceneStarted => Bootstrap is { HasRun: true };
+
+    public GameModel GameModel => Bootstrap?.m_GameModel ?? throw new InvalidOperationException("The main scene has not started yet.");
+    public SoundModel SoundModel => Bootstrap?.SoundModelGo ?? throw new InvalidOperationException("The main scene has not started yet.");
+    public CallBackManager CallBackManager => Bootstrap?.m_CallBackManager ?? throw new InvalidOperationException("The main scene has not started yet.");
+    public ScreenHolder ScreenHolder => Bootstrap?.ScreenHolderGo ?? throw new InvalidOperationException("The main scene has not started yet.");
+
+    /// <summary>The Klondike table on this app's level screen, if one is being played.</summary>
+    public KlondikeEngine? Table => (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelStandInScreenView)?.Table;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>The card art is drawn at twice the table size, or more when the window is large.</summary>
@@ -95,41 +102,101 @@ public sealed class TablewrightApp : IHostedApp
 
     private static void RegisterResources()
     {
-        Resources.Register("Cards/Card", () => new CardScript());
+        Resources.Register(Prefabs.CardPrefab, () => new CardScript());
         Resources.Register(KlondikeTable.RESOURCE, KlondikeTable.Create);
+        Resources.Register(Prefabs.PreloaderContainer, () =>
+        {
+            var container = new Node("PreloaderContainer");
+            container.AddChild(new SpriteNode("Image"));
+            return container;
+        });
+        Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
+        LevelStandInScreenView.RegisterIfMissing();
+        PlaceholderScreenView.RegisterMissing();
     }
 
-    /// <summary>The table for the level id: "Levels/Klondike3" is draw three on the Klondike table, anything else draw one.</summary>
-    public void LoadTable()
+    /// <summary>Starts making the card and menu art off the main thread; the main scene waits for it.</summary>
+    private MainSceneLoad StartMainSceneLoad()
     {
-        Table?.Destroy();
-        m_banner.Active = false;
-        var gameType = Options.LevelId == "Levels/Klondike3" ? AllDefinitions.KLONDIKE_THREE_CARD : AllDefinitions.KLONDIKE_ONE_CARD;
-        var table = Resources.Load<KlondikeEngine>(KlondikeTable.RESOURCE)!;
-        m_canvas.AddChild(table);
-        table.Init(gameType);
-        Table = table;
+        var art = m_art;
+        var scale = m_artScale;
+        m_artWork = art == ArtMode.None
+            ? Task.FromResult<PreparedArt?>(null)
+            : Task.Run<PreparedArt?>(() => new PreparedArt(
+                CardArt.Load(CardTheme.Classic, scale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null),
+                MenuArt.Draw(scale)));
+        Task work = m_artWork;
+        if (m_extraWork != null) work = art == ArtMode.None ? m_extraWork : Task.WhenAll(m_artWork, m_extraWork);
+        return new MainSceneLoad(work, ActivateMainScene);
+    }
+
+    private void ActivateMainScene()
+    {
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId);
+        Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
+        Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
+    }
+
+    /// <summary>The card backs' step of start-up: the art made behind the splash goes into the texture library.</summary>
+    private void RegisterArt()
+    {
+        if (m_artWork is not { IsCompletedSuccessfully: true, Result: { } prepared }) return;
+        prepared.Cards.Register();
+        prepared.Menu.Register();
+    }
+
+    /// <summary>The main scene replaces the splash in the frame its start-up ran, so no empty frame shows between.</summary>
+    private void OnMainSceneStarted()
+    {
+        Loader?.Destroy();
+        Loader = null;
+        ConnectTableRequests();
+    }
+
+    /// <summary>What the table asks of the screens: registered views through the screen manager, the rest by the stand-in.</summary>
+    private void ConnectTableRequests()
+    {
+        var holder = ScreenHolder;
+        GameEvents.OpenScreen = screenId =>
+        {
+            if (Resources.Exists(screenId) || holder.GetScreenById(screenId)?.Screen != null)
+                holder.ShowScreen(screenId, Array.Empty<object>());
+            else if (!(LevelStandInScreenView.Instance?.ShowMissingPopup(screenId) ?? false))
+                Log.Warning("BMLog w: no screen " + screenId);
+        };
+        if (holder.GetScreenById(ScreenIds.LevelScreen)?.Screen is LevelStandInScreenView standIn)
+        {
+            GameEvents.ShowBottomText = standIn.ShowBottomText;
+            ScreenHolder.LevelScreenBack = standIn.NavigateBack;
+            LevelEngine.ShowMainMenu = standIn.GoHome;
+        }
     }
 
     public void OnKey(HostKey key)
     {
+        // During the splash no key does anything.
+        if (!MainSceneStarted) return;
+        var holder = ScreenHolder;
+        if (key == HostKey.Back)
+        {
+            holder.NavigationBackClicked();
+            return;
+        }
+        if (holder.IsLoading || holder.TopId != ScreenIds.LevelScreen) return;
         var engine = LevelEngine.Instance;
         switch (key)
         {
-            case HostKey.Back:
-                QuitRequested = true;
-                return;
             case HostKey.Undo when engine != null && engine.CanClick() && !engine.HoldingCard:
                 engine.timeHint = Scene.Clock.Time;
                 engine.StepBack();
                 return;
             case HostKey.Hint when engine != null && engine.CanClick() && !engine.HoldingCard:
                 engine.timeHint = Scene.Clock.Time;
-                if (GameModel._GameState.HintType == 2) ShowBottomText("Enable hints in settings");
+                if (GameModel._GameState.HintType == 2) GameEvents.RequestBottomText("Enable hints in settings");
                 else engine.Hint(false, false);
                 return;
-            case HostKey.AutoComplete when Table != null && Table.CanClick() && !Table.HoldingCard:
-                if (Table.IsAutoCompleteReady()) Table.AutoComplete();
+            case HostKey.AutoComplete when Table is { } table && table.CanClick() && !table.HoldingCard:
+                if (table.IsAutoCompleteReady()) table.AutoComplete();
                 return;
         }
     }
@@ -138,57 +205,13 @@ public sealed class TablewrightApp : IHostedApp
     {
         if (m_quitDone) return;
         m_quitDone = true;
-        if (Table is { IsInitialized: true, VictoryBool: false }) Table.UpdateSavedState();
-        GameModel.Save(true);
+        if (Bootstrap?.m_GameModel is { } model)
+        {
+            if (Table is { IsInitialized: true, VictoryBool: false, IsDestroyed: false } table) table.UpdateSavedState();
+            model.Save(true);
+        }
         m_store.Flush();
     }
 
-    private void OpenScreen(string screenId)
-    {
-        switch (screenId)
-        {
-            case "AutoCompletePopup":
-                LevelEngine.Instance?.AutoComplete();
-                break;
-            case "FailPopup":
-                ShowBottomText("No moves left. Ctrl+Z takes a move back.");
-                break;
-            case "VictoryPopup":
-                m_banner.Active = true;
-                break;
-            default:
-                Log.Warning("BMLog w: no screen " + screenId);
-                break;
-        }
-    }
-
-    private void ShowBottomText(string text)
-    {
-        m_message.Text = text;
-        var portrait = Scaler._LastOrientation == 1;
-        m_message.LocalPosition = new Vector3(0, portrait ? -440 : -250, -60);
-        Action clear = ClearMessage;
-        CallBackManager.RemoveCallBack(clear);
-        CallBackManager.AddCallBack(1f, clear, 0);
-    }
-
-    private void ClearMessage() => m_message.Text = "";
-
-    /// <summary>The win announcement; a click deals the next game.</summary>
-    private sealed class BannerNode : Node
-    {
-        private readonly TablewrightApp m_app;
-
-        public BannerNode(TablewrightApp app) : base("VictoryBanner")
-        {
-            m_app = app;
-            LocalPosition = new Vector3(0, 0, -70);
-            HitSize = new Vector2(4000, 4000);
-            AddChild(new SpriteNode("Shade") { Sprite = "ui/pixel", Size = new Vector2(4000, 4000), Color = new Color4(0, 0, 0, 0.45f) });
-            AddChild(new TextNode("Title") { Text = "You won!", FontSize = 56, Bold = true, LocalPosition = new Vector3(0, 40, -1), Color = new Color4(1, 0.9f, 0.5f) });
-            AddChild(new TextNode("Hint") { Text = "Click anywhere for a new deal", FontSize = 22, LocalPosition = new Vector3(0, -30, -1) });
-        }
-
-        public override void OnPointerUpAsButton() => m_app.LoadTable();
-    }
+    private sealed record PreparedArt(CardArtSet Cards, MenuArt.Prepared Menu);
 }

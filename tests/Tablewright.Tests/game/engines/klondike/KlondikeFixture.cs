@@ -22,8 +22,11 @@ internal sealed class KlondikeFixture
         Screen = new MutableScreen(width, height);
         Sound = new SilentSoundOutput();
         Screens = new List<string>();
-        App = new TablewrightApp(new AppOptions(gameType == 3 ? "Levels/Klondike3" : "Levels/Klondike"), Screen, Store,
+        App = new TablewrightApp(new AppOptions(gameType == 3 ? "Levels/Klondike3" : "Levels/Klondike", Splash: false), Screen, Store,
             () => new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc), Sound, ArtMode.None);
+        // Start-up runs on the first frame and the level screen opens after its preloader; the table starts on the frame after.
+        for (var i = 0; i < 60 && App.Table == null; i++) Scene.Step(Frame);
+        Assert.NotNull(App.Table);
         var open = GameEvents.OpenScreen;
         GameEvents.OpenScreen = id => { Screens.Add(id); if (id != "AutoCompletePopup" || AutoCompleteOnOffer) open?.Invoke(id); };
     }

@@ -1,0 +1,214 @@
+using Tablewright.App.Model;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
+using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Victory;
+using Tablewright.App.Services.Notifications;
+using Tablewright.Platform;
+using Tablewright.Utils.Time;
+
+namespace Tablewright.App.Screens.Startup;
+
+/// <summary>
+/// The main scene's start-up: on its first frame it creates every long-lived manager in a fixed order, in four
+/// stages, then counts the start, plans the notifications, saves, and shows the main menu. Each creation is guarded
+/// (only when the reference is empty or destroyed), so running a stage again creates nothing twice.
+/// </summary>
+/// <remarks>
+/// Services this edition does not have yet keep their place in the order as named steps that create nothing;
+/// <see cref="CreationSteps"/> lists every step taken, in order.
+/// </remarks>
+public sealed class MainContextBootstrap : Node
+{
+    private readonly MainContextServices m_services;
+    private readonly List<string> m_creationSteps = new();
+    private readonly HashSet<string> m_reserved = new(StringComparer.Ordinal);
+    private bool m_cardBacksRegistered;
+    private bool m_screensRegistered;
+    private bool m_umpManagerCreated;
+
+    /// <summary>Gaps between the planned notifications, in hours.</summary>
+    public readonly List<int> _notificationsTimesHours = new(StartupNotifications.DefaultGapsHours);
+
+    public MainContextBootstrap(Node canvasMain, MainContextServices services) : base("MainContextBootstrap")
+    {
+        Instance = this;
+        CanvasMain = canvasMain;
+        m_services = services;
+        if (services.Notifications != null) LocalNotificationsWrapper.Service = services.Notifications;
+        var utcNow = services.UtcNow;
+        LocalNotificationsWrapper.LocalNow = () => DateTime.SpecifyKind(utcNow(), DateTimeKind.Utc).ToLocalTime();
+        Log.Info("Tablewright version:" + AppVersion.APP_VERSION);
+    }
+
+    public static MainContextBootstrap? Instance { get; private set; }
+
+    /// <summary>The UI root: every layer below is its child.</summary>
+    public Node CanvasMain { get; }
+
+    public Node? PreloaderContainerGo;
+    public ScreenHolder? ScreenHolderGo;
+    public Node? ObjectPoolGo;
+    public Node? EffectHelperGo;
+    public CallBackManager? m_CallBackManager;
+    public GameModel? m_GameModel;
+    public VictoryAnimation? m_VictoryAnimation;
+    public ISoundOutput? AudioManager;
+    public SoundModel? SoundModelGo;
+
+    /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
+    public IReadOnlyList<string> CreationSteps => m_creationSteps;
+
+    /// <summary>Raised once the four stages of the first frame have run.</summary>
+    public Signal FirstRunCompleted { get; } = new();
+
+    public bool HasRun { get; private set; }
+
+    public override void Start()
+    {
+        InitLoading();
+        InitBasicModels();
+        InitScripts();
+        InitGame();
+        HasRun = true;
+        FirstRunCompleted.Raise();
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Analytics, the scheduler, connectivity, tweens, the preloader layer and the screen manager.</summary>
+    public void InitLoading()
+    {
+        var scene = m_services.Scene;
+        Reserved("AnalyticsWrapper");
+        m_CallBackManager = Ensure(m_CallBackManager, "CallBackManager", () => CallBackManager.CreateFor(scene));
+        Reserved("InternetChecker");
+        // Our tweens need no capacity set-up: sequences are plain objects in a growing list.
+        PreloaderContainerGo = Ensure(PreloaderContainerGo, "PreloaderContainer", () =>
+            CanvasMain.AddChild(LoadResourcesCache.Instance.LoadAndInit<Node>(Prefabs.PreloaderContainer) ?? new Node("PreloaderContainer")));
+        ScreenHolderGo = Ensure(ScreenHolderGo, "ScreenHolder", () =>
+        {
+            var holder = CanvasMain.AddChild(new ScreenHolder(PreloaderContainerGo!));
+            PreloaderContainerGo!.SetAsLastSibling();
+            return holder;
+        });
+    }
+
+    /// <summary>The game model first (everything after it may read the player state), then the other models.</summary>
+    public void InitBasicModels()
+    {
+        var scene = m_services.Scene;
+        m_GameModel = Ensure(m_GameModel, "GameModel", () =>
+        {
+            var model = new GameModel(m_services.UtcNow, scene.Clock);
+            scene.AddSystem(model);
+            return model;
+        });
+        m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
+        Reserved("ThemeLoader");
+        Reserved("RateUsController");
+        Reserved("ServerModel");
+        AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
+        SoundModelGo = Ensure(SoundModelGo, "SoundModel", () =>
+        {
+            var sound = new SoundModel(m_services.Sound, new GameStateSoundSettings());
+            scene.AddSystem(sound);
+            sound.FirstRun();
+            return sound;
+        });
+        Reserved("FontModel");
+        if (!m_cardBacksRegistered)
+        {
+            m_cardBacksRegistered = true;
+            m_services.RegisterCardArt?.Invoke();
+            m_creationSteps.Add("CardBacks");
+        }
+    }
+
+    /// <summary>The object pool, the time manager, the effect layer and the five fixed screens.</summary>
+    public void InitScripts()
+    {
+        // The pool and the effect helper are not built yet; their layers already hold their place in the drawing order.
+        ObjectPoolGo = Ensure(ObjectPoolGo, "ObjectPoolGo", () => CanvasMain.AddChild(new Node("ObjectPoolGo")));
+        Reserved("TimeManager");
+        Reserved("TimerManazerView");
+        EffectHelperGo = Ensure(EffectHelperGo, "EffectHelper", () => CanvasMain.AddChild(new Node("EffectHelper")));
+        if (!m_screensRegistered && ScreenHolderGo != null)
+        {
+            m_screensRegistered = true;
+            ScreenHolderGo.InitScreensAfterLoading();
+            m_creationSteps.Add("Screens");
+        }
+    }
+
+    /// <summary>Counts the start, plans the notifications, saves at once and shows the first screen.</summary>
+    public void InitGame()
+    {
+        var model = m_GameModel ?? throw new InvalidOperationException("The game model is created in the second stage.");
+        var state = model._GameState;
+        state.SessionCounter++;
+        m_creationSteps.Add("StartCounted");
+        CreateNewNotifications();
+        model.Save(true);
+        m_creationSteps.Add("Saved");
+        FixDrawingOrder();
+
+        var holder = ScreenHolderGo!;
+        holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
+        m_creationSteps.Add(ScreenIds.MainMenuScreen);
+        if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
+        InitUmpManager();
+        if (state.IsPrivacyPolicyAccepted) InitAds();
+        else if (Resources.Exists(ScreenIds.PrivacyPolicyPopup)) holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
+    }
+
+    /// <summary>Starts advertising once the player has accepted the privacy policy.</summary>
+    public void InitAds() => Reserved("AdsHelper");
+
+    /// <summary>Cancels every planned notification and, if the player allows them, plans a fresh set from now.</summary>
+    public void CreateNewNotifications()
+    {
+        var model = m_GameModel ?? GameModel.Instance;
+        if (model == null) return;
+        StartupNotifications.Replace(model._GameState, _notificationsTimesHours);
+        model.Save(false);
+        m_creationSteps.Add("Notifications");
+    }
+
+    private void InitUmpManager()
+    {
+        if (m_umpManagerCreated)
+        {
+            Log.Warning("UmpManager is initialized. Call only once.");
+            return;
+        }
+        m_umpManagerCreated = true;
+        Reserved("UmpManager");
+    }
+
+    /// <summary>Back to front: screens, preloader, effects, object pool, then whatever else the canvas holds.</summary>
+    private void FixDrawingOrder()
+    {
+        ObjectPoolGo?.SetAsFirstSibling();
+        EffectHelperGo?.SetAsFirstSibling();
+        PreloaderContainerGo?.SetAsFirstSibling();
+        ScreenHolderGo?.SetAsFirstSibling();
+    }
+
+    private T Ensure<T>(T? existing, string step, Func<T> create) where T : class
+    {
+        if (existing != null && existing is not Node { IsDestroyed: true }) return existing;
+        var created = create();
+        m_creationSteps.Add(step);
+        return created;
+    }
+
+    /// <summary>The place in the order of a service this edition does not have yet.</summary>
+    private void Reserved(string step)
+    {
+        if (m_reserved.Add(step)) m_creationSteps.Add(step + " (not built)");
+    }
+}

@@ -1,0 +1,19 @@
+using Tablewright.App.Services.Notifications;
+using Tablewright.Platform;
+
+namespace Tablewright.App.Screens.Startup;
+
+/// <summary>What the host hands the main scene's start-up: the scene, the wall clock, the audio device and the art.</summary>
+/// <param name="Scene">The scene the managers run in.</param>
+/// <param name="UtcNow">The wall clock, read for the first-start time and the notifications' fire times.</param>
+/// <param name="Sound">The audio device (the audio manager).</param>
+/// <param name="RegisterCardArt">Puts the prepared card art in place on the main thread; null when there is none.</param>
+/// <param name="Notifications">The local notification service; the one in force when null.</param>
+/// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
+public sealed record MainContextServices(
+    Scene Scene,
+    Func<DateTime> UtcNow,
+    ISoundOutput Sound,
+    Action? RegisterCardArt = null,
+    INotificationService? Notifications = null,
+    string? StartLevelId = null);

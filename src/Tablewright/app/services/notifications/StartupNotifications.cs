@@ -1,0 +1,52 @@
+using Tablewright.App.Model;
+
+namespace Tablewright.App.Services.Notifications;
+
+/// <summary>
+/// The re-engagement notifications planned at every start: the previous plan is cancelled and a fresh one counts
+/// from now, one notification per gap. Ids continue from <see cref="GameStateVO.LastNotificationId"/> across starts,
+/// and so does the message rotation.
+/// </summary>
+public static class StartupNotifications
+{
+    public const string TITLE = "Tablewright";
+
+    public static readonly IReadOnlyList<string> Messages =
+    [
+        "Hi, what about solitaire?",
+        "Do you want to play solitaire today?",
+        "It's not all luck – you really can increase your chance of winning.",
+        "Let's continue to play solitaire.",
+        "Solitaire? Play now!",
+        "Start playing unlimited games of solitaire for free.",
+        "Play classic Solitaire",
+    ];
+
+    /// <summary>Hours from one notification to the next, the first counted from the start.</summary>
+    public static readonly IReadOnlyList<int> DefaultGapsHours = [6, 12, 24, 24, 36, 36, 48, 48];
+
+    /// <summary>The message for a notification id (ids of a corrupted store may be negative).</summary>
+    public static string MessageFor(int id)
+    {
+        var i = id % Messages.Count;
+        return Messages[i < 0 ? i + Messages.Count : i];
+    }
+
+    /// <summary>
+    /// Cancels every notification, then, unless the player switched them off, schedules one per entry of
+    /// <paramref name="gapsHours"/> with the next ids. Marking the record for saving is the caller's.
+    /// </summary>
+    public static void Replace(GameStateVO state, IReadOnlyList<int> gapsHours)
+    {
+        LocalNotificationsWrapper.CancelAllNotifications();
+        if (!state.IsNotificationEnabled) return;
+        long delaySeconds = 0;
+        foreach (var hours in gapsHours)
+        {
+            state.LastNotificationId = unchecked(state.LastNotificationId + 1);
+            delaySeconds += hours * 3600L;
+            var id = state.LastNotificationId;
+            LocalNotificationsWrapper.SendNotificationSimple(id, delaySeconds, TITLE, MessageFor(id), true);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tablewright.App.Model;
+using Tablewright.App.Screens;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Services.Notifications;
+using Tablewright.Platform;
+
+namespace Tablewright.Tests.App.Screens.Startup;
+
+/// <summary>
+/// The whole application run headless on a manual clock, from its first frame: splash, start-up, menu. The main
+/// scene's load can be held back by the test; pointer events are injected at node positions.
+/// </summary>
+internal sealed class ShellFixture
+{
+    public const float Frame = 1 / 60f;
+    public static readonly DateTime StartUtc = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly TaskCompletionSource? m_load;
+
+    /// <param name="holdLoad">The main scene's load stays unfinished until <see cref="FinishLoad"/>.</param>
+    public ShellFixture(bool splash = false, string? levelId = null, bool holdLoad = false, MemoryKeyValueStore? store = null,
+        RecordingNotificationService? notifications = null, int width = 1280, int height = 720)
+    {
+        Rng.Seed(3);
+        Store = store ?? new MemoryKeyValueStore();
+        Screen = new MutableScreen(width, height);
+        Sound = new SilentSoundOutput();
+        Notifications = notifications ?? new RecordingNotificationService();
+        m_load = holdLoad ? new TaskCompletionSource() : null;
+        App = new TablewrightApp(new AppOptions(levelId, splash), Screen, Store, () => StartUtc, Sound, ArtMode.None,
+            Notifications, m_load?.Task);
+    }
+
+    public MemoryKeyValueStore Store { get; }
+    public MutableScreen Screen { get; }
+    public SilentSoundOutput Sound { get; }
+    public RecordingNotificationService Notifications { get; }
+    public TablewrightApp App { get; }
+    public Scene Scene => App.Scene;
+    public ScreenHolder Holder => App.ScreenHolder;
+    public GameStateVO State => App.GameModel._GameState;
+    public float Time => Scene.Clock.Time;
+
+    public void FinishLoad() => m_load!.SetResult();
+
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
+        for (var i = 0; i < frames; i++) Scene.Step(Frame);
+    }
+
+    /// <summary>Steps until the main scene's start-up has run (at most ten seconds of frames).</summary>
+    public ShellFixture Started()
+    {
+        for (var i = 0; i < 600 && !App.MainSceneStarted; i++) Scene.Step(Frame);
+        Assert.True(App.MainSceneStarted);
+        return this;
+    }
+
+    /// <summary>Presses and releases the pointer on the node's centre, then lets <paramref name="settle"/> seconds pass.</summary>
+    public void Tap(Node node, float settle = 0.3f)
+    {
+        var p = node.Position;
+        var at = Scene.WorldToScreen(new Vector2(p.X, p.Y));
+        Scene.PointerDown(at);
+        Scene.Step(Frame);
+        Scene.PointerUp(at);
+        Scene.Step(Frame);
+        Run(settle);
+    }
+
+    /// <summary>A new application over the same store and notification service, as after a restart.</summary>
+    public ShellFixture Restart(RecordingNotificationService? notifications = null) =>
+        new(store: Store, notifications: notifications ?? Notifications, width: Screen.Width, height: Screen.Height);
+}
+
+/// <summary>Log lines written while a capture is open.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private static readonly object s_lock = new();
+    private static LogCapture? s_current;
+
+    static LogCapture() => Log.AddSink((level, line) =>
+    {
+        lock (s_lock) s_current?.Lines.Add((level, line));
+    });
+
+    private LogCapture() { }
+
+    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+
+    public static LogCapture Start()
+    {
+        var capture = new LogCapture();
+        lock (s_lock) s_current = capture;
+        return capture;
+    }
+
+    public bool Has(LogLevel level, string part)
+    {
+        lock (s_lock) return Lines.Any(l => l.Level == level && l.Line.Contains(part, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        lock (s_lock) if (s_current == this) s_current = null;
+    }
+}

@@ -1,0 +1,183 @@
+using Tablewright.App.Model;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
+using Tablewright.Platform;
+
+namespace Tablewright.Tests.App.Screens.Startup;
+
+public sealed class StartupTests
+{
+    [Fact]
+    public void The_first_frame_creates_the_managers_in_their_fixed_order_then_counts_saves_and_shows_the_menu()
+    {
+        var t = new ShellFixture().Started();
+
+        Assert.Equal(
+        [
+            "AnalyticsWrapper (not built)", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
+            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
+            "AudioManager", "SoundModel", "FontModel (not built)", "CardBacks",
+            "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
+        ], t.App.Bootstrap!.CreationSteps);
+        Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
+            id => Assert.NotNull(t.Holder.GetScreenById(id)?.Screen));
+    }
+
+    [Fact]
+    public void Running_the_stages_again_creates_nothing_twice()
+    {
+        var t = new ShellFixture().Started();
+        var boot = t.App.Bootstrap!;
+        var (holder, model, scheduler, sound) = (boot.ScreenHolderGo, boot.m_GameModel, boot.m_CallBackManager, boot.SoundModelGo);
+        var steps = boot.CreationSteps.Count;
+        var canvasChildren = boot.CanvasMain.Children.Count;
+
+        boot.InitLoading();
+        boot.InitBasicModels();
+        boot.InitScripts();
+
+        Assert.Same(holder, boot.ScreenHolderGo);
+        Assert.Same(model, boot.m_GameModel);
+        Assert.Same(scheduler, boot.m_CallBackManager);
+        Assert.Same(sound, boot.SoundModelGo);
+        Assert.Equal(steps, boot.CreationSteps.Count);
+        Assert.Equal(canvasChildren, boot.CanvasMain.Children.Count);
+    }
+
+    [Fact]
+    public void A_destroyed_layer_is_made_again_when_its_stage_runs_again()
+    {
+        var t = new ShellFixture().Started();
+        var boot = t.App.Bootstrap!;
+        var pool = boot.ObjectPoolGo!;
+        pool.Destroy();
+
+        boot.InitScripts();
+
+        Assert.NotSame(pool, boot.ObjectPoolGo);
+        Assert.False(boot.ObjectPoolGo!.IsDestroyed);
+        Assert.Same(boot.CanvasMain, boot.ObjectPoolGo.Parent);
+    }
+
+    [Fact]
+    public void Under_the_canvas_the_screens_draw_first_then_the_preloader_the_effects_and_the_object_pool()
+    {
+        var boot = new ShellFixture().Started().App.Bootstrap!;
+
+        var layers = boot.CanvasMain.Children.Take(4).ToList();
+
+        Assert.Equal([boot.ScreenHolderGo!, boot.PreloaderContainerGo!, boot.EffectHelperGo!, boot.ObjectPoolGo!], layers);
+    }
+
+    [Theory]
+    [InlineData(0.0f)]
+    [InlineData(2.0f)]
+    [InlineData(5.0f)]
+    public void The_menu_appears_only_once_both_the_splash_and_the_load_are_done(float loadSeconds)
+    {
+        var t = new ShellFixture(splash: true, holdLoad: true);
+        var due = MathF.Max(3.4f, loadSeconds);
+        var loaded = false;
+        while (t.Time < due - 0.05f)
+        {
+            if (!loaded && t.Time >= loadSeconds)
+            {
+                t.FinishLoad();
+                loaded = true;
+            }
+            t.Scene.Step(ShellFixture.Frame);
+            Assert.False(t.App.MainSceneStarted, $"the main scene started at {t.Time:0.00} s");
+        }
+        if (!loaded)
+        {
+            // The animation is over and the caption says it is still loading.
+            Assert.True(t.App.Loader!.AnimationsDone);
+            Assert.False(t.App.Loader.Fading);
+            Assert.Equal(1f, t.App.Loader._LoadingText.Color.A);
+            t.FinishLoad();
+        }
+
+        t.Run(0.35f);
+
+        Assert.True(t.App.MainSceneStarted);
+        Assert.Null(t.App.Loader);
+        Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.True(t.Holder.CurrentScreenItem!.Screen!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Keys_during_the_splash_change_nothing()
+    {
+        var t = new ShellFixture(splash: true);
+        t.Run(1f);
+
+        foreach (var key in Enum.GetValues<HostKey>()) t.App.OnKey(key);
+        t.Run(3f);
+
+        Assert.False(t.App.QuitRequested);
+        Assert.True(t.App.MainSceneStarted);
+        Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.TopId);
+        Assert.Empty(t.Holder.OpenedPopups);
+    }
+
+    [Fact]
+    public void Every_start_is_counted_and_written_at_once()
+    {
+        var first = new ShellFixture().Started();
+        // Well before the first two-second save tick.
+        Assert.True(first.Time < GameModel.REFRESH_SAVE_TIME / 2);
+        var stored = first.Store.Read(GameModel.GAME_STATE);
+        Assert.Contains("\"SessionCounter\":1", stored);
+        Assert.Contains("\"LastNotificationId\":8", stored);
+
+        var second = first.Restart().Started();
+
+        Assert.Equal(2, second.State.SessionCounter);
+        Assert.Contains("\"SessionCounter\":2", second.Store.Read(GameModel.GAME_STATE));
+    }
+
+    [Fact]
+    public void A_game_given_at_start_opens_over_the_menu_and_the_back_key_leads_to_the_menu()
+    {
+        var t = new ShellFixture(levelId: Prefabs.LevelKlondike3).Started();
+        t.Run(0.2f);
+
+        Assert.Equal(ScreenIds.LevelScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.Equal(3, t.App.Table!.typParticky);
+
+        t.Run(4f);
+        t.App.OnKey(HostKey.Back);
+
+        Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.Null(t.App.Table);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Advertising_starts_only_once_the_privacy_policy_was_accepted(bool accepted)
+    {
+        var store = new MemoryKeyValueStore();
+        var first = new ShellFixture(store: store).Started();
+        first.State.IsPrivacyPolicyAccepted = accepted;
+        first.App.GameModel.Save(true);
+
+        var again = first.Restart().Started();
+
+        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper (not built)"));
+        Assert.Equal(ScreenIds.MainMenuScreen, again.Holder.CurrentScreenItem?.ScreenId);
+    }
+
+    [Fact]
+    public void Quitting_during_the_splash_writes_nothing_and_does_not_fail()
+    {
+        var t = new ShellFixture(splash: true);
+        t.Run(1f);
+
+        t.App.OnQuit();
+
+        Assert.Null(t.Store.Read(GameModel.GAME_STATE));
+    }
+}
