@@ -21,7 +21,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void Screenshot_run_exits_cleanly_with_a_drawn_table()
     {
         var png = Path.Combine(m_folder, "shot.png");
-        var (exitCode, output) = RunGame("--game", "klondike", "--screenshot", png, "--after", "4", "--window", "1280x720", "--seed", "7");
+        var (exitCode, output) = RunGame("--game", "klondike", "--screenshot", png, "--after", "9", "--window", "1280x720", "--seed", "7");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.True(File.Exists(png), "no screenshot written\n" + output);
