@@ -9,6 +9,6 @@ public static class AppFactory
     public static IHostedApp Create(HostOptions options, MutableScreen screen, IKeyValueStore store)
     {
         var level = options.Game == GameChoice.Klondike3 ? "Levels/Klondike3" : "Levels/Klondike";
-        return new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
+        return new TablewrightApp(new AppOptions(level, Screens: true), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
     }
 }

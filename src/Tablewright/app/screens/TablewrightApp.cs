@@ -2,6 +2,10 @@ using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.App.Components.Art;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Level;
+using Tablewright.App.Screens.Level.StandIns;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
@@ -15,11 +19,13 @@ namespace Tablewright.App.Screens;
 public enum ArtMode { Cached, Fresh, None }
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record AppOptions(string LevelId = "Levels/Klondike");
+/// <param name="Screens">Run the table on the level screen under the screen manager, with the in-game bar and popups.</param>
+public sealed record AppOptions(string LevelId = "Levels/Klondike", bool Screens = false);
 
 /// <summary>
 /// The application as the host runs it: the long-lived services, the canvas fitted to the window and the game
-/// table on it. Keys stand in for the bottom bar: undo, hint, auto-complete; Back saves and closes.
+/// table on it. Without screens, keys stand in for the bottom bar: undo, hint, auto-complete; Back saves and closes.
+/// With screens, the table is shown by the level screen and keys press the bar's buttons; Back goes to the screen manager.
 /// </summary>
 public sealed class TablewrightApp : IHostedApp
 {
@@ -28,6 +34,7 @@ public sealed class TablewrightApp : IHostedApp
     private readonly TextNode m_message;
     private readonly Node m_banner;
     private bool m_quitDone;
+    private KlondikeEngine? m_table;
 
     public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound, ArtMode art = ArtMode.Cached)
     {
@@ -64,7 +71,8 @@ public sealed class TablewrightApp : IHostedApp
         LevelEngine.ShowMainMenu = () => QuitRequested = true;
 
         Scaler.Refresh();
-        LoadTable();
+        if (options.Screens) OpenScreens();
+        else LoadTable();
         GameModel.Save(true);
     }
 
@@ -74,7 +82,8 @@ public sealed class TablewrightApp : IHostedApp
     public GameModel GameModel { get; }
     public SoundModel SoundModel { get; }
     public CanvasScalerCustom Scaler { get; }
-    public KlondikeEngine? Table { get; private set; }
+    public KlondikeEngine? Table => Options.Screens ? LevelEngine.Instance as KlondikeEngine : m_table;
+    public ScreenHolder? Holder { get; private set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>The card art is drawn at twice the table size, or more when the window is large.</summary>
@@ -89,17 +98,42 @@ public sealed class TablewrightApp : IHostedApp
     /// <summary>The table for the level id: "Levels/Klondike3" is draw three on the Klondike table, anything else draw one.</summary>
     public void LoadTable()
     {
-        Table?.Destroy();
+        m_table?.Destroy();
         m_banner.Active = false;
         var gameType = Options.LevelId == "Levels/Klondike3" ? AllDefinitions.KLONDIKE_THREE_CARD : AllDefinitions.KLONDIKE_ONE_CARD;
         var table = Resources.Load<KlondikeEngine>(KlondikeTable.RESOURCE)!;
         m_canvas.AddChild(table);
         table.Init(gameType);
-        Table = table;
+        m_table = table;
+    }
+
+    /// <summary>The screen manager over the canvas, the level screen and its popups; the level screen shows the table.</summary>
+    private void OpenScreens()
+    {
+        var preloader = m_canvas.AddChild(new Node("PreloaderContainer") { LocalPosition = new Vector3(0, 0, -50) });
+        var holder = m_canvas.AddChild(new ScreenHolder(preloader));
+        Holder = holder;
+        LevelScreens.Register();
+        AppExit.Handler = () => QuitRequested = true;
+        UiStandInArt.EnsureMissing();
+        if (!Resources.Exists(ScreenIds.MainMenuScreen)) Resources.Register(ScreenIds.MainMenuScreen, () => new StandInMainMenuView());
+        holder.AddCustomScreenItem(new ScreenItem(ScreenIds.MainMenuScreen, Resources.Load(ScreenIds.MainMenuScreen) as ScreenView, false, false, false, false));
+        var level = new ScreenItem(ScreenIds.LevelScreen, Resources.Load(ScreenIds.LevelScreen) as ScreenView, false, false, false, false);
+        holder.AddCustomScreenItem(level);
+        ExitGamePopupView.MainMenuFirstRunTime = () => (holder.GetScreenById(ScreenIds.MainMenuScreen)?.Screen as StandInMainMenuView)?.FirstRunTime;
+        if (LevelScreenView.Instance is { } view) view._currentLevelId = Options.LevelId;
+        holder.ShowScreen(ScreenIds.LevelScreen);
+        // The first show has nothing on screen to blur; every later one goes through the preloader.
+        level.InitPreloader = true;
     }
 
     public void OnKey(HostKey key)
     {
+        if (Options.Screens)
+        {
+            PressBarKey(key);
+            return;
+        }
         var engine = LevelEngine.Instance;
         switch (key)
         {
@@ -118,6 +152,19 @@ public sealed class TablewrightApp : IHostedApp
             case HostKey.AutoComplete when Table != null && Table.CanClick() && !Table.HoldingCard:
                 if (Table.IsAutoCompleteReady()) Table.AutoComplete();
                 return;
+        }
+    }
+
+    private void PressBarKey(HostKey key)
+    {
+        var bar = MenuBottomScript.Instance;
+        switch (key)
+        {
+            case HostKey.Back: Holder?.NavigationBackClicked(); break;
+            case HostKey.Undo: bar?.UndoButtonClick(); break;
+            case HostKey.Hint: bar?.HintsButtonClick(); break;
+            case HostKey.Pause: bar?.PauseButtonClick(); break;
+            case HostKey.AutoComplete when Table?.IsAutoCompleteReady() == true: bar?.AutoCompleteButtonClick(); break;
         }
     }
 
