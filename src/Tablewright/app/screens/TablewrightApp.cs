@@ -60,7 +60,8 @@ public sealed class TablewrightApp : IHostedApp
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
-        Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
+        // With screens, the level screen passes turns on to its table.
+        if (!options.Screens) Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
 
         m_message = m_canvas.AddChild(new TextNode("Message") { FontSize = 20, LocalPosition = new Vector3(0, 0, -60), Color = Color4.White });
         m_banner = m_canvas.AddChild(new BannerNode(this));

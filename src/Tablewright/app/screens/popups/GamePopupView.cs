@@ -22,6 +22,7 @@ public abstract class GamePopupView : ScreenView
 
     private const float SHADE_DEPTH = 10f;
     private const float CONTENT_DEPTH = -1f;
+    private const float BODY_LINE_SPACING = 26f;
 
     protected GamePopupView(string name, Vector2 panelSize, string title) : base(name)
     {
@@ -56,13 +57,27 @@ public abstract class GamePopupView : ScreenView
 
     public override void OnDestroy() => Scene.Current?.Tweens.KillTarget(Panel);
 
-    protected TextNode AddBody(string name, string text, float y) => Panel.AddChild(new TextNode(name)
+    /// <summary>
+    /// Body text centred at <paramref name="y"/>; each line is its own label so that every line is centred.
+    /// Returns the first line's label, the parent of the others.
+    /// </summary>
+    protected TextNode AddBody(string name, string text, float y)
+    {
+        var lines = text.Split('\n');
+        var top = y + (lines.Length - 1) * BODY_LINE_SPACING / 2;
+        var first = Panel.AddChild(BodyLine(name, lines[0], new Vector3(0, top, CONTENT_DEPTH)));
+        for (var i = 1; i < lines.Length; i++)
+            first.AddChild(BodyLine(name + i, lines[i], new Vector3(0, -i * BODY_LINE_SPACING, 0)));
+        return first;
+    }
+
+    private static TextNode BodyLine(string name, string text, Vector3 at) => new(name)
     {
         Text = text,
         FontSize = GameUiStyle.BodySize,
         Color = GameUiStyle.Body,
-        LocalPosition = new Vector3(0, y, CONTENT_DEPTH),
-    });
+        LocalPosition = at,
+    };
 
     protected UiButton AddButton(string name, string label, Vector2 at, Vector2 size, UiStyle style, Action onClick)
     {

@@ -77,8 +77,12 @@ public sealed class LevelScreenViewTests
         t.Run(0.1f);
         Assert.Equal(1, t.Engine.CurrentOrientation);
         Assert.NotEqual(landscapeHome, t.Bar.HomeButton.LocalPosition);
-        // Portrait: the bar lies below the lowest reach of the columns.
+        // Portrait: the bar lies below the lowest reach of the columns, undo nearest the playing hand.
         Assert.True(t.Bar.HomeButton.LocalPosition.Y + 29 < -418);
+        Assert.True(t.Bar.UndoButton.LocalPosition.X > 0);
+        t.Model._GameState.RightHandPosition = false;
+        t.Run(0.05f);
+        Assert.True(t.Bar.UndoButton.LocalPosition.X < 0);
 
         t.Tap(t.Bar.HomeButton);
         t.Screen.Width = 1280;
