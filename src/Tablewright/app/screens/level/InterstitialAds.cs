@@ -1,0 +1,20 @@
+namespace Tablewright.App.Screens.Level;
+
+/// <summary>Asks the advertising layer for an interstitial at a placement; it decides whether one is due.</summary>
+public interface IInterstitialAds
+{
+    void ShowInterstitial(string placement);
+}
+
+/// <summary>The interstitial controller in force; none shows anything until the application connects one.</summary>
+public static class InterstitialAds
+{
+    public const string POSITION_INTERESTIAL_DEFAULT = "POSITION_INTERESTIAL_DEFAULT";
+
+    public static IInterstitialAds Current { get; set; } = new NoInterstitialAds();
+
+    private sealed class NoInterstitialAds : IInterstitialAds
+    {
+        public void ShowInterstitial(string placement) { }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tablewright.App.Components;
+using Tablewright.App.Screens.Manager;
+using Tablewright.Game.Common;
+using Tablewright.Platform;
+
+namespace Tablewright.App.Screens.Level;
+
+/// <summary>
+/// The screen a game is played on: loads the table of <see cref="_currentLevelId"/> each time it is shown, starts
+/// the table's engine with the game type and passes orientation changes on to it. Leaving the screen, or showing it
+/// again, destroys the table with its engine, cards and bar.
+/// </summary>
+public sealed class LevelScreenView : ScreenView
+{
+    /// <summary>
+    /// The table's depth under the screen: far behind the popups (which lie a few units in front of the screen
+    /// manager), even with a dragged card lifted towards the viewer.
+    /// </summary>
+    public const float TABLE_DEPTH = 100f;
+
+    private CanvasScalerCustom? m_scaler;
+
+    public LevelScreenView() : base(ScreenIds.LevelScreen)
+    {
+        Instance = this;
+        EnableRenderBackground = true;
+        FollowScaler();
+    }
+
+    /// <summary>The level screen; the menu and the game popups write <see cref="_currentLevelId"/> through it.</summary>
+    public static LevelScreenView? Instance { get; private set; }
+
+    /// <summary>The table now loaded, if any.</summary>
+    public Node? _currentLevel;
+
+    /// <summary>The level to load the next time the screen is shown.</summary>
+    public string _currentLevelId = Prefabs.LevelKlondike;
+
+    /// <summary>The engine of the loaded table; null without a table or for a table with no game.</summary>
+    public ILevelEngine? CurrentEngine => _currentLevel is { IsDestroyed: false } level ? EngineOf(level) : null;
+
+    /// <summary>"Levels/Klondike3" is the Klondike table; every other id is its own resource.</summary>
+    public static string ResourcePathFor(string levelId) => levelId == Prefabs.LevelKlondike3 ? Prefabs.LevelKlondike : levelId;
+
+    public static int GameTypeFor(string levelId) => levelId switch
+    {
+        Prefabs.LevelTriPeaks => AllDefinitions.TRIPEAKS,
+        Prefabs.LevelSpider => AllDefinitions.SPIDER_ONE_SUIT,
+        Prefabs.LevelKlondike3 => AllDefinitions.KLONDIKE_THREE_CARD,
+        _ => AllDefinitions.KLONDIKE_ONE_CARD,
+    };
+
+    public override void Init(object[] initParams)
+    {
+        SignalInitComplete.Raise();
+        FollowScaler();
+        LoadLevel(_currentLevelId);
+    }
+
+    public void LoadLevel(string levelId)
+    {
+        if (_currentLevel != null) DestroyLevel();
+        var path = ResourcePathFor(levelId);
+        var level = LoadResourcesCache.Instance.LoadAndInit<Node>(path) ?? ComingSoonTable.For(path);
+        if (level == null) return;
+        _currentLevel = level;
+        AddChild(level);
+        level.LocalPosition = new Vector3(0, 0, TABLE_DEPTH);
+        level.SetAsLastSibling();
+        EngineOf(level)?.Init(GameTypeFor(levelId));
+    }
+
+    public void DestroyLevel()
+    {
+        _currentLevel?.Destroy();
+        _currentLevel = null;
+    }
+
+    public void HandlerSignalScreenOrientationChanged(int orientation) => CurrentEngine?.ChangeOrientation(orientation);
+
+    public override void FadeIn() => SignalFadeInComplete.Raise();
+
+    public override void FadeOut()
+    {
+        DestroyLevel();
+        base.FadeOut();
+    }
+
+    public override void OnDestroy()
+    {
+        m_scaler?.SignalScreenOrientationChanged.Remove(HandlerSignalScreenOrientationChanged);
+        m_scaler = null;
+        if (Instance == this) Instance = null;
+    }
+
+    private static ILevelEngine? EngineOf(Node level) => level as ILevelEngine ?? level.FindInChildren<ILevelEngine>();
+
+    /// <summary>Listens to the scaling service in force (it may be made after this screen, or replaced).</summary>
+    private void FollowScaler()
+    {
+        var scaler = CanvasScalerCustom.Instance;
+        if (scaler == m_scaler) return;
+        m_scaler?.SignalScreenOrientationChanged.Remove(HandlerSignalScreenOrientationChanged);
+        m_scaler = scaler;
+        m_scaler?.SignalScreenOrientationChanged.Add(HandlerSignalScreenOrientationChanged);
+    }
+}

@@ -1,0 +1,15 @@
+using Tablewright.Platform;
+
+namespace Tablewright.App.Screens.Popups;
+
+/// <summary>Asks the host to quit; the application connects its host's quit here (which saves on the way out).</summary>
+public static class AppExit
+{
+    public static Action? Handler { get; set; }
+
+    public static void Request()
+    {
+        if (Handler == null) Log.Warning("BMLog w: quit requested, but no host is connected to quit");
+        else Handler();
+    }
+}

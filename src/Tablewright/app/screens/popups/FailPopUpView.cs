@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tablewright.App.Components.Ui;
+using Tablewright.App.Model;
+using Tablewright.App.Screens.Level;
+using Tablewright.App.Screens.Manager;
+using Tablewright.Game.Common;
+using Tablewright.Platform;
+
+namespace Tablewright.App.Screens.Popups;
+
+/// <summary>
+/// Shown when the hint button finds no move at all: back to the table (to undo, say) or a new deal. The game is
+/// paused while the notice is up, so reading it costs no time.
+/// </summary>
+public sealed class FailPopUpView : GamePopupView
+{
+    private static readonly Vector2 ButtonSize = new(170, 56);
+
+    public FailPopUpView() : base(ScreenIds.FailPopup, new Vector2(420, 260), "No more moves")
+    {
+        Body = AddBody("Body", "No move is left on the table.\nTake moves back or deal again.", 26);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(-95, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(95, -70), ButtonSize, GameUiStyle.MainAction, NewGameButtonClick);
+    }
+
+    public TextNode Body { get; }
+    public UiButton CloseButton { get; }
+    public UiButton NewGameButton { get; }
+
+    public override void Init(object[] initParams)
+    {
+        base.Init(initParams);
+        if (LevelEngine.Instance is { } engine) engine.paused = true;
+    }
+
+    public override void FadeIn() => PopIn();
+
+    public override bool CanClose() => false;
+
+    public override void NavigationBackClicked() => CloseButtonClick();
+
+    public void CloseButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(CloseButtonClick));
+        ScreenHolder.Instance?.CloseLastPopup(true);
+        LevelEngine.Instance?.OdPauzni();
+    }
+
+    /// <summary>As the pause popup's new deal: the game is abandoned, which breaks the win streak.</summary>
+    public void NewGameButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(NewGameButtonClick));
+        var engine = LevelEngine.Instance;
+        var model = GameModel.Instance;
+        var levelId = engine == null ? null : GameRestart.LevelIdFor(engine.typParticky);
+        if (engine == null || model == null || levelId == null || !GameRestart.PrepareNewDeal(model, engine.typParticky)) return;
+        CloseButtonClick();
+        GameRestart.Reload(levelId);
+    }
+}
