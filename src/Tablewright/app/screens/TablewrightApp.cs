@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.App.Components.Art;
+using Tablewright.App.Components.Effects;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
@@ -26,8 +28,8 @@ public sealed class TablewrightApp : IHostedApp
     private readonly IKeyValueStore m_store;
     private readonly Node m_canvas;
     private readonly TextNode m_message;
-    private readonly Node m_banner;
     private bool m_quitDone;
+    private long m_tableLoadedFrame;
 
     public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound, ArtMode art = ArtMode.Cached)
     {
@@ -48,6 +50,7 @@ public sealed class TablewrightApp : IHostedApp
         if (art != ArtMode.None)
             CardArt.Generate(CardTheme.Classic, scale: ArtScaleFor(screen), cacheDirectory: art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
         RegisterResources();
+        VictoryScreens.Register();
 
         m_canvas = new Node("Canvas");
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
@@ -56,8 +59,12 @@ public sealed class TablewrightApp : IHostedApp
         Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
 
         m_message = m_canvas.AddChild(new TextNode("Message") { FontSize = 20, LocalPosition = new Vector3(0, 0, -60), Color = Color4.White });
-        m_banner = m_canvas.AddChild(new BannerNode(this));
-        m_banner.Active = false;
+        Effects = m_canvas.AddChild(new EffectHelper());
+        var preloader = m_canvas.AddChild(new Node("PreloaderContainer") { LocalPosition = new Vector3(0, 0, -80) });
+        Screens = m_canvas.AddChild(new ScreenHolder(preloader) { LocalPosition = new Vector3(0, 0, -45) });
+        // No menu or level screen yet: "the menu" deals the next game unless a level was asked for in the meantime.
+        VictoryNavigation.LevelShower = _ => LoadTable();
+        VictoryNavigation.MainMenuShower = ShowMenuStandIn;
 
         GameEvents.OpenScreen = OpenScreen;
         GameEvents.ShowBottomText = ShowBottomText;
@@ -75,6 +82,8 @@ public sealed class TablewrightApp : IHostedApp
     public SoundModel SoundModel { get; }
     public CanvasScalerCustom Scaler { get; }
     public KlondikeEngine? Table { get; private set; }
+    public ScreenHolder Screens { get; }
+    public EffectHelper Effects { get; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>The card art is drawn at twice the table size, or more when the window is large.</summary>
@@ -90,7 +99,7 @@ public sealed class TablewrightApp : IHostedApp
     public void LoadTable()
     {
         Table?.Destroy();
-        m_banner.Active = false;
+        m_tableLoadedFrame = Scene.FrameCount;
         var gameType = Options.LevelId == "Levels/Klondike3" ? AllDefinitions.KLONDIKE_THREE_CARD : AllDefinitions.KLONDIKE_ONE_CARD;
         var table = Resources.Load<KlondikeEngine>(KlondikeTable.RESOURCE)!;
         m_canvas.AddChild(table);
@@ -103,6 +112,9 @@ public sealed class TablewrightApp : IHostedApp
         var engine = LevelEngine.Instance;
         switch (key)
         {
+            case HostKey.Back when Screens.TopPopup != null:
+                Screens.NavigationBackClicked();
+                return;
             case HostKey.Back:
                 QuitRequested = true;
                 return;
@@ -140,8 +152,8 @@ public sealed class TablewrightApp : IHostedApp
             case "FailPopup":
                 ShowBottomText("No moves left. Ctrl+Z takes a move back.");
                 break;
-            case "VictoryPopup":
-                m_banner.Active = true;
+            case ScreenIds.VictoryPopup:
+                Screens.ShowScreen(screenId);
                 break;
             default:
                 Log.Warning("BMLog w: no screen " + screenId);
@@ -161,21 +173,9 @@ public sealed class TablewrightApp : IHostedApp
 
     private void ClearMessage() => m_message.Text = "";
 
-    /// <summary>The win announcement; a click deals the next game.</summary>
-    private sealed class BannerNode : Node
+    private void ShowMenuStandIn()
     {
-        private readonly TablewrightApp m_app;
-
-        public BannerNode(TablewrightApp app) : base("VictoryBanner")
-        {
-            m_app = app;
-            LocalPosition = new Vector3(0, 0, -70);
-            HitSize = new Vector2(4000, 4000);
-            AddChild(new SpriteNode("Shade") { Sprite = "ui/pixel", Size = new Vector2(4000, 4000), Color = new Color4(0, 0, 0, 0.45f) });
-            AddChild(new TextNode("Title") { Text = "You won!", FontSize = 56, Bold = true, LocalPosition = new Vector3(0, 40, -1), Color = new Color4(1, 0.9f, 0.5f) });
-            AddChild(new TextNode("Hint") { Text = "Click anywhere for a new deal", FontSize = 22, LocalPosition = new Vector3(0, -30, -1) });
-        }
-
-        public override void OnPointerUpAsButton() => m_app.LoadTable();
+        var asked = Scene.FrameCount;
+        CallBackManager.AddCallBack(0, () => { if (m_tableLoadedFrame < asked) LoadTable(); }, 0);
     }
 }
