@@ -1,10 +1,16 @@
-using Tablewright.App.Components;
 using Tablewright.App.Components.Art;
+using Tablewright.App.Components.Ui;
+using Tablewright.App.Components;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
+using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Startup;
+using Tablewright.App.Screens.Victory;
+using Tablewright.App.Services.Analytics;
+using Tablewright.App.Services.Links;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
@@ -62,7 +68,7 @@ public sealed class TablewrightApp : IHostedApp
 
         SimpleLocalStorage.Init(store);
         RegisterResources();
-        ApplicationQuit.Handler = () => QuitRequested = true;
+        WireServices();
 
         if (options.Splash)
         {
@@ -93,7 +99,8 @@ public sealed class TablewrightApp : IHostedApp
     public ScreenHolder ScreenHolder => Bootstrap?.ScreenHolderGo ?? throw new InvalidOperationException("The main scene has not started yet.");
 
     /// <summary>The Klondike table on this app's level screen, if one is being played.</summary>
-    public KlondikeEngine? Table => (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelStandInScreenView)?.Table;
+    public KlondikeEngine? Table =>
+        (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelScreenView)?.CurrentEngine as KlondikeEngine;
 
     public bool QuitRequested { get; private set; }
 
@@ -111,8 +118,32 @@ public sealed class TablewrightApp : IHostedApp
             return container;
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
-        LevelStandInScreenView.RegisterIfMissing();
+        LevelScreens.Register();
         PlaceholderScreenView.RegisterMissing();
+    }
+
+    /// <summary>Connects the screens' hooks to the services of this process: analytics, links, quitting, the level screen.</summary>
+    private void WireServices()
+    {
+        ApplicationQuit.Handler = () => QuitRequested = true;
+        AppExit.Handler = () => QuitRequested = true;
+        MenuClickReport.Handler = AnalyticsWrapper.TrackButtonClick;
+        ButtonClickReport.Reporter = AnalyticsWrapper.TrackButtonClick;
+        VictoryServices.ButtonClickReported = AnalyticsWrapper.TrackButtonClick;
+        ScreenHolder.ScreenChanged = AnalyticsWrapper.TrackScreenOpen;
+        AnalyticsWrapper.AppVersion = AppVersion.APP_VERSION;
+        AnalyticsWrapper.CurrentLevelId = () => LevelScreenView.Instance?._currentLevelId;
+        LinkOpener.MoreGamesUrl = LinkSettings.MoreGamesUrl;
+        LinkOpener.Handler = url => UrlOpener.Instance.Open(url);
+        LevelRequest.Shower = ShowLevel;
+        VictoryNavigation.LevelShower = ShowLevel;
+    }
+
+    /// <summary>Opens a game: the level screen loads the level id when it is next shown.</summary>
+    private static void ShowLevel(string levelId)
+    {
+        if (LevelScreenView.Instance is { } level) level._currentLevelId = levelId;
+        ScreenHolder.Instance?.ShowScreen(ScreenIds.LevelScreen, Array.Empty<object>());
     }
 
     /// <summary>Starts making the card and menu art off the main thread; the main scene waits for it.</summary>
@@ -122,9 +153,13 @@ public sealed class TablewrightApp : IHostedApp
         var scale = m_artScale;
         m_artWork = art == ArtMode.None
             ? Task.FromResult<PreparedArt?>(null)
-            : Task.Run<PreparedArt?>(() => new PreparedArt(
-                CardArt.Load(CardTheme.Classic, scale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null),
-                MenuArt.Draw(scale)));
+            : Task.Run<PreparedArt?>(() =>
+            {
+                var ui = Task.Run(() => UiArt.Draw(scale));
+                var menu = Task.Run(() => MenuArt.Draw(scale));
+                var cards = CardArt.Load(CardTheme.Classic, scale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
+                return new PreparedArt(cards, menu.GetAwaiter().GetResult(), ui.GetAwaiter().GetResult());
+            });
         Task work = m_artWork;
         if (m_extraWork != null) work = art == ArtMode.None ? m_extraWork : Task.WhenAll(m_artWork, m_extraWork);
         return new MainSceneLoad(work, ActivateMainScene);
@@ -132,6 +167,7 @@ public sealed class TablewrightApp : IHostedApp
 
     private void ActivateMainScene()
     {
+        VictoryScreens.Register();
         var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
@@ -142,6 +178,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         if (m_artWork is not { IsCompletedSuccessfully: true, Result: { } prepared }) return;
         prepared.Cards.Register();
+        foreach (var (id, image) in prepared.Ui) TextureLibrary.Set(id, image);
         prepared.Menu.Register();
     }
 
@@ -150,26 +187,6 @@ public sealed class TablewrightApp : IHostedApp
     {
         Loader?.Destroy();
         Loader = null;
-        ConnectTableRequests();
-    }
-
-    /// <summary>What the table asks of the screens: registered views through the screen manager, the rest by the stand-in.</summary>
-    private void ConnectTableRequests()
-    {
-        var holder = ScreenHolder;
-        GameEvents.OpenScreen = screenId =>
-        {
-            if (Resources.Exists(screenId) || holder.GetScreenById(screenId)?.Screen != null)
-                holder.ShowScreen(screenId, Array.Empty<object>());
-            else if (!(LevelStandInScreenView.Instance?.ShowMissingPopup(screenId) ?? false))
-                Log.Warning("BMLog w: no screen " + screenId);
-        };
-        if (holder.GetScreenById(ScreenIds.LevelScreen)?.Screen is LevelStandInScreenView standIn)
-        {
-            GameEvents.ShowBottomText = standIn.ShowBottomText;
-            ScreenHolder.LevelScreenBack = standIn.NavigateBack;
-            LevelEngine.ShowMainMenu = standIn.GoHome;
-        }
     }
 
     public void OnKey(HostKey key)
@@ -182,22 +199,15 @@ public sealed class TablewrightApp : IHostedApp
             holder.NavigationBackClicked();
             return;
         }
-        if (holder.IsLoading || holder.TopId != ScreenIds.LevelScreen) return;
-        var engine = LevelEngine.Instance;
+        // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.
+        var bar = MenuBottomScript.Instance;
+        if (bar == null || bar.IsDestroyed) return;
         switch (key)
         {
-            case HostKey.Undo when engine != null && engine.CanClick() && !engine.HoldingCard:
-                engine.timeHint = Scene.Clock.Time;
-                engine.StepBack();
-                return;
-            case HostKey.Hint when engine != null && engine.CanClick() && !engine.HoldingCard:
-                engine.timeHint = Scene.Clock.Time;
-                if (GameModel._GameState.HintType == 2) GameEvents.RequestBottomText("Enable hints in settings");
-                else engine.Hint(false, false);
-                return;
-            case HostKey.AutoComplete when Table is { } table && table.CanClick() && !table.HoldingCard:
-                if (table.IsAutoCompleteReady()) table.AutoComplete();
-                return;
+            case HostKey.Undo: bar.UndoButtonClick(); break;
+            case HostKey.Hint: bar.HintsButtonClick(); break;
+            case HostKey.Pause: bar.PauseButtonClick(); break;
+            case HostKey.AutoComplete when Table?.IsAutoCompleteReady() == true: bar.AutoCompleteButtonClick(); break;
         }
     }
 
@@ -213,5 +223,5 @@ public sealed class TablewrightApp : IHostedApp
         m_store.Flush();
     }
 
-    private sealed record PreparedArt(CardArtSet Cards, MenuArt.Prepared Menu);
+    private sealed record PreparedArt(CardArtSet Cards, MenuArt.Prepared Menu, IReadOnlyList<KeyValuePair<string, RgbaImage>> Ui);
 }

@@ -11,9 +11,13 @@ public static class LevelRequest
     /// <summary>The level the level screen loads when it is next initialised.</summary>
     public static string? _currentLevelId { get; set; }
 
+    /// <summary>How the application opens a level; unset, the screen manager shows "LevelScreen" directly.</summary>
+    public static Action<string>? Shower { get; set; }
+
     public static void Show(string levelId)
     {
         _currentLevelId = levelId;
-        ScreenHolder.Instance?.ShowScreen(ScreenIds.LevelScreen, Array.Empty<object>());
+        if (Shower != null) Shower(levelId);
+        else ScreenHolder.Instance?.ShowScreen(ScreenIds.LevelScreen, Array.Empty<object>());
     }
 }

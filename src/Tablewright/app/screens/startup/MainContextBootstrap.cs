@@ -1,3 +1,5 @@
+using Tablewright.App.Components.Effects;
+using Tablewright.App.Services.Analytics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
@@ -50,6 +52,7 @@ public sealed class MainContextBootstrap : Node
     public ScreenHolder? ScreenHolderGo;
     public Node? ObjectPoolGo;
     public Node? EffectHelperGo;
+    public Node? AnalyticsWrapperGo;
     public CallBackManager? m_CallBackManager;
     public GameModel? m_GameModel;
     public VictoryAnimation? m_VictoryAnimation;
@@ -83,7 +86,7 @@ public sealed class MainContextBootstrap : Node
     public void InitLoading()
     {
         var scene = m_services.Scene;
-        Reserved("AnalyticsWrapper");
+        AnalyticsWrapperGo = Ensure(AnalyticsWrapperGo, "AnalyticsWrapper", () => CanvasMain.AddChild(new AnalyticsWrapper()));
         m_CallBackManager = Ensure(m_CallBackManager, "CallBackManager", () => CallBackManager.CreateFor(scene));
         Reserved("InternetChecker");
         // Our tweens need no capacity set-up: sequences are plain objects in a growing list.
@@ -131,11 +134,11 @@ public sealed class MainContextBootstrap : Node
     /// <summary>The object pool, the time manager, the effect layer and the five fixed screens.</summary>
     public void InitScripts()
     {
-        // The pool and the effect helper are not built yet; their layers already hold their place in the drawing order.
+        // The object pool is not built yet; its layer already holds its place in the drawing order.
         ObjectPoolGo = Ensure(ObjectPoolGo, "ObjectPoolGo", () => CanvasMain.AddChild(new Node("ObjectPoolGo")));
         Reserved("TimeManager");
         Reserved("TimerManazerView");
-        EffectHelperGo = Ensure(EffectHelperGo, "EffectHelper", () => CanvasMain.AddChild(new Node("EffectHelper")));
+        EffectHelperGo = Ensure(EffectHelperGo, "EffectHelper", () => CanvasMain.AddChild(new EffectHelper()));
         if (!m_screensRegistered && ScreenHolderGo != null)
         {
             m_screensRegistered = true;

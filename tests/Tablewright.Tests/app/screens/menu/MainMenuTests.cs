@@ -12,8 +12,6 @@ public sealed class MainMenuTests : IDisposable
 {
     private readonly List<string> m_reports = new();
 
-    public MainMenuTests() => MenuClickReport.Handler = m_reports.Add;
-
     public void Dispose() => MenuClickReport.Handler = null;
 
     private static MainMenuScreenView Menu(ShellFixture t) => (MainMenuScreenView)t.Holder.GetScreenById(ScreenIds.MainMenuScreen)!.Screen!;
@@ -29,9 +27,11 @@ public sealed class MainMenuTests : IDisposable
         _ => menu.SettingsButton,
     };
 
-    private static ShellFixture StartedOnMenu(int width = 1280, int height = 720)
+    private ShellFixture StartedOnMenu(int width = 1280, int height = 720)
     {
         var t = new ShellFixture(width: width, height: height).Started();
+        // The application connects the menu's reports to analytics; the test listens instead.
+        MenuClickReport.Handler = m_reports.Add;
         t.Run(0.1f);
         t.Sound.Played.Clear();
         return t;

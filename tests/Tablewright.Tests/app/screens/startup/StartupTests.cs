@@ -14,7 +14,7 @@ public sealed class StartupTests
 
         Assert.Equal(
         [
-            "AnalyticsWrapper (not built)", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
+            "AnalyticsWrapper", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
             "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
             "AudioManager", "SoundModel", "FontModel (not built)", "CardBacks",
             "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",

@@ -15,15 +15,15 @@ public sealed class KlondikeVictoryTests
         var t = new KlondikeFixture(store: Store(p)) { AutoCompleteOnOffer = true }.Ready();
         for (var i = 0; i < 10 * 60 && !t.Engine.VictoryBool; i++) t.Scene.Step(KlondikeFixture.Frame);
         t.Run(1.5f);
-        Assert.Contains(t.App.Effects.Children, c => c.Name == "ParticleExplosionCardSymbols");
+        Assert.Contains(t.App.Bootstrap!.EffectHelperGo!.Children, c => c.Name == "ParticleExplosionCardSymbols");
 
         t.Run(52 * 0.08f + 1.5f);
-        var popup = Assert.IsType<VictoryPopUpView>(t.App.Screens.TopPopup?.Screen);
+        var popup = Assert.IsType<VictoryPopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
         Assert.Equal(t.Engine.Score.ToString(), popup.ScoreText.Text);
         Assert.Equal(t.Stats.TopScore.ToString(), popup.TopScoreText.Text);
         Assert.Equal(t.Engine.Moves.ToString(), popup.MovesText.Text);
         Assert.StartsWith("62:0", popup.TimeText.Text);
         // The last bursts have played out before the popup came up.
-        Assert.DoesNotContain(t.App.Effects.Children, c => c.Name == "ParticleExplosionCardSymbols");
+        Assert.DoesNotContain(t.App.Bootstrap!.EffectHelperGo!.Children, c => c.Name == "ParticleExplosionCardSymbols");
     }
 }

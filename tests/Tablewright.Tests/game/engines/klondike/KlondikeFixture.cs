@@ -28,7 +28,13 @@ internal sealed class KlondikeFixture
         for (var i = 0; i < 60 && App.Table == null; i++) Scene.Step(Frame);
         Assert.NotNull(App.Table);
         var open = GameEvents.OpenScreen;
-        GameEvents.OpenScreen = id => { Screens.Add(id); if (id != "AutoCompletePopup" || AutoCompleteOnOffer) open?.Invoke(id); };
+        // The offer to finish is taken at once when the test says so (the popup's yes), else left unanswered.
+        GameEvents.OpenScreen = id =>
+        {
+            Screens.Add(id);
+            if (id != "AutoCompletePopup") open?.Invoke(id);
+            else if (AutoCompleteOnOffer) App.Table?.AutoComplete();
+        };
     }
 
     public MemoryKeyValueStore Store { get; }
