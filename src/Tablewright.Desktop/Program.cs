@@ -1,3 +1,4 @@
+using Tablewright.App.Services.Analytics;
 using Tablewright.Desktop;
 using Tablewright.Platform;
 using Tablewright.Platform.Render;
@@ -36,6 +37,7 @@ var gameOptions = new DesktopGameOptions
 try
 {
     using var store = new FileKeyValueStore(dataFolder);
+    using var analytics = AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
     using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
     game.Run();
     return 0;

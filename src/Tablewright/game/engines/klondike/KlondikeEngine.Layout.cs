@@ -30,7 +30,8 @@ public sealed partial class KlondikeEngine
                 if (cards[i].CardDefinition.IsRubSideActive) faceDown += column.OffsetYRub;
                 else faceUpGaps++;
             }
-            var available = column.LocalPosition.Y - bottom - CardScript.CARD_HEIGHT / 2 - faceDown;
+            var scale = column.LocalScale.Y <= 0 ? 1 : column.LocalScale.Y;
+            var available = (column.LocalPosition.Y - bottom) / scale - CardScript.CARD_HEIGHT / 2 - faceDown;
             var spacing = faceUpGaps == 0 ? FACE_UP_SPACING : Math.Clamp(available / faceUpGaps, MIN_FACE_UP_SPACING, FACE_UP_SPACING);
             column.OffsetY = spacing;
         }

@@ -17,6 +17,7 @@ namespace Tablewright.Game.Engines.Klondike;
 public sealed partial class KlondikeEngine : LevelEngine
 {
     public const string ORDER_CARDS_SEQUENCE = "orderCardsSequence";
+    public const float PORTRAIT_PILE_SCALE = 0.8f;
 
     public DeckScript DeckPosition1 = null!, DeckPosition2 = null!;
     public DeckScript APosition1 = null!, APosition2 = null!, APosition3 = null!, APosition4 = null!;
@@ -178,6 +179,8 @@ public sealed partial class KlondikeEngine : LevelEngine
         Place(DeckPosition1, rightHand ? 228 : -228, 343, -6);
         for (var k = 0; k < 7; k++) Place(DeckListRozdane[k], -228 + 76 * k, 207, -7 - k);
         foreach (var d in DeckListRozdane) d.OffsetYRub = 12;
+        // Seven columns 76 apart: the portrait piles hold their cards at 0.8, so neighbours do not overlap.
+        foreach (var d in DeckList) d.LocalScale = new Vector3(PORTRAIT_PILE_SCALE, PORTRAIT_PILE_SCALE, 1);
         PlaceLabels(landscape: false);
         Relayout();
     }
@@ -196,6 +199,7 @@ public sealed partial class KlondikeEngine : LevelEngine
         Place(DeckPosition2, 380, 179, -12);
         Place(DeckPosition1, 424, 0, -13);
         foreach (var d in DeckListRozdane) d.OffsetYRub = 10;
+        foreach (var d in DeckList) d.LocalScale = Vector3.One;
         PlaceLabels(landscape: true);
         Relayout();
     }
