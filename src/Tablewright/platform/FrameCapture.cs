@@ -13,5 +13,9 @@ public interface IFrameCapture
 /// <summary>The capture in force: set by the desktop host; null headless, where callers fall back to a plain backdrop.</summary>
 public static class FrameCapture
 {
+    /// <summary>The height of a capture <paramref name="width"/> pixels wide at the screen's aspect, truncated (at least 1).</summary>
+    public static int HeightFor(int screenWidth, int screenHeight, int width) =>
+        screenWidth <= 0 ? 1 : Math.Max(1, (int)((float)screenHeight / screenWidth * width));
+
     public static IFrameCapture? Current { get; set; }
 }

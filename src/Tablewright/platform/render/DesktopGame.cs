@@ -386,7 +386,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (m_app == null || m_renderer == null || m_screen == null)
             throw new InvalidOperationException("The window is not running yet.");
         width = Math.Clamp(width, 1, 8192);
-        var height = Math.Max(1, (int)MathF.Round(width * (float)m_screen.Height / m_screen.Width));
+        var height = FrameCapture.HeightFor(m_screen.Width, m_screen.Height, width);
         var list = new DrawList();
         list.Build(m_app.Scene.Root);
 
