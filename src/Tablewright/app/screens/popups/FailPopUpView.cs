@@ -1,3 +1,4 @@
+using Tablewright.App.Screens;
 using System.Numerics;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
@@ -54,7 +55,7 @@ public sealed class FailPopUpView : GamePopupView
         Acknowledge(nameof(NewGameButtonClick));
         var engine = LevelEngine.Instance;
         var model = GameModel.Instance;
-        var levelId = engine == null ? null : GameRestart.LevelIdFor(engine.typParticky);
+        var levelId = engine == null ? null : GameTypes.LevelIdOf(engine.typParticky);
         if (engine == null || model == null || levelId == null || !GameRestart.PrepareNewDeal(model, engine.typParticky)) return;
         CloseButtonClick();
         GameRestart.Reload(levelId);

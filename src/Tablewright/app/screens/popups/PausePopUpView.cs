@@ -1,3 +1,4 @@
+using Tablewright.App.Screens;
 using System.Globalization;
 using System.Numerics;
 using Tablewright.App.Components.Ui;
@@ -77,6 +78,6 @@ public sealed class PausePopUpView : GamePopupView
     {
         var engine = LevelEngine.Instance;
         if (engine == null) return (null, null, 0);
-        return (GameModel.Instance, GameRestart.LevelIdFor(engine.typParticky), engine.typParticky);
+        return (GameModel.Instance, GameTypes.LevelIdOf(engine.typParticky), engine.typParticky);
     }
 }

@@ -1,3 +1,4 @@
+using Tablewright.App.Screens;
 using System.Globalization;
 using System.Numerics;
 using Tablewright.App.Components;
@@ -69,10 +70,10 @@ public sealed class VictoryPopUpView : ScreenView
         var engine = LevelEngine.Instance;
         var model = GameModel.Instance;
         var gameType = engine?.typParticky ?? 0;
-        TimeText.Text = FormatTime(model == null ? 0 : VictoryGameTypes.PlayedSeconds(model, gameType));
+        TimeText.Text = FormatTime(model == null ? 0 : GameTypes.PlayedSeconds(model, gameType));
         MovesText.Text = Number(engine?.Moves ?? 0);
         ScoreText.Text = Number(engine?.Score ?? 0);
-        if (model != null && VictoryGameTypes.StatsOf(model._GameState, gameType) is { } stats) TopScoreText.Text = Number(stats.TopScore);
+        if (model != null && GameTypes.StatsOf(model._GameState, gameType) is { } stats) TopScoreText.Text = Number(stats.TopScore);
 
         FitToScreen(force: true);
         m_layout.StartParticles();
@@ -114,7 +115,7 @@ public sealed class VictoryPopUpView : ScreenView
     {
         ScreenHolder.Instance?.CloseLastPopup(true);
         var gameType = LevelEngine.Instance?.typParticky ?? 0;
-        var levelId = VictoryGameTypes.LevelIdOf(gameType);
+        var levelId = GameTypes.LevelIdOf(gameType);
         if (levelId == null) return;
         var model = GameModel.Instance;
         if (model != null)
@@ -131,9 +132,9 @@ public sealed class VictoryPopUpView : ScreenView
     {
         ScreenHolder.Instance?.CloseLastPopup(true);
         var gameType = LevelEngine.Instance?.typParticky ?? 0;
-        var levelId = VictoryGameTypes.LevelIdOf(gameType);
+        var levelId = GameTypes.LevelIdOf(gameType);
         var model = GameModel.Instance;
-        if (levelId == null || model == null || !VictoryGameTypes.StartAfresh(model, gameType)) return;
+        if (levelId == null || model == null || !GameTypes.StartAfresh(model, gameType)) return;
         model.Save(false);
         CloseButtonContinue();
         VictoryNavigation.ShowLevel(levelId);
