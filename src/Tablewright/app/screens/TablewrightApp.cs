@@ -57,7 +57,7 @@ public sealed class TablewrightApp : IHostedApp
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
-        Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
+        Scaler.SignalScreenOrientationChanged.Add(o => (ActiveEngine as ILevelEngine)?.ChangeOrientation(o));
         Scaler.Refresh();
 
         SimpleLocalStorage.Init(store);
@@ -96,6 +96,9 @@ public sealed class TablewrightApp : IHostedApp
     public KlondikeEngine? Table => (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelStandInScreenView)?.Table;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The active engine if it plays in this app's scene (an engine of an earlier app in the process is left alone).</summary>
+    private LevelEngine? ActiveEngine => LevelEngine.Instance is { IsDestroyed: false } engine && engine.Root == Scene.Root ? engine : null;
 
     /// <summary>The card art is drawn at twice the table size, or more when the window is large.</summary>
     private static int ArtScaleFor(IScreen screen) => Math.Max(screen.Width, screen.Height) > 2400 ? 3 : 2;
@@ -183,7 +186,7 @@ public sealed class TablewrightApp : IHostedApp
             return;
         }
         if (holder.IsLoading || holder.TopId != ScreenIds.LevelScreen) return;
-        var engine = LevelEngine.Instance;
+        var engine = ActiveEngine;
         switch (key)
         {
             case HostKey.Undo when engine != null && engine.CanClick() && !engine.HoldingCard:
