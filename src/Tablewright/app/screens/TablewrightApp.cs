@@ -63,7 +63,6 @@ public sealed class TablewrightApp : IHostedApp
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
-        Scaler.SignalScreenOrientationChanged.Add(o => (LevelEngine.Instance as ILevelEngine)?.ChangeOrientation(o));
         Scaler.Refresh();
 
         SimpleLocalStorage.Init(store);

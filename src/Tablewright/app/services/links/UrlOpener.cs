@@ -73,11 +73,8 @@ public sealed class UrlOpener
     {
         address = null!;
         if (string.IsNullOrWhiteSpace(text)) return false;
-        var trimmed = text.Trim();
-        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri)) return false;
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        // "http:host/path" parses too; only the full form is taken as meant.
-        if (!trimmed.StartsWith(uri.Scheme + Uri.SchemeDelimiter, StringComparison.OrdinalIgnoreCase)) return false;
         if (string.IsNullOrEmpty(uri.Host)) return false;
         address = uri;
         return true;

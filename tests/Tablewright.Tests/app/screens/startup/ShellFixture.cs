@@ -78,32 +78,34 @@ internal sealed class ShellFixture
 /// <summary>Log lines written while a capture is open.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private static readonly object s_lock = new();
-    private static LogCapture? s_current;
-
-    static LogCapture() => Log.AddSink((level, line) =>
-    {
-        lock (s_lock) s_current?.Lines.Add((level, line));
-    });
+    private readonly object m_lock = new();
+    private bool m_open = true;
 
     private LogCapture() { }
 
     public List<(LogLevel Level, string Line)> Lines { get; } = new();
 
+    /// <summary>
+    /// Starts capturing with a sink of its own: other tests may clear the sinks, and sinks cannot be taken out
+    /// again, so each capture adds one that falls silent when the capture is disposed.
+    /// </summary>
     public static LogCapture Start()
     {
         var capture = new LogCapture();
-        lock (s_lock) s_current = capture;
+        Log.AddSink((level, line) =>
+        {
+            lock (capture.m_lock) if (capture.m_open) capture.Lines.Add((level, line));
+        });
         return capture;
     }
 
     public bool Has(LogLevel level, string part)
     {
-        lock (s_lock) return Lines.Any(l => l.Level == level && l.Line.Contains(part, StringComparison.Ordinal));
+        lock (m_lock) return Lines.Any(l => l.Level == level && l.Line.Contains(part, StringComparison.Ordinal));
     }
 
     public void Dispose()
     {
-        lock (s_lock) if (s_current == this) s_current = null;
+        lock (m_lock) m_open = false;
     }
 }

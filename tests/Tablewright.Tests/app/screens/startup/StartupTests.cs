@@ -105,6 +105,8 @@ public sealed class StartupTests
         Assert.Null(t.App.Loader);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.True(t.Holder.CurrentScreenItem!.Screen!.ActiveInHierarchy);
+        // The splash's long zoom went with it: nothing keeps the window drawing.
+        Assert.True(t.Scene.IsIdle);
     }
 
     [Fact]
