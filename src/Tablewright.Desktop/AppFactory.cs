@@ -15,6 +15,8 @@ public static class AppFactory
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
             _ => null,
         };
-        return new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
+        var app = new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
+        OpenOnDealt.InstallFromEnvironment(app);
+        return app;
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>
@@ -8,20 +6,15 @@ namespace Tablewright.Tests.Desktop;
 /// </summary>
 public sealed class DesktopSmokeTests : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "tablewright-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly DesktopRun m_run = new();
 
-    public DesktopSmokeTests() => Directory.CreateDirectory(m_folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(m_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_run.Dispose();
 
     [Fact]
     public void Screenshot_run_exits_cleanly_with_a_drawn_table()
     {
-        var png = Path.Combine(m_folder, "shot.png");
-        var (exitCode, output) = RunGame("--game", "klondike", "--screenshot", png, "--after", "9", "--window", "1280x720", "--seed", "7");
+        var png = Path.Combine(m_run.Folder, "shot.png");
+        var (exitCode, output) = m_run.Run("--game", "klondike", "--screenshot", png, "--after", "9", "--window", "1280x720", "--seed", "7");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.True(File.Exists(png), "no screenshot written\n" + output);
@@ -42,38 +35,8 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData(0, "--help")]
     public void Command_line_errors_and_help_exit_without_a_window(int expectedExit, params string[] args)
     {
-        var (exitCode, output) = RunGame(args);
+        var (exitCode, output) = m_run.Run(args);
         Assert.True(exitCode == expectedExit, $"exit code {exitCode}\n{output}");
         Assert.Contains(expectedExit == 0 ? "Usage" : "tablewright:", output);
-    }
-
-    private (int ExitCode, string Output) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
-        Assert.True(File.Exists(dll), $"desktop executable not found at {dll}");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(m_folder, "data");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(m_folder, "cache");
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
-
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within 60 s\n" + stderr.Result);
-        }
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Tablewright.Tests.Desktop;
+
+/// <summary>Runs the built desktop executable with its data in a throw-away folder (offscreen when there is no display).</summary>
+public sealed class DesktopRun : IDisposable
+{
+    public DesktopRun() => Directory.CreateDirectory(Folder);
+
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "tablewright-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+
+    public (int ExitCode, string Output) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    public (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
+        Assert.True(File.Exists(dll), $"desktop executable not found at {dll}");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
+
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 60 s\n" + stderr.Result);
+        }
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Runs to a screenshot at 1280x720 and loads it; fails with the game's output if none was written.</summary>
+    public ScreenshotAnalysis Screenshot(IReadOnlyDictionary<string, string> environment, double after, params string[] args)
+    {
+        var png = Path.Combine(Folder, "shot-" + Guid.NewGuid().ToString("N")[..6] + ".png");
+        var (exitCode, output) = Run(environment,
+            [.. args, "--screenshot", png, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", "1280x720"]);
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        Assert.True(File.Exists(png), "no screenshot written\n" + output);
+        Assert.False(File.Exists(png + ".tmp"));
+        var shot = ScreenshotAnalysis.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        return shot;
+    }
+}
