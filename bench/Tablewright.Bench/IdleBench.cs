@@ -13,19 +13,23 @@ namespace Tablewright.Bench;
 /// </summary>
 internal static partial class IdleBench
 {
-    private const double MeasureSeconds = 10, SettleTimeoutSeconds = 40;
+    private const double DefaultMeasureSeconds = 10, SettleTimeoutSeconds = 40;
     /// <summary>A settled second draws at most this many frames (the table's clock ticks once a second).</summary>
     private const int SettledDraws = 2;
     private const double TargetPercent = 3;
 
+    /// <remarks>An untouched table shows a hint about every 11 s; measure 22 s or more to average over whole cycles.</remarks>
     public static int Run(string[] args) =>
         Measure(args.Contains("--game") || args.Any(a => a.StartsWith("--game=", StringComparison.Ordinal)) ? args : ["--game", "klondike", .. args],
             "a dealt table");
 
     public static int RunMenu(string[] args) => Measure(args, "the main menu, music playing");
 
+    /// <param name="args">The game's arguments, and "--seconds N" to measure for N seconds instead of 10.</param>
     private static int Measure(string[] args, string what)
     {
+        var measureSeconds = BenchSupport.TakeOption(ref args, "--seconds") is { } text
+            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultMeasureSeconds;
         var folder = BenchSupport.TempFolder();
         try
         {
@@ -45,7 +49,15 @@ internal static partial class IdleBench
             var before = BenchSupport.CpuSeconds(game.Id);
             var from = trace.Count;
             var wallBefore = DateTime.UtcNow;
-            Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
+            var perSecond = new List<double>();
+            var last = before;
+            for (var i = 0; i < measureSeconds; i++)
+            {
+                Thread.Sleep(wallBefore.AddSeconds(i + 1) - DateTime.UtcNow is { Ticks: > 0 } wait ? wait : TimeSpan.Zero);
+                var now = BenchSupport.CpuSeconds(game.Id);
+                perSecond.Add((now - last) * 100);
+                last = now;
+            }
             var cpu = BenchSupport.CpuSeconds(game.Id) - before;
             var threadsAfter = BenchSupport.ThreadCpuSeconds(game.Id);
             var wall = (DateTime.UtcNow - wallBefore).TotalSeconds;
@@ -56,7 +68,10 @@ internal static partial class IdleBench
             Console.WriteLine(settled
                 ? $"  settled {settleSeconds:0.0} s after launch (first second with at most {SettledDraws} frames drawn after the main scene started)"
                 : $"  did NOT settle within {SettleTimeoutSeconds} s; measured anyway");
+            Console.WriteLine($"  CPU % second by second: {string.Join(" ", perSecond.Select(p => p.ToString("0", CultureInfo.InvariantCulture)))}");
             var seconds = trace.SecondsFrom(from);
+            if (seconds.Count > 0)
+                Console.WriteLine($"  frames drawn second by second: {string.Join(" ", seconds.Select(s => s.Drawn))}");
             if (seconds.Count > 0)
                 Console.WriteLine($"  trace over the measured seconds: {seconds.Average(s => s.Passes):0} passes/s, {seconds.Average(s => s.Drawn):0.0} drawn/s, " +
                                   $"{seconds.Average(s => s.Busy):0.0} busy/s (tweens running), {seconds.Average(s => s.Input):0.0} with input/s");

@@ -20,7 +20,7 @@ if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
 {
     if (args.Length > 0) Console.Error.WriteLine($"Unknown scenario \"{args[0]}\".");
     Console.Error.WriteLine("Scenarios:");
-    foreach (var (name, (_, about)) in scenarios) Console.Error.WriteLine($"  {name,-10} {about}");
+    foreach (var (name, (_, about)) in scenarios) Console.Error.WriteLine($"  {name,-14} {about}");
     return args.Length == 0 ? 0 : 2;
 }
 return scenario.Run(args[1..]);
