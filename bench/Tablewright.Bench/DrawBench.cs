@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Tablewright.Platform;
 using Tablewright.Platform.Render;
 
@@ -8,9 +7,10 @@ namespace Tablewright.Bench;
 
 /// <summary>
 /// Per-frame CPU time of Scene.Step plus drawing (up to the GPU hand-off; vsync and the idle skip off), on an
-/// offscreen window. Point <see cref="Measure"/> at another app factory to time the real table.
+/// offscreen window; each frame is then finished on the GPU, and that wait is reported apart. Point
+/// <see cref="Measure"/> at another app factory to time the real table.
 /// </summary>
-internal static partial class DrawBench
+internal static class DrawBench
 {
     private const int WarmUpFrames = 30;
 
@@ -24,23 +24,16 @@ internal static partial class DrawBench
     /// <param name="createApp">The app to draw (the synthetic table, or the real one).</param>
     /// <param name="frames">Frames to time after the warm-up.</param>
     /// <param name="capturePath">Where to write the 200-pixel capture taken at the end, or null.</param>
-    public static int Measure(Func<MutableScreen, IHostedApp> createApp, int frames, string? capturePath = null)
+    /// <param name="ready">Frames count (warm-up first) only once this holds: the real app is past its splash.</param>
+    public static int Measure(Func<MutableScreen, IHostedApp> createApp, int frames, string? capturePath = null,
+        Func<bool>? ready = null, string? what = null)
     {
-        // SDL reads the process environment, which Environment.SetEnvironmentVariable does not change.
-        if (Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == null) SetEnv("SDL_VIDEODRIVER", "offscreen", 1);
-        SetEnv("ALSOFT_DRIVERS", "null", 1);
+        BenchSupport.PrepareInProcessWindow();
 
         var work = new List<double>();
         var present = new List<double>();
-        var options = new DesktopGameOptions
-        {
-            WindowSize = (1280, 720),
-            VSync = false,
-            SaveIdlePower = false,
-            MaxFramesPerSecond = 0,
-            Audio = false,
-            QuitOnSignals = false,
-        };
+        var finish = new List<double>();
+        var options = BenchSupport.UnpacedOptions();
         var seen = 0;
         var captures = new List<double>();
         RgbaImage? capture = null;
@@ -49,11 +42,14 @@ internal static partial class DrawBench
         {
             game.PassCompleted += timing =>
             {
-                if (!timing.Drawn) return;
+                if (!timing.Drawn || (ready != null && !ready())) return;
                 seen++;
-                if (seen <= WarmUpFrames) { wall.Restart(); return; }
+                if (seen <= WarmUpFrames) { GpuSync.Finish(); wall.Restart(); return; }
                 work.Add((timing.Step + timing.Draw) * 1000);
                 present.Add(timing.Present * 1000);
+                // Software GL rasterises lazily; finishing each frame keeps an unpaced loop from piling up a backlog
+                // that some later frame's call would wait for.
+                finish.Add(GpuSync.Finish());
                 if (work.Count < frames) return;
                 // The blurred popups read back a small off-screen render; time that too.
                 for (var i = 0; i < 20; i++)
@@ -69,9 +65,11 @@ internal static partial class DrawBench
         var elapsed = wall.Elapsed.TotalSeconds;
         work.Sort();
         present.Sort();
-        Console.WriteLine($"draw: {work.Count} frames at 1280x720, {SyntheticTable.SpriteCount} sprites + {SyntheticTable.LabelCount} labels");
+        finish.Sort();
+        Console.WriteLine($"draw: {work.Count} frames at 1280x720, {what ?? $"{SyntheticTable.SpriteCount} sprites + {SyntheticTable.LabelCount} labels"} ({BenchSupport.VideoDriver()})");
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
-        Console.WriteLine($"  present (software GL rasterising)  median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
+        Console.WriteLine($"  present        median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
+        Console.WriteLine($"  GPU finishing the frame (software rasterising)  median {BenchSupport.Percentile(finish, 0.5):0.000} ms   p99 {BenchSupport.Percentile(finish, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
         captures.Sort();
         Console.WriteLine($"  capture at 200 px wide: median {BenchSupport.Percentile(captures, 0.5):0.00} ms   max {captures[^1]:0.00} ms");
@@ -82,9 +80,6 @@ internal static partial class DrawBench
         }
         return 0;
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 
     /// <summary>52 cards on the table, a 13-card run dragged in a circle, chrome and five labels.</summary>
     private sealed class SyntheticTable : IHostedApp

@@ -9,15 +9,18 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["art"] = (args => { CardArtBench.Run(Console.Out, args.Length > 0 ? args[0] : "all"); return 0; }, "card art: cold draw, store and warm cache read"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
-    ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a still table"),
-    ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen"),
+    ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
+    ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),
+    ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen (the splash) and to the menu"),
+    ["menu-to-table"] = (MenuToTableBench.Run, "time from a tap on the menu's Klondike tile to the dealt table on screen (offscreen)"),
+    ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
 {
     if (args.Length > 0) Console.Error.WriteLine($"Unknown scenario \"{args[0]}\".");
     Console.Error.WriteLine("Scenarios:");
-    foreach (var (name, (_, about)) in scenarios) Console.Error.WriteLine($"  {name,-10} {about}");
+    foreach (var (name, (_, about)) in scenarios) Console.Error.WriteLine($"  {name,-14} {about}");
     return args.Length == 0 ? 0 : 2;
 }
 return scenario.Run(args[1..]);

@@ -5,8 +5,9 @@ using System.Text.RegularExpressions;
 namespace Tablewright.Bench;
 
 /// <summary>
-/// Time from process start to the first frame on screen, as the game reports it (its own process start time) and as
-/// seen from here (launch to the report), over a few runs. Extra arguments go to the game.
+/// Time from process start to the first frame on screen (the splash's), as the game reports it (its own process start
+/// time) and as seen from here (launch to the report), over a few runs; and, seen from here, to the main scene's
+/// start behind the splash (the menu's first frame). Extra arguments go to the game.
 /// </summary>
 internal static partial class StartupBench
 {
@@ -16,6 +17,7 @@ internal static partial class StartupBench
     {
         var reported = new List<double>();
         var observed = new List<double>();
+        var mainScene = new List<double>();
         for (var run = 0; run < Runs; run++)
         {
             var folder = BenchSupport.TempFolder();
@@ -24,15 +26,20 @@ internal static partial class StartupBench
                 var launched = Stopwatch.StartNew();
                 using var game = BenchSupport.StartGame(folder, ["--window", "1280x720", .. args]);
                 var first = new TaskCompletionSource<double>();
-                game.ErrorDataReceived += (_, e) =>
+                var main = new TaskCompletionSource<double>();
+                void Read(string? line)
                 {
-                    if (e.Data is { } line && FirstFrame().Match(line) is { Success: true } m)
+                    if (line is null) return;
+                    if (FirstFrame().Match(line) is { Success: true } m)
                     {
                         observed.Add(launched.Elapsed.TotalMilliseconds);
                         first.TrySetResult(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
                     }
-                };
-                game.OutputDataReceived += (_, _) => { };
+                    // The main scene logs its version as it starts, in the frame that replaces the splash.
+                    if (line.StartsWith("Tablewright version", StringComparison.Ordinal)) main.TrySetResult(launched.Elapsed.TotalMilliseconds);
+                }
+                game.ErrorDataReceived += (_, e) => Read(e.Data);
+                game.OutputDataReceived += (_, e) => Read(e.Data);
                 game.BeginErrorReadLine();
                 game.BeginOutputReadLine();
                 if (!first.Task.Wait(TimeSpan.FromSeconds(60)))
@@ -42,6 +49,7 @@ internal static partial class StartupBench
                     return 1;
                 }
                 reported.Add(first.Task.Result);
+                if (main.Task.Wait(TimeSpan.FromSeconds(30))) mainScene.Add(main.Task.Result);
                 IdleBench.Stop(game);
             }
             finally
@@ -51,8 +59,11 @@ internal static partial class StartupBench
         }
         reported.Sort();
         observed.Sort();
-        Console.WriteLine($"startup: {Runs} runs, first frame after process start: median {BenchSupport.Percentile(reported, 0.5):0} ms (min {reported[0]:0}, max {reported[^1]:0})");
+        mainScene.Sort();
+        Console.WriteLine($"startup: {Runs} runs, first frame (the splash) after process start: median {BenchSupport.Percentile(reported, 0.5):0} ms (min {reported[0]:0}, max {reported[^1]:0})");
         Console.WriteLine($"  launch to first-frame report, seen by the parent: median {BenchSupport.Percentile(observed, 0.5):0} ms");
+        if (mainScene.Count > 0)
+            Console.WriteLine($"  launch to the main scene starting (the menu replacing the splash), seen by the parent: median {BenchSupport.Percentile(mainScene, 0.5):0} ms (min {mainScene[0]:0}, max {mainScene[^1]:0})");
         return 0;
     }
 

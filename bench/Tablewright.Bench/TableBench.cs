@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
+using Tablewright.App.Screens.Manager;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
@@ -16,7 +17,10 @@ internal static class TableBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
-        return DrawBench.Measure(screen => new DraggingTable(screen).App, frames, args.Length > 1 ? args[1] : null);
+        DraggingTable? table = null;
+        // The real app plays its splash and restores the stored game first; frames count once the table is playable.
+        return DrawBench.Measure(screen => (table = new DraggingTable(screen)).App, frames, args.Length > 1 ? args[1] : null,
+            () => table?.App.Table is { IsInitialized: true }, "the real Klondike table, a 13-card run dragged");
     }
 
     /// <summary>A stored game with a whole run in column 1 and every other card spread over the table.</summary>
@@ -63,7 +67,7 @@ internal static class TableBench
 
         public DraggingTable(MutableScreen screen)
         {
-            App = new TablewrightApp(new AppOptions(), screen, StoreWithLongRun(), () => DateTime.UtcNow, new SilentSoundOutput());
+            App = new TablewrightApp(new AppOptions(Prefabs.LevelKlondike), screen, StoreWithLongRun(), () => DateTime.UtcNow, new SilentSoundOutput());
             App.Scene.AddSystem(this);
         }
 
@@ -72,7 +76,7 @@ internal static class TableBench
         public void Tick()
         {
             var scene = App.Scene;
-            var table = App.Table!;
+            if (!App.MainSceneStarted || App.Table is not { } table) return;
             m_frame++;
             var king = table.CardPosition1.Cards.Count == 13 ? table.CardPosition1.Cards[0] : null;
             var angle = m_frame * 0.05f;

@@ -31,7 +31,7 @@ public sealed class ScreenSmokeTests : IDisposable
         var title = TitleBand(shot);
         Assert.True(shot.Count(title, IsLightInk) > 2000, report);
         Assert.True(shot.Count(title, IsDarkShadow) > 150, report);
-        Assert.True(shot.SharpPairs(title) > 500, report);
+        Assert.True(shot.EdgePairs(title) > 500, report);
     }
 
     [Fact]
@@ -42,12 +42,13 @@ public sealed class ScreenSmokeTests : IDisposable
         var shot = m_run.Screenshot(environment, 9, "--game", "klondike", "--seed", "7");
         var report = shot + Figures(shot);
 
-        // Left and right of the panel lie the foundations, the columns' edges, the stock and the bar: blurred to
-        // soft shapes, with hardly a hard edge left.
+        // Left and right of the panel lie the foundations, the columns' edges, the stock and the bar, seen through a
+        // 200-pixel snapshot. Blurred, it changes by less than 6 levels from one window pixel to the next; without
+        // the blur, the snapshot drawn 6.4 times larger still steps by 10 to 35 levels across every card edge.
         var left = shot.Region(0, 0, 0.27, 1);
         var right = shot.Region(0.73, 0, 1, 1);
-        var tableEdges = shot.SharpPairs(left) + shot.SharpPairs(right);
-        Assert.True(tableEdges < (left.Area + right.Area) / 2000, report);
+        var tableSteps = shot.EdgePairs(left, SoftStep) + shot.EdgePairs(right, SoftStep);
+        Assert.True(tableSteps < (left.Area + right.Area) / 2000, report);
         // ... but the table is there: dimmed felt and the light blur of the cards, not a flat backdrop.
         Assert.True(shot.ShareIn(left, IsDimFelt) + shot.ShareIn(right, IsDimFelt) > 0.5, report);
         Assert.True(shot.Count(shot.Region(0, 0, 1, 0.4), IsGreyedCard) > 20000, report);
@@ -56,8 +57,11 @@ public sealed class ScreenSmokeTests : IDisposable
         var panel = shot.Region(0.33, 0.2, 0.67, 0.8);
         Assert.True(shot.ShareIn(panel, IsPanelFace) > 0.25, report);
         Assert.True(shot.Count(panel, IsGold) > 5000, report);
-        Assert.True(shot.SharpPairs(panel) > 3000, report);
+        Assert.True(shot.EdgePairs(panel) > 3000, report);
     }
+
+    /// <summary>A step between neighbouring pixels that a blurred, enlarged snapshot never makes.</summary>
+    private const int SoftStep = 8;
 
     private static PixelRegion TitleBand(ScreenshotAnalysis shot) => shot.Region(0.3, 0.22, 0.7, 0.33);
 
@@ -69,9 +73,9 @@ public sealed class ScreenSmokeTests : IDisposable
         var panel = shot.Region(0.33, 0.2, 0.67, 0.8);
         var quarters = string.Join(" ", Enumerable.Range(0, 4).Select(q =>
             shot.ShareIn(shot.Region(q * 0.25, 0.42, (q + 1) * 0.25, 0.74), ScreenshotAnalysis.ColourClass.CardWhite).ToString("P0")));
-        return $"\n  tiles white {quarters}; title light {shot.Count(title, IsLightInk)} dark {shot.Count(title, IsDarkShadow)} sharp {shot.SharpPairs(title)}"
-            + $"\n  sides sharp {shot.SharpPairs(left) + shot.SharpPairs(right)} of {left.Area + right.Area} px, dim felt {shot.ShareIn(left, IsDimFelt):P0}/{shot.ShareIn(right, IsDimFelt):P0}, greyed cards {shot.Count(shot.Region(0, 0, 1, 0.4), IsGreyedCard)}"
-            + $"\n  panel face {shot.ShareIn(panel, IsPanelFace):P0}, gold {shot.Count(panel, IsGold)}, sharp {shot.SharpPairs(panel)}";
+        return $"\n  tiles white {quarters}; title light {shot.Count(title, IsLightInk)} dark {shot.Count(title, IsDarkShadow)} sharp {shot.EdgePairs(title)}"
+            + $"\n  sides stepping by {SoftStep}+ {shot.EdgePairs(left, SoftStep) + shot.EdgePairs(right, SoftStep)} of {left.Area + right.Area} px, dim felt {shot.ShareIn(left, IsDimFelt):P0}/{shot.ShareIn(right, IsDimFelt):P0}, greyed cards {shot.Count(shot.Region(0, 0, 1, 0.4), IsGreyedCard)}"
+            + $"\n  panel face {shot.ShareIn(panel, IsPanelFace):P0}, gold {shot.Count(panel, IsGold)}, sharp {shot.EdgePairs(panel)}";
     }
 
     private static bool IsLightInk(int r, int g, int b) => r >= 225 && g >= 215 && b >= 170;

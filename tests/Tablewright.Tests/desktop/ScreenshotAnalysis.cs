@@ -101,10 +101,10 @@ public sealed class ScreenshotAnalysis
 
     /// <summary>
     /// Horizontally or vertically neighbouring pixel pairs inside <paramref name="region"/> whose colours differ by at
-    /// least <paramref name="threshold"/> in some channel: the hard edges of card outlines, pips and text. A blurred
-    /// picture drawn larger than its texture has next to none.
+    /// least <paramref name="threshold"/> in some channel. At the default, the hard edges of outlines, pips and text;
+    /// with a small threshold, any visible step at all.
     /// </summary>
-    public int SharpPairs(PixelRegion region, int threshold = 80)
+    public int EdgePairs(PixelRegion region, int threshold = 80)
     {
         var (x0, y0, x1, y1) = Clip(region);
         var n = 0;

@@ -34,11 +34,11 @@ public sealed class ScreenshotAnalysisTests
         var a = ScreenshotAnalysis.Of(4, 2, rgba);
 
         // The black-white step in the top row, and the white cells above the lighter ramp cells (255 vs 120 and 150).
-        Assert.Equal(3, a.SharpPairs(new PixelRegion(0, 0, 4, 2)));
-        Assert.Equal(0, a.SharpPairs(new PixelRegion(0, 1, 4, 1)));
-        Assert.Equal(0, a.SharpPairs(new PixelRegion(0, 0, 2, 1)));
+        Assert.Equal(3, a.EdgePairs(new PixelRegion(0, 0, 4, 2)));
+        Assert.Equal(0, a.EdgePairs(new PixelRegion(0, 1, 4, 1)));
+        Assert.Equal(0, a.EdgePairs(new PixelRegion(0, 0, 2, 1)));
         // Regions reaching past the image are clipped to it.
-        Assert.Equal(3, a.SharpPairs(new PixelRegion(-5, -5, 50, 50)));
+        Assert.Equal(3, a.EdgePairs(new PixelRegion(-5, -5, 50, 50)));
         Assert.Equal(2, a.Count(new PixelRegion(0, 0, 4, 2), (r, _, _) => r == 255));
     }
 
