@@ -50,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
     {
+        m_textures.ReleaseRemoved();
         // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone);

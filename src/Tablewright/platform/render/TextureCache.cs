@@ -67,6 +67,21 @@ internal sealed class TextureCache : IDisposable
         return result;
     }
 
+    private readonly List<string> m_gone = new();
+
+    /// <summary>Frees the GPU copies of images the library no longer holds (released snapshots).</summary>
+    public void ReleaseRemoved()
+    {
+        m_gone.Clear();
+        foreach (var id in m_textures.Keys)
+            if (!TextureLibrary.TryGet(id, out _, out _)) m_gone.Add(id);
+        foreach (var id in m_gone)
+        {
+            m_textures[id].Texture.Dispose();
+            m_textures.Remove(id);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (texture, _) in m_textures.Values) texture.Dispose();
