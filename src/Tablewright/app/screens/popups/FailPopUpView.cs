@@ -1,4 +1,3 @@
-using Tablewright.App.Screens;
 using System.Numerics;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;

@@ -1,4 +1,3 @@
-using Tablewright.App.Screens;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;

@@ -1,4 +1,3 @@
-using Tablewright.App.Screens;
 using System.Globalization;
 using System.Numerics;
 using Tablewright.App.Components.Ui;
