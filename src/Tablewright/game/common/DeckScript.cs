@@ -57,7 +57,7 @@ public class DeckScript : Node, IDeckScript
 
     public void AddCard(CardScript cardScript)
     {
-        if (Cards.Contains(cardScript)) Cards.Remove(cardScript);
+        Cards.Remove(cardScript);
         Cards.Add(cardScript);
         cardScript.SetParent(this, keepWorldPosition: true);
         cardScript.LocalScale = Vector3.One;

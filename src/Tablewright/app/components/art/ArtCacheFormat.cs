@@ -144,25 +144,25 @@ internal static class ArtCacheFormat
 
     private sealed class HeaderWriter
     {
-        private readonly MemoryStream m_bytes = new();
+        private readonly System.Buffers.ArrayBufferWriter<byte> m_bytes = new();
 
-        public void Bytes(ReadOnlySpan<byte> bytes) => m_bytes.Write(bytes);
+        public void Bytes(ReadOnlySpan<byte> bytes) => System.Buffers.BuffersExtensions.Write(m_bytes, bytes);
 
         public void Int(int value)
         {
             Span<byte> b = stackalloc byte[4];
             BinaryPrimitives.WriteInt32LittleEndian(b, value);
-            m_bytes.Write(b);
+            System.Buffers.BuffersExtensions.Write(m_bytes, b);
         }
 
         public void String(string value)
         {
             var utf8 = Encoding.UTF8.GetBytes(value);
             Int(utf8.Length);
-            m_bytes.Write(utf8);
+            System.Buffers.BuffersExtensions.Write(m_bytes, utf8);
         }
 
-        public byte[] ToArray() => m_bytes.ToArray();
+        public byte[] ToArray() => m_bytes.WrittenSpan.ToArray();
     }
 
     private ref struct HeaderReader(ReadOnlySpan<byte> bytes)

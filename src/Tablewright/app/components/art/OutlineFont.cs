@@ -10,6 +10,7 @@ namespace Tablewright.App.Components.Art;
 /// by the same anti-aliased rasteriser as everything else and can be scaled, squeezed or turned freely.
 /// Sizes are em sizes in the path's local units; y grows downwards from the baseline.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Fonts live as long as the process.")]
 public sealed unsafe class OutlineFont
 {
     private static readonly Lazy<OutlineFont> s_bold = new(() => FromFile(FontLocator.Find("DejaVu Sans:bold")));
