@@ -5,6 +5,7 @@ using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
@@ -60,6 +61,8 @@ public sealed class MainContextBootstrap : Node
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
+    public ThemeLoader? ThemeLoaderGo;
+    public CardBacksScript? CardBacksGo;
 
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;
@@ -106,14 +109,14 @@ public sealed class MainContextBootstrap : Node
     public void InitBasicModels()
     {
         var scene = m_services.Scene;
-        m_GameModel = Ensure(m_GameModel, "GameModel", () =>
+        var model = m_GameModel = Ensure(m_GameModel, "GameModel", () =>
         {
-            var model = new GameModel(m_services.UtcNow, scene.Clock);
-            scene.AddSystem(model);
-            return model;
+            var created = new GameModel(m_services.UtcNow, scene.Clock);
+            scene.AddSystem(created);
+            return created;
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
-        Reserved("ThemeLoader");
+        ThemeLoaderGo = Ensure(ThemeLoaderGo, "ThemeLoader", () => new ThemeLoader(() => model._GameState, m_services.ThemeArt));
         Reserved("RateUsController");
         Reserved("ServerModel");
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
@@ -129,6 +132,7 @@ public sealed class MainContextBootstrap : Node
         {
             m_cardBacksRegistered = true;
             m_services.RegisterCardArt?.Invoke();
+            CardBacksGo = new CardBacksScript();
             m_creationSteps.Add("CardBacks");
         }
     }

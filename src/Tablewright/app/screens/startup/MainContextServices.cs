@@ -1,3 +1,4 @@
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
 
@@ -10,10 +11,12 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="RegisterCardArt">Puts the prepared card art in place on the main thread; null when there is none.</param>
 /// <param name="Notifications">The local notification service; the one in force when null.</param>
 /// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
+/// <param name="ThemeArt">The art of the player's looks, which the theme loader keeps in step; null when nothing is drawn.</param>
 public sealed record MainContextServices(
     Scene Scene,
     Func<DateTime> UtcNow,
     ISoundOutput Sound,
     Action? RegisterCardArt = null,
     INotificationService? Notifications = null,
-    string? StartLevelId = null);
+    string? StartLevelId = null,
+    ThemeArt? ThemeArt = null);

@@ -15,7 +15,7 @@ public sealed class StartupTests
         Assert.Equal(
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
+            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel (not built)",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",
             "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
