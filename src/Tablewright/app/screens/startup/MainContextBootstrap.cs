@@ -1,6 +1,7 @@
 using Tablewright.App.Components.Effects;
 using Tablewright.App.Services.Analytics;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
@@ -58,6 +59,7 @@ public sealed class MainContextBootstrap : Node
     public VictoryAnimation? m_VictoryAnimation;
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
+    public FontModel? FontModelGo;
 
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;
@@ -122,7 +124,7 @@ public sealed class MainContextBootstrap : Node
             sound.FirstRun();
             return sound;
         });
-        Reserved("FontModel");
+        FontModelGo = Ensure(FontModelGo, "FontModel", () => FontModel.Create(p => FontLocator.Find(p)));
         if (!m_cardBacksRegistered)
         {
             m_cardBacksRegistered = true;

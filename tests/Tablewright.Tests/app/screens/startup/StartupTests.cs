@@ -16,7 +16,7 @@ public sealed class StartupTests
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
             "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
-            "AudioManager", "SoundModel", "FontModel (not built)", "CardBacks",
+            "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",
             "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
         ], t.App.Bootstrap!.CreationSteps);
