@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components.Ui;
+using Tablewright.App.Screens.Fonts;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Settings;
@@ -86,7 +87,9 @@ public sealed class SettingsChoiceButton : UiButton
         m_look = selected ? look.Selected : look.Normal;
         Face.Color = m_look.Face;
         Label.Color = m_look.Text;
-        Label.Bold = selected;
+        // The chosen side's caption is in the font model's second face, the other side's in its first.
+        if (FontModel.Instance is { } fonts) fonts.Apply(Label, selected);
+        else Label.Bold = selected;
     }
 
     public override void OnPointerDown()
