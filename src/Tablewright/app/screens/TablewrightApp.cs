@@ -122,6 +122,7 @@ public sealed class TablewrightApp : IHostedApp
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
         LevelScreens.Register();
+        PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
     }
 

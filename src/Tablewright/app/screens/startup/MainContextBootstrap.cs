@@ -1,6 +1,7 @@
 using Tablewright.App.Components.Effects;
 using Tablewright.App.Services.Analytics;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
@@ -62,6 +63,7 @@ public sealed class MainContextBootstrap : Node
     public VictoryAnimation? m_VictoryAnimation;
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
+    public FontModel? FontModelGo;
     public InternetChecker? m_InternetChecker;
     public ServerModel? m_ServerModel;
     public TimeManager? m_TimeManager;
@@ -141,7 +143,7 @@ public sealed class MainContextBootstrap : Node
             sound.FirstRun();
             return sound;
         });
-        Reserved("FontModel");
+        FontModelGo = Ensure(FontModelGo, "FontModel", () => FontModel.Create(p => FontLocator.Find(p)));
         if (!m_cardBacksRegistered)
         {
             m_cardBacksRegistered = true;

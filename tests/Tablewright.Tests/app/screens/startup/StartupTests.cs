@@ -16,7 +16,7 @@ public sealed class StartupTests
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker", "PreloaderContainer", "ScreenHolder",
             "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel",
-            "AudioManager", "SoundModel", "FontModel (not built)", "CardBacks",
+            "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
             "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
         ], t.App.Bootstrap!.CreationSteps);
