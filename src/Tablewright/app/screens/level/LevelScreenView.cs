@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 
@@ -62,6 +63,8 @@ public sealed class LevelScreenView : ScreenView
     {
         if (_currentLevel != null) DestroyLevel();
         var path = ResourcePathFor(levelId);
+        // Every table is set up with the looks chosen last.
+        ThemeLoader.Instance?.LoadTheme();
         var level = LoadResourcesCache.Instance.LoadAndInit<Node>(path) ?? ComingSoonTable.For(path);
         if (level == null) return;
         _currentLevel = level;
