@@ -41,14 +41,18 @@ public sealed class TablewrightApp : IHostedApp
     private readonly int m_artScale;
     private readonly INotificationService? m_notifications;
     private readonly Task? m_extraWork;
+    private readonly OnlineServices? m_online;
     private readonly Node m_canvas;
     private Task<PreparedArt?>? m_artWork;
     private bool m_quitDone;
 
     /// <param name="mainSceneWork">More work the main scene waits for while the splash plays (tests hold the load with it).</param>
+    /// <param name="online">The online services; none keeps them off the network.</param>
     public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound,
-        ArtMode art = ArtMode.Cached, INotificationService? notifications = null, Task? mainSceneWork = null)
+        ArtMode art = ArtMode.Cached, INotificationService? notifications = null, Task? mainSceneWork = null,
+        OnlineServices? online = null)
     {
+        m_online = online;
         Options = options;
         m_store = store;
         m_utcNow = utcNow;
@@ -122,6 +126,7 @@ public sealed class TablewrightApp : IHostedApp
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
         LevelScreens.Register();
+        PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
     }
 
@@ -171,7 +176,7 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId);
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_online);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
