@@ -4,6 +4,7 @@ using Tablewright.App.Model;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Utils.Time;
@@ -61,6 +62,8 @@ public sealed class LevelScreenView : ScreenView
     {
         if (_currentLevel != null) DestroyLevel();
         var path = ResourcePathFor(levelId);
+        // Every table is set up with the looks chosen last.
+        ThemeLoader.Instance?.LoadTheme();
         var level = LoadResourcesCache.Instance.LoadAndInit<Node>(path) ?? ComingSoonTable.For(path);
         if (level == null) return;
         _currentLevel = level;

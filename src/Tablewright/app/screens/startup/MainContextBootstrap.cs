@@ -5,6 +5,7 @@ using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Connectivity;
@@ -64,6 +65,10 @@ public sealed class MainContextBootstrap : Node
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
+<<<<<<< HEAD
+    public ThemeLoader? ThemeLoaderGo;
+    public CardBacksScript? CardBacksGo;
+=======
     public InternetChecker? m_InternetChecker;
     public ServerModel? m_ServerModel;
     public TimeManager? m_TimeManager;
@@ -71,6 +76,7 @@ public sealed class MainContextBootstrap : Node
 
     /// <summary>The web client, settings and main-thread hand-back the online services share.</summary>
     public OnlineServices Online { get; }
+>>>>>>> main
 
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;
@@ -124,14 +130,14 @@ public sealed class MainContextBootstrap : Node
     public void InitBasicModels()
     {
         var scene = m_services.Scene;
-        m_GameModel = Ensure(m_GameModel, "GameModel", () =>
+        var model = m_GameModel = Ensure(m_GameModel, "GameModel", () =>
         {
-            var model = new GameModel(m_services.UtcNow, scene.Clock);
-            scene.AddSystem(model);
-            return model;
+            var created = new GameModel(m_services.UtcNow, scene.Clock);
+            scene.AddSystem(created);
+            return created;
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
-        Reserved("ThemeLoader");
+        ThemeLoaderGo = Ensure(ThemeLoaderGo, "ThemeLoader", () => new ThemeLoader(() => model._GameState, m_services.ThemeArt));
         Reserved("RateUsController");
         m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>
             new ServerModel(new RemoteConfig(Online.Web, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl)));
@@ -148,6 +154,7 @@ public sealed class MainContextBootstrap : Node
         {
             m_cardBacksRegistered = true;
             m_services.RegisterCardArt?.Invoke();
+            CardBacksGo = new CardBacksScript();
             m_creationSteps.Add("CardBacks");
         }
     }
