@@ -183,11 +183,7 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
-<<<<<<< HEAD
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt);
-=======
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_online);
->>>>>>> main
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt, m_online);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
