@@ -104,9 +104,12 @@ public sealed class TablewrightApp : IHostedApp
     public CallBackManager CallBackManager => Bootstrap?.m_CallBackManager ?? throw new InvalidOperationException("The main scene has not started yet.");
     public ScreenHolder ScreenHolder => Bootstrap?.ScreenHolderGo ?? throw new InvalidOperationException("The main scene has not started yet.");
 
+    /// <summary>The table on this app's level screen, if a game is being played.</summary>
+    public TableEngine? CurrentTable =>
+        (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelScreenView)?.CurrentEngine as TableEngine;
+
     /// <summary>The Klondike table on this app's level screen, if one is being played.</summary>
-    public KlondikeEngine? Table =>
-        (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelScreenView)?.CurrentEngine as KlondikeEngine;
+    public KlondikeEngine? Table => CurrentTable as KlondikeEngine;
 
     public bool QuitRequested { get; private set; }
 
@@ -116,7 +119,8 @@ public sealed class TablewrightApp : IHostedApp
     private static void RegisterResources()
     {
         Resources.Register(Prefabs.CardPrefab, () => new CardScript());
-        Resources.Register(KlondikeTable.RESOURCE, KlondikeTable.Create);
+        foreach (var game in GameRegistry.All)
+            if (game.CreateTable != null) Resources.Register(game.TableResource, game.CreateTable);
         Resources.Register(Prefabs.PreloaderContainer, () =>
         {
             var container = new Node("PreloaderContainer");
@@ -179,11 +183,7 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
-<<<<<<< HEAD
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt);
-=======
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_online);
->>>>>>> main
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt, m_online);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
@@ -232,7 +232,7 @@ public sealed class TablewrightApp : IHostedApp
         m_quitDone = true;
         if (Bootstrap?.m_GameModel is { } model)
         {
-            if (Table is { IsInitialized: true, VictoryBool: false, IsDestroyed: false } table) table.UpdateSavedState();
+            if (CurrentTable is { IsInitialized: true, VictoryBool: false, IsDestroyed: false } table) table.UpdateSavedState();
             model.Save(true);
         }
         m_store.Flush();

@@ -65,10 +65,8 @@ public sealed class MainContextBootstrap : Node
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
-<<<<<<< HEAD
     public ThemeLoader? ThemeLoaderGo;
     public CardBacksScript? CardBacksGo;
-=======
     public InternetChecker? m_InternetChecker;
     public ServerModel? m_ServerModel;
     public TimeManager? m_TimeManager;
@@ -76,7 +74,6 @@ public sealed class MainContextBootstrap : Node
 
     /// <summary>The web client, settings and main-thread hand-back the online services share.</summary>
     public OnlineServices Online { get; }
->>>>>>> main
 
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;

@@ -1,8 +1,5 @@
-<<<<<<< HEAD
 using Tablewright.App.Screens.Themes;
-=======
 using Tablewright.App.Services.Config;
->>>>>>> main
 using Tablewright.App.Services.Notifications;
 using Tablewright.App.Services.Web;
 using Tablewright.Platform;
@@ -16,11 +13,8 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="RegisterCardArt">Puts the prepared card art in place on the main thread; null when there is none.</param>
 /// <param name="Notifications">The local notification service; the one in force when null.</param>
 /// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
-<<<<<<< HEAD
 /// <param name="ThemeArt">The art of the player's looks, which the theme loader keeps in step; null when nothing is drawn.</param>
-=======
 /// <param name="Online">The online services' settings, web client and main-thread hand-back; none keeps them off the network.</param>
->>>>>>> main
 public sealed record MainContextServices(
     Scene Scene,
     Func<DateTime> UtcNow,
@@ -28,9 +22,7 @@ public sealed record MainContextServices(
     Action? RegisterCardArt = null,
     INotificationService? Notifications = null,
     string? StartLevelId = null,
-<<<<<<< HEAD
-    ThemeArt? ThemeArt = null);
-=======
+    ThemeArt? ThemeArt = null,
     OnlineServices? Online = null);
 
 /// <summary>What the online services run on: their settings, the web client, and the hand-back to the main thread.</summary>
@@ -51,4 +43,3 @@ public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, Ma
         return new OnlineServices(settings, web, mainThread);
     }
 }
->>>>>>> main
