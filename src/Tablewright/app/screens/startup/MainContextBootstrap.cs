@@ -4,6 +4,7 @@ using Tablewright.App.Model;
 using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
+using Tablewright.App.Screens.RateUs;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Notifications;
@@ -57,6 +58,7 @@ public sealed class MainContextBootstrap : Node
     public CallBackManager? m_CallBackManager;
     public GameModel? m_GameModel;
     public VictoryAnimation? m_VictoryAnimation;
+    public RateUsController? m_RateUsController;
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
@@ -114,7 +116,12 @@ public sealed class MainContextBootstrap : Node
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
         Reserved("ThemeLoader");
-        Reserved("RateUsController");
+        m_RateUsController = Ensure(m_RateUsController, "RateUsController", () =>
+        {
+            var rateUs = new RateUsController(m_GameModel!);
+            VictoryServices.RateUs = rateUs;
+            return rateUs;
+        });
         Reserved("ServerModel");
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
         SoundModelGo = Ensure(SoundModelGo, "SoundModel", () =>
@@ -166,8 +173,11 @@ public sealed class MainContextBootstrap : Node
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
         if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
         InitUmpManager();
+        // Advertising waits for the privacy policy, which is asked over the menu; a start straight into a game
+        // (from the command line) asks at the next start that shows the menu, and shows no advertising until then.
         if (state.IsPrivacyPolicyAccepted) InitAds();
-        else if (Resources.Exists(ScreenIds.PrivacyPolicyPopup)) holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
+        else if (m_services.StartLevelId == null && Resources.Exists(ScreenIds.PrivacyPolicyPopup))
+            holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
     }
 
     /// <summary>Starts advertising once the player has accepted the privacy policy.</summary>

@@ -15,10 +15,10 @@ public sealed class StartupTests
         Assert.Equal(
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
+            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController", "ServerModel (not built)",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",
-            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)", "AdsHelper (not built)",
         ], t.App.Bootstrap!.CreationSteps);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
@@ -175,7 +175,7 @@ public sealed class StartupTests
     [Fact]
     public void Quitting_during_the_splash_writes_nothing_and_does_not_fail()
     {
-        var t = new ShellFixture(splash: true);
+        var t = new ShellFixture(splash: true, privacyAccepted: false);
         t.Run(1f);
 
         t.App.OnQuit();
