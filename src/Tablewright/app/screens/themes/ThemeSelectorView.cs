@@ -90,13 +90,6 @@ public sealed class ThemeSelectorView : ScreenView
         Art?.RequestPreviews();
     }
 
-    public override void Start()
-    {
-        HomeButton.Click.Add(HomeButtonClick);
-        CreditsButton.Click.Add(CreditsButtonClick);
-        SettingsButton.Click.Add(SettingsButtonClick);
-    }
-
     public override void Update()
     {
         base.Update();
