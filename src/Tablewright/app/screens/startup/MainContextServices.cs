@@ -1,3 +1,4 @@
+using Tablewright.App.Components;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Notifications;
 using Tablewright.App.Services.Web;
@@ -12,6 +13,7 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="RegisterCardArt">Puts the prepared card art in place on the main thread; null when there is none.</param>
 /// <param name="Notifications">The local notification service; the one in force when null.</param>
 /// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
+/// <param name="Scaler">The screen scaler whose bottom strip the banner takes.</param>
 /// <param name="Online">The online services' settings, web client and main-thread hand-back; none keeps them off the network.</param>
 public sealed record MainContextServices(
     Scene Scene,
@@ -20,7 +22,8 @@ public sealed record MainContextServices(
     Action? RegisterCardArt = null,
     INotificationService? Notifications = null,
     string? StartLevelId = null,
-    OnlineServices? Online = null);
+    OnlineServices? Online = null,
+    CanvasScalerCustom? Scaler = null);
 
 /// <summary>What the online services run on: their settings, the web client, and the hand-back to the main thread.</summary>
 public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, MainThreadDispatcher MainThread)
