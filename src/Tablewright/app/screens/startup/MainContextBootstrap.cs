@@ -5,6 +5,7 @@ using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Connectivity;
@@ -63,6 +64,8 @@ public sealed partial class MainContextBootstrap : Node
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
+    public ThemeLoader? ThemeLoaderGo;
+    public CardBacksScript? CardBacksGo;
     public InternetChecker? m_InternetChecker;
     public ServerModel? m_ServerModel;
     public TimeManager? m_TimeManager;
@@ -123,14 +126,14 @@ public sealed partial class MainContextBootstrap : Node
     public void InitBasicModels()
     {
         var scene = m_services.Scene;
-        m_GameModel = Ensure(m_GameModel, "GameModel", () =>
+        var model = m_GameModel = Ensure(m_GameModel, "GameModel", () =>
         {
-            var model = new GameModel(m_services.UtcNow, scene.Clock);
-            scene.AddSystem(model);
-            return model;
+            var created = new GameModel(m_services.UtcNow, scene.Clock);
+            scene.AddSystem(created);
+            return created;
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
-        Reserved("ThemeLoader");
+        ThemeLoaderGo = Ensure(ThemeLoaderGo, "ThemeLoader", () => new ThemeLoader(() => model._GameState, m_services.ThemeArt));
         Reserved("RateUsController");
         m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>
             new ServerModel(new RemoteConfig(Online.Web, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl)));
@@ -147,6 +150,7 @@ public sealed partial class MainContextBootstrap : Node
         {
             m_cardBacksRegistered = true;
             m_services.RegisterCardArt?.Invoke();
+            CardBacksGo = new CardBacksScript();
             m_creationSteps.Add("CardBacks");
         }
     }

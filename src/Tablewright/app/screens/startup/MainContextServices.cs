@@ -1,4 +1,5 @@
 using Tablewright.App.Components;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Notifications;
 using Tablewright.App.Services.Web;
@@ -13,8 +14,9 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="RegisterCardArt">Puts the prepared card art in place on the main thread; null when there is none.</param>
 /// <param name="Notifications">The local notification service; the one in force when null.</param>
 /// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
-/// <param name="Scaler">The screen scaler whose bottom strip the banner takes.</param>
+/// <param name="ThemeArt">The art of the player's looks, which the theme loader keeps in step; null when nothing is drawn.</param>
 /// <param name="Online">The online services' settings, web client and main-thread hand-back; none keeps them off the network.</param>
+/// <param name="Scaler">The screen scaler whose bottom strip the banner takes.</param>
 public sealed record MainContextServices(
     Scene Scene,
     Func<DateTime> UtcNow,
@@ -22,6 +24,7 @@ public sealed record MainContextServices(
     Action? RegisterCardArt = null,
     INotificationService? Notifications = null,
     string? StartLevelId = null,
+    ThemeArt? ThemeArt = null,
     OnlineServices? Online = null,
     CanvasScalerCustom? Scaler = null);
 

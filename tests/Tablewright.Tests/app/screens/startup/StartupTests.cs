@@ -15,7 +15,7 @@ public sealed class StartupTests
         Assert.Equal(
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel",
+            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
             "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager",
