@@ -1,6 +1,6 @@
 using Tablewright.App.Screens.Fonts;
 using Tablewright.Platform;
-using Tablewright.Tests.Platform;
+using Tablewright.Tests.App.Screens.Startup;
 
 namespace Tablewright.Tests.App.Screens.Fonts;
 
@@ -25,7 +25,7 @@ public sealed class FontModelTests
     [Fact]
     public void A_missing_face_is_an_error_line_naming_it_not_a_crash()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.Start();
 
         var model = FontModel.Create(pattern => pattern.Contains("bold", StringComparison.Ordinal)
             ? throw new FontNotFoundException($"No TrueType font found for \"{pattern}\". Install fonts-dejavu-core.")
@@ -34,9 +34,7 @@ public sealed class FontModelTests
         Assert.True(model.PrvyFont.Found);
         Assert.False(model.DruhyFont.Found);
         Assert.True(model.DruhyFont.Bold);
-        var error = Assert.Single(log.Errors);
-        Assert.Contains("DejaVu Sans:bold", error, StringComparison.Ordinal);
-        Assert.Contains("fonts-dejavu-core", error, StringComparison.Ordinal);
+        Assert.True(log.Has(LogLevel.Error, "\"DejaVu Sans:bold\". Install fonts-dejavu-core."));
     }
 
     [Fact]

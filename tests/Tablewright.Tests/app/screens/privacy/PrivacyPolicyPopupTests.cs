@@ -23,7 +23,7 @@ public sealed class PrivacyPolicyPopupTests : IDisposable
         public void Start(ProcessStartInfo startInfo) => Opened.Add(startInfo.ArgumentList.Single());
     }
 
-    private static bool AdsStarted(ShellFixture t) => t.App.Bootstrap!.CreationSteps.Contains("AdsHelper (not built)");
+    private static bool AdsStarted(ShellFixture t) => t.App.Bootstrap!.CreationSteps.Contains("AdsHelper");
 
     [Fact]
     public void At_the_first_start_the_popup_blocks_the_menu_until_accepted_and_the_acceptance_is_kept_at_once()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Startup;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
 
@@ -24,7 +25,8 @@ internal sealed class ShellFixture
     /// cover the menu; false starts a first-time player, who sees it.
     /// </param>
     public ShellFixture(bool splash = false, string? levelId = null, bool holdLoad = false, MemoryKeyValueStore? store = null,
-        RecordingNotificationService? notifications = null, int width = 1280, int height = 720, bool privacyAccepted = true)
+        RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null,
+        bool privacyAccepted = true)
     {
         Rng.Seed(3);
         Store = store ?? new MemoryKeyValueStore();
@@ -38,7 +40,7 @@ internal sealed class ShellFixture
         Notifications = notifications ?? new RecordingNotificationService();
         m_load = holdLoad ? new TaskCompletionSource() : null;
         App = new TablewrightApp(new AppOptions(levelId, splash), Screen, Store, () => StartUtc, Sound, ArtMode.None,
-            Notifications, m_load?.Task);
+            Notifications, m_load?.Task, online);
     }
 
     public MemoryKeyValueStore Store { get; }
