@@ -15,10 +15,10 @@ public sealed class StartupTests
         Assert.Equal(
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel",
+            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController", "ServerModel",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
-            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager", "HouseMediation", "AdsHelper",
         ], t.App.Bootstrap!.CreationSteps);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
@@ -168,7 +168,7 @@ public sealed class StartupTests
 
         var again = first.Restart().Started();
 
-        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper (not built)"));
+        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper"));
         Assert.Equal(ScreenIds.MainMenuScreen, again.Holder.CurrentScreenItem?.ScreenId);
     }
 
@@ -187,7 +187,7 @@ public sealed class StartupTests
     [Fact]
     public void Quitting_during_the_splash_writes_nothing_and_does_not_fail()
     {
-        var t = new ShellFixture(splash: true);
+        var t = new ShellFixture(splash: true, privacyAccepted: false);
         t.Run(1f);
 
         t.App.OnQuit();
