@@ -97,13 +97,6 @@ public sealed class ThemeSelectorView : ScreenView
         UpdateLabels();
     }
 
-    /// <summary>The previews leave the texture library with the screen.</summary>
-    public override void FadeOut()
-    {
-        Art?.ReleasePreviews();
-        base.FadeOut();
-    }
-
     public override void OnDestroy()
     {
         m_scaler?.SignalScreenOrientationChanged.Remove(ChangeOrientation);
