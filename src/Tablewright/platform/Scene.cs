@@ -9,6 +9,13 @@ public interface IFrameSystem
     void Tick();
 }
 
+/// <summary>A frame system that knows when it next has work (a scheduler), so an idle host can sleep until then.</summary>
+public interface IScheduledSystem : IFrameSystem
+{
+    /// <summary>Frame-clock time of the next work; now or earlier for every frame; +∞ for none.</summary>
+    float NextDueTime { get; }
+}
+
 /// <summary>
 /// The scene: one node tree, the frame clock, the tweens and the pointer. <see cref="Step"/> runs one frame in the
 /// order documented on <see cref="Node"/>. Nothing here touches the GPU or the wall clock: the host (or a test)
@@ -22,6 +29,7 @@ public sealed class Scene
     private readonly List<Node> m_frameNodes = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
+    private float m_wakeAt = float.PositiveInfinity;
 
     public Scene(IScreen screen)
     {
@@ -59,6 +67,7 @@ public sealed class Scene
     {
         m_clock.Advance(delta);
         FrameCount++;
+        if (m_wakeAt <= m_clock.Time) m_wakeAt = float.PositiveInfinity;
         DispatchPointer();
 
         m_frameNodes.Clear();
@@ -83,6 +92,32 @@ public sealed class Scene
 
     /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
     public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
+
+    /// <summary>
+    /// Asks for a frame no later than <paramref name="time"/> on the frame clock. A node whose look changes at a
+    /// known time without a tween or a callback (a clock label's next second) calls it, so an idle host that sleeps
+    /// until <see cref="NextDueTime"/> wakes for it. Requests only bring the wake-up earlier; it is spent once reached.
+    /// </summary>
+    public void WakeAt(float time)
+    {
+        if (time < m_wakeAt) m_wakeAt = time;
+    }
+
+    /// <summary>
+    /// Frame-clock time by which the next frame may change something: now while tweens run or input waits, else the
+    /// earliest of the schedulers' due times and the wake-up requests; +∞ when nothing is due.
+    /// </summary>
+    public float NextDueTime
+    {
+        get
+        {
+            if (!IsIdle) return m_clock.Time;
+            var due = m_wakeAt;
+            foreach (var system in m_systems)
+                if (system is IScheduledSystem scheduled) due = MathF.Min(due, scheduled.NextDueTime);
+            return due;
+        }
+    }
 
     private static void CollectActive(Node node, List<Node> into)
     {

@@ -10,7 +10,7 @@ namespace Tablewright.Utils.Time;
 /// The scheduler knows nothing of tables or pausing. A table passes itself as the owner of its callbacks and
 /// calls <see cref="RemoveCallBacksOwnedBy"/> when it closes; callbacks owned by a destroyed node are dropped.
 /// </remarks>
-public sealed class CallBackManager : IFrameSystem
+public sealed class CallBackManager : IScheduledSystem
 {
     private static CallBackManager? s_instance;
 
@@ -38,6 +38,11 @@ public sealed class CallBackManager : IFrameSystem
         scene.AddSystem(manager);
         return manager;
     }
+
+    /// <summary>Now while a per-frame subscription exists, else the earliest delayed callback's due time.</summary>
+    public float NextDueTime =>
+        m_updateCalls.Length > 0 ? float.NegativeInfinity
+        : MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime);
 
     /// <summary>Delayed callbacks still to run (repetitions included).</summary>
     public int PendingCount => m_TimeoutEngineTimeOut.Count;

@@ -236,6 +236,8 @@ public sealed partial class KlondikeEngine : LevelEngine
         if (!IsGameInitialized || paused || VictoryBool) return;
         var snapshot = LatestSnapshot;
         var e = (int)(Now - timeOnStart);
+        // The label's next second: an idle window sleeps until then.
+        CurrentScene.WakeAt(timeOnStart + Math.Max(e, snapshot.TimeDilation) + 1);
         if (e <= snapshot.TimeDilation) return;
 
         Stats.TotalTime += 1;
