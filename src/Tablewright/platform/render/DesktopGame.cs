@@ -36,6 +36,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly List<PixelRect> m_damageRects = new();
     private readonly RedrawCheck? m_redrawCheck = RedrawCheck.FromEnvironment();
     private RenderTarget2D? m_picture;
+    private uint m_pictureFramebuffer;
+    private GlCopy? m_glCopy;
     private bool m_redrawWhole;
     private double m_sleptSeconds;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
@@ -170,6 +172,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_watchingEvents = SdlNative.WatchEvents();
 
         m_renderer.WarmUp();
+        m_glCopy = Environment.GetEnvironmentVariable("TABLEWRIGHT_GL_COPY") == "0" ? null : GlCopy.TryCreate();
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         var (width, height) = BackBufferSize();
         try
@@ -285,6 +288,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_picture?.Dispose();
         m_picture = new RenderTarget2D(GraphicsDevice, Math.Max(width, 1), Math.Max(height, 1), false, SurfaceFormat.Color,
             DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        m_pictureFramebuffer = 0;
         m_damage.Forget();
         m_redrawWhole = true;
     }
@@ -398,14 +402,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var whole = m_redrawWhole || !m_options.PartialRedraw
                     || DamageTracker.AreaOf(m_damageRects) > FullRedrawShare * width * height;
         GraphicsDevice.SetRenderTarget(m_picture);
+        if (m_glCopy != null && m_pictureFramebuffer == 0) m_pictureFramebuffer = m_glCopy.BoundFramebuffer();
         if (whole)
         {
             GraphicsDevice.Clear(Color.Black);
-            m_renderer.Draw(m_drawList.Items, width, height);
+            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
         }
         else
         {
-            foreach (var rect in m_damageRects) m_renderer.DrawRegion(m_drawList.Items, m_damage.Bounds, width, height, rect);
+            foreach (var rect in m_damageRects) m_renderer.DrawRegion(m_drawList.Items, m_damage.Bounds, width, height, rect, bottomUp: true);
         }
         m_damage.Commit();
         m_damageRects.Clear();
@@ -414,10 +419,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         {
             GraphicsDevice.SetRenderTarget(picture);
             GraphicsDevice.Clear(Color.Black);
-            m_renderer.Draw(m_drawList.Items, width, height);
+            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
         });
         GraphicsDevice.SetRenderTarget(null);
-        m_renderer.Blit(m_picture!);
+        if (m_glCopy != null && m_pictureFramebuffer != 0) m_glCopy.CopyToWindow(m_pictureFramebuffer, width, height);
+        else m_renderer.Blit(m_picture!, bottomUp: true);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
         m_hasDrawn = true;
