@@ -29,7 +29,6 @@ public sealed class Scene
     private readonly List<Node> m_frameNodes = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
-    private float m_wakeAt = float.PositiveInfinity;
 
     public Scene(IScreen screen)
     {
@@ -67,7 +66,6 @@ public sealed class Scene
     {
         m_clock.Advance(delta);
         FrameCount++;
-        if (m_wakeAt <= m_clock.Time) m_wakeAt = float.PositiveInfinity;
         DispatchPointer();
 
         m_frameNodes.Clear();
@@ -94,25 +92,15 @@ public sealed class Scene
     public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
 
     /// <summary>
-    /// Asks for a frame no later than <paramref name="time"/> on the frame clock. A node whose look changes at a
-    /// known time without a tween or a callback (a clock label's next second) calls it, so an idle host that sleeps
-    /// until <see cref="NextDueTime"/> wakes for it. Requests only bring the wake-up earlier; it is spent once reached.
-    /// </summary>
-    public void WakeAt(float time)
-    {
-        if (time < m_wakeAt) m_wakeAt = time;
-    }
-
-    /// <summary>
     /// Frame-clock time by which the next frame may change something: now while tweens run or input waits, else the
-    /// earliest of the schedulers' due times and the wake-up requests; +∞ when nothing is due.
+    /// earliest of the schedulers' due times; +∞ when nothing is due.
     /// </summary>
     public float NextDueTime
     {
         get
         {
             if (!IsIdle) return m_clock.Time;
-            var due = m_wakeAt;
+            var due = float.PositiveInfinity;
             foreach (var system in m_systems)
                 if (system is IScheduledSystem scheduled) due = MathF.Min(due, scheduled.NextDueTime);
             return due;

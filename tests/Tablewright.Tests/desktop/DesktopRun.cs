@@ -31,6 +31,9 @@ public sealed class DesktopRun : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // No test reaches the network: the online services run as on a machine without one.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        psi.Environment["TABLEWRIGHT_OFFLINE"] = "1";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         foreach (var (name, value) in environment) psi.Environment[name] = value;

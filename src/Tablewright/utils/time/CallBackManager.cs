@@ -19,11 +19,14 @@ public sealed class CallBackManager : IScheduledSystem
     private readonly HashSet<Action> m_UniqueActions = new();
     private Action? m_Update;
     private Delegate[] m_updateCalls = [];
+    private readonly IFrameClock m_clock;
+    private float m_wakeAt = float.PositiveInfinity;
 
     public CallBackManager(IFrameClock clock)
     {
         m_TimeoutEngineTimeOut = new TimeoutEngine(clock);
         m_TimeoutEngineUpdate = new TimeoutEngine(clock);
+        m_clock = clock;
         s_instance = this;
     }
 
@@ -39,10 +42,20 @@ public sealed class CallBackManager : IScheduledSystem
         return manager;
     }
 
-    /// <summary>Now while a per-frame subscription exists, else the earliest delayed callback's due time.</summary>
+    /// <summary>Now while a per-frame subscription exists, else the earliest delayed callback or wake-up.</summary>
     public float NextDueTime =>
         m_updateCalls.Length > 0 ? float.NegativeInfinity
-        : MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime);
+        : MathF.Min(m_wakeAt > m_clock.Time ? m_wakeAt : float.PositiveInfinity, MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime));
+
+    /// <summary>
+    /// Asks for a frame by <paramref name="time"/> with nothing to run, for work that polls the clock every frame
+    /// (a clock label's next second): a host that sleeps until <see cref="NextDueTime"/> wakes for it. Requests only
+    /// bring the wake-up earlier until it is reached.
+    /// </summary>
+    public void WakeAt(float time)
+    {
+        if (time < m_wakeAt || m_wakeAt <= m_clock.Time) m_wakeAt = time;
+    }
 
     /// <summary>Delayed callbacks still to run (repetitions included).</summary>
     public int PendingCount => m_TimeoutEngineTimeOut.Count;
