@@ -266,7 +266,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         {
             if (m_failureNoted) return;
             m_failureNoted = true;
-            m_unloggedFailure = $"BMLog e: the save folder {FolderPath} cannot be used ({e.GetType().Name}: {e.Message}); "
+            m_unloggedFailure = $"the save folder {FolderPath} cannot be used ({e.GetType().Name}: {e.Message}); "
                 + "the game goes on and keeps its data in memory for this session.";
         }
     }

@@ -30,7 +30,7 @@ public abstract partial class TableEngine
         }
         else
         {
-            if (player.Retry) Log.Warning("BMLog w: the deal to replay is missing or damaged; dealing a new game.");
+            if (player.Retry) Log.Warning("the deal to replay is missing or damaged; dealing a new game.");
             player.Retry = false;
             record.Snapshot = StartSnapshot = record.CreateSnapshot();
             record.LastDeal = new List<CardDefinition>();
@@ -65,7 +65,7 @@ public abstract partial class TableEngine
         var problem = RestoreProblem(stored);
         if (problem != null)
         {
-            Log.Error("BMLog e: the stored " + Name + " game cannot be restored (" + problem + "); dealing a new game.");
+            Log.Error("the stored " + Name + " game cannot be restored (" + problem + "); dealing a new game.");
             return false;
         }
         StartSnapshot = stored;

@@ -51,6 +51,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile ISoundOutput? m_sound;
     private readonly ForwardingSoundOutput m_soundForward = new();
     private Task<IHostedApp>? m_appTask;
+    private Task? m_audioTask;
+    private readonly object m_soundLock = new();
+    private bool m_disposed;
     private bool m_watchingEvents;
 
     private ulong m_signature;
@@ -159,12 +162,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.
-            _ = Task.Run(() =>
+            m_audioTask = Task.Run(() =>
             {
                 var device = MonoGameSoundOutput.Probe();
-                m_sound = device;
-                m_soundForward.Attach(device);
+                lock (m_soundLock)
+                {
+                    // The window closed while the device opened: it is not needed any more.
+                    if (m_disposed) { (device as IDisposable)?.Dispose(); return; }
+                    m_sound = device;
+                    m_soundForward.Attach(device);
+                }
             });
+            m_audioTask.ContinueWith(t => Log.Error("opening the audio device failed; running without sound: " + t.Exception?.GetBaseException()),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -520,8 +530,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             SdlNative.StopWatching();
             if (ReferenceEquals(FrameCapture.Current, this)) FrameCapture.Current = null;
             if (ReferenceEquals(TextMeasure.Current, m_text)) TextMeasure.Current = new ApproximateTextMeasurer();
-            if (m_sound != null && ReferenceEquals(SoundOutput.Current, m_sound)) SoundOutput.Current = new SilentSoundOutput();
-            (m_sound as IDisposable)?.Dispose();
+            // A device still opening is disposed by its task as soon as it is open.
+            ISoundOutput? sound;
+            lock (m_soundLock)
+            {
+                m_disposed = true;
+                sound = m_sound;
+                m_sound = null;
+                if (sound != null) m_soundForward.Attach(new SilentSoundOutput());
+            }
+            if (ReferenceEquals(SoundOutput.Current, m_soundForward)) SoundOutput.Current = new SilentSoundOutput();
+            (sound as IDisposable)?.Dispose();
             m_redrawCheck?.Dispose();
             m_picture?.Dispose();
             m_renderer?.Dispose();

@@ -143,7 +143,7 @@ public sealed class TimeoutEngine
         }
         catch (Exception e)
         {
-            Log.Error("BMLog e: " + e);
+            Log.Error(e.ToString());
         }
     }
 
