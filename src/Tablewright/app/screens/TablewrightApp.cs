@@ -146,6 +146,9 @@ public sealed class TablewrightApp : IHostedApp
         AnalyticsWrapper.CurrentLevelId = () => LevelScreenView.Instance?._currentLevelId;
         LinkOpener.MoreGamesUrl = LinkSettings.MoreGamesUrl;
         LinkOpener.Handler = url => UrlOpener.Instance.Open(url);
+        var interstitials = new InterstitialHooks(() => Bootstrap);
+        InterstitialAds.Current = interstitials;
+        VictoryServices.Interstitials = interstitials;
         LevelRequest.Shower = ShowLevel;
         VictoryNavigation.LevelShower = ShowLevel;
     }
@@ -183,7 +186,8 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt, m_online);
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt,
+            m_online, Scaler);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
@@ -211,9 +215,12 @@ public sealed class TablewrightApp : IHostedApp
         var holder = ScreenHolder;
         if (key == HostKey.Back)
         {
+            if (Bootstrap!.CloseOverlayFromBack()) return;
             holder.NavigationBackClicked();
             return;
         }
+        // Nothing under a house ad or promotion takes keys.
+        if (Bootstrap!.OverlayOpen) return;
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.
         var bar = MenuBottomScript.Instance;
         if (bar == null || bar.IsDestroyed) return;

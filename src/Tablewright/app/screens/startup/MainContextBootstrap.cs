@@ -25,14 +25,13 @@ namespace Tablewright.App.Screens.Startup;
 /// Services this edition does not have yet keep their place in the order as named steps that create nothing;
 /// <see cref="CreationSteps"/> lists every step taken, in order.
 /// </remarks>
-public sealed class MainContextBootstrap : Node
+public sealed partial class MainContextBootstrap : Node
 {
     private readonly MainContextServices m_services;
     private readonly List<string> m_creationSteps = new();
     private readonly HashSet<string> m_reserved = new(StringComparer.Ordinal);
     private bool m_cardBacksRegistered;
     private bool m_screensRegistered;
-    private bool m_umpManagerCreated;
 
     /// <summary>Gaps between the planned notifications, in hours.</summary>
     public readonly List<int> _notificationsTimesHours = new(StartupNotifications.DefaultGapsHours);
@@ -186,14 +185,12 @@ public sealed class MainContextBootstrap : Node
         var holder = ScreenHolderGo!;
         holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
+        m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
         InitUmpManager();
         if (state.IsPrivacyPolicyAccepted) InitAds();
         else if (Resources.Exists(ScreenIds.PrivacyPolicyPopup)) holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
     }
-
-    /// <summary>Starts advertising once the player has accepted the privacy policy.</summary>
-    public void InitAds() => Reserved("AdsHelper");
 
     /// <summary>Cancels every planned notification and, if the player allows them, plans a fresh set from now.</summary>
     public void CreateNewNotifications()
@@ -203,39 +200,6 @@ public sealed class MainContextBootstrap : Node
         StartupNotifications.Replace(model._GameState, _notificationsTimesHours);
         model.Save(false);
         m_creationSteps.Add("Notifications");
-    }
-
-    private void InitUmpManager()
-    {
-        if (m_umpManagerCreated)
-        {
-            Log.Warning("UmpManager is initialized. Call only once.");
-            return;
-        }
-        m_umpManagerCreated = true;
-        Reserved("UmpManager");
-    }
-
-    private void RunMainThreadWork() => Online.MainThread.RunPending();
-
-    /// <summary>
-    /// The time manager over the stored timers, synchronised with the server time whenever a probe reads one.
-    /// Every change marks the player state and the timers for saving.
-    /// </summary>
-    private TimeManager CreateTimeManager()
-    {
-        var model = m_GameModel ?? throw new InvalidOperationException("The game model is created in the second stage.");
-        var clock = m_services.Scene.Clock;
-        var checker = m_InternetChecker;
-        var manager = new TimeManager(model._TimeManagerState, checker?.ServerTimeUtc, clock, m_services.UtcNow,
-            () => clock.Time, m_CallBackManager);
-        manager.SignalTimeManagerChanged.Add(() =>
-        {
-            model.Save(false);
-            model.SaveTimeManazer(false);
-        });
-        checker?.OnServerTimeRefresh.Add(() => manager.Synchronise(checker.ServerTimeUtc));
-        return manager;
     }
 
     /// <summary>Back to front: screens, preloader, effects, object pool, then whatever else the canvas holds.</summary>

@@ -1,3 +1,4 @@
+using Tablewright.App.Components;
 using Tablewright.App.Screens.Themes;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Notifications;
@@ -15,6 +16,7 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="StartLevelId">A game to open straight after start-up, passing over the menu; null for the menu.</param>
 /// <param name="ThemeArt">The art of the player's looks, which the theme loader keeps in step; null when nothing is drawn.</param>
 /// <param name="Online">The online services' settings, web client and main-thread hand-back; none keeps them off the network.</param>
+/// <param name="Scaler">The screen scaler whose bottom strip the banner takes.</param>
 public sealed record MainContextServices(
     Scene Scene,
     Func<DateTime> UtcNow,
@@ -23,7 +25,8 @@ public sealed record MainContextServices(
     INotificationService? Notifications = null,
     string? StartLevelId = null,
     ThemeArt? ThemeArt = null,
-    OnlineServices? Online = null);
+    OnlineServices? Online = null,
+    CanvasScalerCustom? Scaler = null);
 
 /// <summary>What the online services run on: their settings, the web client, and the hand-back to the main thread.</summary>
 public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, MainThreadDispatcher MainThread)

@@ -80,11 +80,15 @@ public sealed class ThemeArt
             FaceTheme = faceTheme;
         }
         m_facesPrefetch = null;
-        if (background != Background)
-        {
-            CardArt.LoadBackground(TableBackground.All[background], Scale, m_cacheDirectory).Register();
-            Background = background;
-        }
+        UseBackground(background);
+    }
+
+    /// <summary>Makes the library show background <paramref name="background"/>, loading it only when it is not the one held.</summary>
+    public void UseBackground(int background)
+    {
+        if (background == Background) return;
+        CardArt.LoadBackground(TableBackground.All[background], Scale, m_cacheDirectory).Register();
+        Background = background;
     }
 
     /// <summary>Starts loading face theme <paramref name="faceTheme"/> on a worker, so the next table that wants it does not wait.</summary>

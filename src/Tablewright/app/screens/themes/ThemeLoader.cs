@@ -59,4 +59,16 @@ public sealed class ThemeLoader
 
     /// <summary>Starts loading the faces of the stored choice on a worker (the choice has just changed).</summary>
     public void Prefetch() => m_art?.Prefetch(FaceThemeFor(m_state().DeckSelected));
+
+    /// <summary>
+    /// The player kept a new choice: its background goes behind the menu now, its faces start loading for the next
+    /// table, and the card back in use follows.
+    /// </summary>
+    public void ChoiceChanged()
+    {
+        var state = m_state();
+        m_art?.UseBackground(BackgroundFor(state.BackgroundSelected));
+        ThemeModel.CardBackSelected = CardBackFor(state.CardBackSelected);
+        Prefetch();
+    }
 }

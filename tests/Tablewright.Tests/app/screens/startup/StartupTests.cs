@@ -18,7 +18,7 @@ public sealed class StartupTests
             "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
-            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager",
         ], t.App.Bootstrap!.CreationSteps);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
@@ -168,7 +168,7 @@ public sealed class StartupTests
 
         var again = first.Restart().Started();
 
-        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper (not built)"));
+        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper"));
         Assert.Equal(ScreenIds.MainMenuScreen, again.Holder.CurrentScreenItem?.ScreenId);
     }
 
