@@ -40,7 +40,7 @@ internal static class MenuToTableBench
         Driver? driver = null;
         using (var game = new Tablewright.Platform.Render.DesktopGame(BenchSupport.PlayerOptions(), screen =>
         {
-            var app = new TablewrightApp(new AppOptions(), screen, new MemoryKeyValueStore(), () => DateTime.UtcNow, new SilentSoundOutput());
+            var app = new TablewrightApp(new AppOptions(), screen, BenchSupport.ReturningPlayerStore(), () => DateTime.UtcNow, new SilentSoundOutput());
             driver = new Driver(app, runs, pngFolder);
             return app;
         }))
