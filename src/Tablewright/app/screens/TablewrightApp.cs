@@ -16,7 +16,6 @@ using Tablewright.App.Services.Notifications;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens;
 
