@@ -185,6 +185,9 @@ public sealed partial class MainContextBootstrap : Node
         state.SessionCounter++;
         m_creationSteps.Add("StartCounted");
         CreateNewNotifications();
+        // Desktop notifications due while the game runs are shown by the scheduler, checked once a second.
+        if (m_services.Notifications is DesktopNotificationService desktop)
+            m_CallBackManager?.AddCallBack(1f, desktop.DeliverDue, int.MaxValue, this);
         model.Save(true);
         m_creationSteps.Add("Saved");
         FixDrawingOrder();
