@@ -32,8 +32,11 @@ public sealed class TriPeaksLayout
 
     public PileSpot Peak(int number) => Peaks[number - 1];
 
-    /// <summary>Depth of the peaks piles per row: the base row in front, the tips behind.</summary>
-    private static float RowDepth(int row) => row;
+    /// <summary>
+    /// Depth of the peaks piles per row: the base row in front, the tips behind. Every card lies in front of the
+    /// piles' own areas (depth 0), so a press reaches the card.
+    /// </summary>
+    private static float RowDepth(int row) => row - 6;
 
     /// <summary>
     /// The 540 × 960 table: base cards 53 apart. At 0.58 a card is 52.2 units wide, so neighbours in a row just
@@ -41,8 +44,8 @@ public sealed class TriPeaksLayout
     /// </summary>
     public static TriPeaksLayout Portrait { get; } = new(
         0.58f,
-        new PileSpot(-70, -154, -1),
-        new PileSpot(-1, -154, 0),
+        new PileSpot(-70, -154, -7),
+        new PileSpot(-1, -154, -6),
         Pyramid(baseLeft: -238, spacing: 53, rowTwoShift: 25, baseY: 0, rowStep: 40));
 
     /// <summary>
@@ -51,8 +54,8 @@ public sealed class TriPeaksLayout
     /// </summary>
     public static TriPeaksLayout Landscape { get; } = new(
         0.74f,
-        new PileSpot(424, 0, -1),
-        new PileSpot(424, 140, 0),
+        new PileSpot(424, 0, -7),
+        new PileSpot(424, 140, -6),
         Pyramid(baseLeft: -437, spacing: 68, rowTwoShift: 34, baseY: -88, rowStep: 56));
 
     /// <summary>

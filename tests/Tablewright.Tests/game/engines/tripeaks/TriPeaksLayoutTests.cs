@@ -39,7 +39,7 @@ public sealed class TriPeaksLayoutTests
 
     [Theory]
     [MemberData(nameof(Orientations))]
-    public void Each_pile_is_drawn_behind_the_two_that_cover_it_and_the_stock_in_front_of_all(string orientation)
+    public void Each_pile_is_drawn_behind_the_two_that_cover_it_the_stock_in_front_of_all_and_every_card_before_the_piles(string orientation)
     {
         var layout = Of(orientation);
         for (var n = 1; n <= TriPeaksPiles.PEAKS_COUNT; n++)
@@ -47,7 +47,10 @@ public sealed class TriPeaksLayoutTests
             foreach (var cover in TriPeaksPiles.CoveredBy(n))
                 Assert.True(layout.Peak(n).OffsetZ > layout.Peak(cover).OffsetZ, $"pile {n} is not behind pile {cover}");
             Assert.True(layout.Stock.OffsetZ < layout.Peak(n).OffsetZ);
+            // Cards lie in front of the piles' own areas (depth 0), or a press would land on a pile.
+            Assert.True(layout.Peak(n).OffsetZ < 0);
         }
+        Assert.True(layout.Waste.OffsetZ + 0.01f * 52 < 0);
     }
 
     [Theory]

@@ -37,6 +37,29 @@ internal static class TriPeaksPositions
         return p;
     }
 
+    /// <summary>
+    /// A short streak: the waste shows the Five of Clubs; base piles 1, 2, 3 hold the Six, Seven and Eight, pile 4 the
+    /// Queen of Spades; the Nine of Clubs lies face down on pile 11, under piles 1 and 2.
+    /// </summary>
+    public static PartickaTriPeaks Streak(int score = 0) => WithScore(Position(new Dictionary<int, CardDefinition>
+    {
+        [1] = Def(6, CardSuit.Hearts),
+        [2] = Def(7, CardSuit.Diamonds),
+        [3] = Def(8, CardSuit.Spades),
+        [4] = Def(12, CardSuit.Spades),
+        [11] = Def(9, CardSuit.Clubs, faceUp: false),
+    }, new[] { Def(5, CardSuit.Clubs) }), score);
+
+    private static PartickaTriPeaks WithScore(PartickaTriPeaks p, int score)
+    {
+        p.score = score;
+        return p;
+    }
+
+    /// <summary>Every pile's cards with their faces ("card_6+" face up, "card_6-" face down), for comparing whole tables.</summary>
+    public static string Table(TriPeaksEngine engine) => string.Join(" | ", engine.DeckList.Select(d =>
+        d.deckName + ":" + string.Join(",", d.Cards.Select(c => c.CardDefinition.CardId + (c.CardDefinition.IsRubSideActive ? "-" : "+")))));
+
     public static MemoryKeyValueStore Store(PartickaTriPeaks game, MemoryKeyValueStore? store = null)
     {
         store ??= new MemoryKeyValueStore();
