@@ -18,14 +18,22 @@ public sealed partial class TriPeaksEngine
         SoundModel.Instance?.VynulujZnelku();
         var record = Record;
         var state = Model._GameState;
-        if (state.retry && TriPeaksSnapshot.IsCompleteDeck(record.OldPartickaTriPeaks))
+        if (state.retry)
         {
-            record.PartickaTriPeaks = sucastnaParticka = new PartickaTriPeaks();
-            Stats.StartedGames += 1;
-            Model.Save(false);
-            InitCardsRetry();
-            RozdajKarty();
             state.retry = false;
+            if (TriPeaksSnapshot.IsCompleteDeck(record.OldPartickaTriPeaks))
+            {
+                record.PartickaTriPeaks = sucastnaParticka = new PartickaTriPeaks();
+                Stats.StartedGames += 1;
+                Model.Save(false);
+                InitCardsRetry();
+                RozdajKarty();
+            }
+            else
+            {
+                Log.Warning("BMLog w: the TriPeaks deal to replay does not hold the 52 cards of one pack; dealing a new game.");
+                NewDeal(record);
+            }
         }
         else if (record.JeRozohranaParticka && record.PartickaTriPeaks != null && TryRestore(record.PartickaTriPeaks))
         {
@@ -39,8 +47,6 @@ public sealed partial class TriPeaksEngine
         }
         else
         {
-            if (state.retry) Log.Warning("BMLog w: the TriPeaks deal to replay does not hold 52 cards; dealing a new game.");
-            state.retry = false;
             NewDeal(record);
         }
 

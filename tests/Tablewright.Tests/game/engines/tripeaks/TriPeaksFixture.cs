@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
+using Tablewright.App.Screens.Level;
+using Tablewright.App.Screens.Manager;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.TriPeaks;
 using Tablewright.Platform;
@@ -25,8 +27,8 @@ internal sealed class TriPeaksFixture
         App = new TablewrightApp(new AppOptions(TriPeaksTable.RESOURCE, Splash: false), Screen, Store,
             () => new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc), Sound, ArtMode.None);
         Resources.Register(TriPeaksTable.RESOURCE, TriPeaksTable.Create);
-        for (var i = 0; i < 60 && Engine == null; i++) Scene.Step(Frame);
-        Assert.NotNull(Engine);
+        for (var i = 0; i < 60 && TableOf(App) == null; i++) Scene.Step(Frame);
+        Assert.NotNull(TableOf(App));
         var open = GameEvents.OpenScreen;
         GameEvents.OpenScreen = id =>
         {
@@ -46,7 +48,13 @@ internal sealed class TriPeaksFixture
     public SilentSoundOutput Sound { get; }
     public TablewrightApp App { get; }
     public Scene Scene => App.Scene;
-    public TriPeaksEngine Engine => (LevelEngine.Instance as TriPeaksEngine)!;
+    /// <summary>The TriPeaks table on this app's level screen.</summary>
+    public TriPeaksEngine Engine => TableOf(App)!;
+
+    private static TriPeaksEngine? TableOf(TablewrightApp app) =>
+        app.MainSceneStarted && app.ScreenHolder.GetScreenById(ScreenIds.LevelScreen)?.Screen is LevelScreenView level
+            ? level.CurrentEngine as TriPeaksEngine
+            : null;
     public List<string> Screens { get; }
     public List<string> BottomTexts { get; } = new();
 
