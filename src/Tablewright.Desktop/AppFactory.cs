@@ -13,6 +13,7 @@ public static class AppFactory
         {
             GameChoice.Klondike => Prefabs.LevelKlondike,
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
+            GameChoice.TriPeaks => Prefabs.LevelTriPeaks,
             _ => null,
         };
         var app = new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);

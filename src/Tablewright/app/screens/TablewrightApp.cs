@@ -110,6 +110,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         Resources.Register(Prefabs.CardPrefab, () => new CardScript());
         Resources.Register(KlondikeTable.RESOURCE, KlondikeTable.Create);
+        Resources.Register(Tablewright.Game.Engines.TriPeaks.TriPeaksTable.RESOURCE, Tablewright.Game.Engines.TriPeaks.TriPeaksTable.Create);
         Resources.Register(Prefabs.PreloaderContainer, () =>
         {
             var container = new Node("PreloaderContainer");
