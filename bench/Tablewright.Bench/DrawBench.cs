@@ -33,6 +33,7 @@ internal static class DrawBench
         var work = new List<double>();
         var present = new List<double>();
         var finish = new List<double>();
+        var whole = new List<double>();
         var options = BenchSupport.UnpacedOptions();
         var seen = 0;
         var captures = new List<double>();
@@ -50,6 +51,7 @@ internal static class DrawBench
                 // Software GL rasterises lazily; finishing each frame keeps an unpaced loop from piling up a backlog
                 // that some later frame's call would wait for.
                 finish.Add(GpuSync.Finish());
+                whole.Add(work[^1] + finish[^1]);
                 if (work.Count < frames) return;
                 // The blurred popups read back a small off-screen render; time that too.
                 for (var i = 0; i < 20; i++)
@@ -66,10 +68,12 @@ internal static class DrawBench
         work.Sort();
         present.Sort();
         finish.Sort();
+        whole.Sort();
         Console.WriteLine($"draw: {work.Count} frames at 1280x720, {what ?? $"{SyntheticTable.SpriteCount} sprites + {SyntheticTable.LabelCount} labels"} ({BenchSupport.VideoDriver()})");
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
         Console.WriteLine($"  present        median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
         Console.WriteLine($"  GPU finishing the frame (software rasterising)  median {BenchSupport.Percentile(finish, 0.5):0.000} ms   p99 {BenchSupport.Percentile(finish, 0.99):0.000} ms");
+        Console.WriteLine($"  whole frame (CPU + GPU finish)  median {BenchSupport.Percentile(whole, 0.5):0.000} ms   p99 {BenchSupport.Percentile(whole, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
         captures.Sort();
         Console.WriteLine($"  capture at 200 px wide: median {BenchSupport.Percentile(captures, 0.5):0.00} ms   max {captures[^1]:0.00} ms");
