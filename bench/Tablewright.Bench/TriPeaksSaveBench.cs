@@ -100,7 +100,7 @@ public static class TriPeaksSaveBench
     private static PartickaTriPeaks Snapshot(List<CardDefinition> cards, List<GameStepVo> history)
     {
         var p = new PartickaTriPeaks { score = 4200, Moves = history.Count, TimeDilation = 600, ScoreMultiplier = 3, GameStepList = history };
-        var peaks = TriPeaksSnapshot.Peaks(p);
+        var peaks = Enumerable.Range(1, TriPeaksPiles.PEAKS_COUNT).Select(k => TriPeaksRecords.Kind.GetPile(p, TriPeaksPiles.PeakName(k))!).ToArray();
         for (var i = 0; i < cards.Count; i++)
         {
             var copy = new CardDefinition(cards[i]);

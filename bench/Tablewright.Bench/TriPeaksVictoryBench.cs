@@ -92,8 +92,8 @@ internal static class TriPeaksVictoryBench
         {
             if (Engine is not { IsInitialized: true } engine) return;
             if (m_win && engine.VictoryBool) { KeepFireworksGoing(engine); return; }
-            if (engine.Peaks[0].Cards.Count == 0) return;
-            var card = engine.Peaks[0].Cards[0];
+            if (engine.DeckListRozdane[0].Cards.Count == 0) return;
+            var card = engine.DeckListRozdane[0].Cards[0];
             if (m_win)
             {
                 if (engine.CanClick()) engine.HandlerSignalCardMouseUp(card);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
@@ -9,8 +8,7 @@ namespace Tablewright.Game.Engines.TriPeaks;
 public sealed partial class TriPeaksEngine
 {
     public const string NO_MOVES_TEXT = "No available moves detected.";
-
-    private int HintType => Model._GameState.HintType;
+    public const string FAIL_POPUP = "FailPopup";
 
     /// <summary>
     /// Points to a playable peaks card: the hint button (glide or shake), the idle hint (shake) and, as the player
@@ -23,7 +21,7 @@ public sealed partial class TriPeaksEngine
         Animacia = true;
         cas = 0;
         var found = 0;
-        foreach (var pile in Peaks)
+        foreach (var pile in m_peaks)
         {
             if (pile.Cards.Count == 0) continue;
             var top = pile.Cards[^1];
@@ -39,8 +37,8 @@ public sealed partial class TriPeaksEngine
             {
                 if (!moveHint) DeckPosition1.Cards[^1].ShakeCard();
             }
-            else if (autoHint || moveHint) GameEvents.RequestBottomText(NO_MOVES_TEXT);
-            else GameEvents.RequestScreen("FailPopup");
+            else if (autoHint || moveHint) Context.ShowBottomText(NO_MOVES_TEXT);
+            else Context.OpenScreen(FAIL_POPUP);
             return;
         }
         After(cas, () => Animacia = false);
@@ -72,13 +70,15 @@ public sealed partial class TriPeaksEngine
     {
         var sequence = Tweens.Sequence();
         var from = cardScript.Deck!;
-        var slot = zalozny.Cards.Count == 0 ? Vector3.Zero : zalozny.CardTarget(zalozny.Cards.Count - 1, zalozny.Cards.Count);
+        var count = zalozny.Cards.Count;
+        var slot = count == 0 ? Vector3.Zero : TriPeaksPileLayout.CardTarget(zalozny, count - 1, count);
         var world = Vector3.Transform(new Vector3(slot.X, slot.Y, 0), zalozny.WorldMatrix);
         var local = Matrix4x4.Invert(from.WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
         var group = cardScript.PrilahleKarty;
         for (var i = 0; i < group.Count; i++)
         {
-            var depth = zalozny.OffsetZ - 0.001f * zalozny.Cards.Count - 13 - i;
+            // In front of the waste's cards while it lies there.
+            var depth = zalozny.OffsetZ - 0.001f * count - 13 - i;
             sequence.Insert(cas, Tween.LocalMove(group[i], new Vector3(local.X, local.Y, depth), 0.3f));
         }
         sequence.InsertCallback(cas + 0.3f, () => OrderCards(false, true));
@@ -107,54 +107,22 @@ public sealed partial class TriPeaksEngine
     public void CountPointsButtonClick()
     {
         if (!CanClick() || HoldingCard || VictoryBool) return;
-        PlaySound(s => s.ButtonClick);
         CountPointsButton.Active = false;
         VictoryBool = true;
         WinAnimation();
     }
 
     /// <summary>Won once every peaks card is collected: the stock and the waste hold all 52.</summary>
-    public bool IsWin() => DeckPosition1.Cards.Count + APosition1.Cards.Count == 52;
-
-    public void CheckIsWin()
-    {
-        if (!IsWin() || VictoryBool) return;
-        VictoryBool = true;
-        WinAnimation();
-    }
+    public override bool IsWin() => DeckPosition1.Cards.Count + APosition1.Cards.Count == 52;
 
     /// <summary>The waste's cards, top card first, go up as fireworks; the stock stays where it is.</summary>
-    public void WinAnimation()
+    protected override IEnumerable<CardScript> WinCards()
     {
         CountPointsButton.Active = false;
-        CardList.Clear();
+        Log.Info("win animation");
         var waste = APosition1.Cards.ToList();
         waste.Reverse();
-        CardList.AddRange(waste);
-        Log.Info("win animation");
-        PlaySound(s => s.VictorySound);
-        var animation = VictoryAnimation.Instance;
-        if (animation != null) animation.FireworksAnim(CardList);
-        else Victory();
-    }
-
-    public override void Victory()
-    {
-        if (typParticky == AllDefinitions.TRIPEAKS)
-        {
-            var record = Record;
-            record.JeRozohranaParticka = false;
-            var stats = Stats;
-            var elapsed = LatestSnapshot.TimeDilation;
-            stats.TopScore = Math.Max(stats.TopScore, Score);
-            if (stats.BestTime == 0 || elapsed < stats.BestTime) stats.BestTime = elapsed;
-            stats.WonGames += 1;
-            stats.WinStreak += 1;
-            stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
-            Model.SaveCurrentGameTriPeaks(false);
-            Model.Save(true);
-        }
-        GameEvents.RequestScreen("VictoryPopup");
+        return waste;
     }
 
     /// <summary>TriPeaks has no automatic completion; nothing on its table offers it.</summary>

@@ -45,3 +45,13 @@ public static class TriPeaksRules
         return true;
     }
 }
+
+/// <summary>What each TriPeaks pile accepts: only the waste, and there one rank up or down from its top card.</summary>
+public sealed class TriPeaksPileRules : IPileRules
+{
+    public static readonly TriPeaksPileRules Instance = new();
+
+    /// <summary>The waste is a pile of the foundation kind (type 3); every other pile takes nothing.</summary>
+    public bool Accepts(PileKind kind, CardDefinition? top, CardDefinition card, int groupSize) =>
+        kind == PileKind.Foundation && TriPeaksRules.CanPlay(top, card);
+}

@@ -19,8 +19,10 @@ public static class TriPeaksTable
 
         engine.DeckPosition1 = engine.AddChild(new DeckScriptTriPeaks(DeckScript.DECK_TYPE_KOPA, TriPeaksPiles.STOCK));
         engine.APosition1 = engine.AddChild(new DeckScriptTriPeaks(DeckScript.DECK_TYPE_ESO, TriPeaksPiles.WASTE));
+        var peaks = new List<DeckScriptTriPeaks>();
         for (var n = 1; n <= TriPeaksPiles.PEAKS_COUNT; n++)
-            engine.Peaks.Add(engine.AddChild(new DeckScriptTriPeaks(DeckScript.DECK_TYPE_ROZDANE, TriPeaksPiles.PeakName(n))));
+            peaks.Add(engine.AddChild(new DeckScriptTriPeaks(DeckScript.DECK_TYPE_ROZDANE, TriPeaksPiles.PeakName(n))));
+        engine.DeckListRozdane = peaks;
 
         engine.ScoreCaption = engine.AddChild(Caption("ScoreCaption", "SCORE"));
         engine.TimeCaption = engine.AddChild(Caption("TimeCaption", "TIME"));

@@ -27,7 +27,7 @@ public sealed class TriPeaksDealTests
         var stored = t.Record.PartickaTriPeaks!;
         Assert.True(t.Record.JeRozohranaParticka);
         Assert.Equal((23, 1, 0, 0, 1), (stored.DeckPosition1.Count, stored.APosition1.Count, stored.score, stored.Moves, stored.ScoreMultiplier));
-        Assert.Equal(10, TriPeaksSnapshot.Peaks(stored).Count(p => p.Count == 1 && !p[0].IsRubSideActive));
+        Assert.Equal(10, Enumerable.Range(1, 28).Select(n => TriPeaksRecords.Kind.GetPile(stored, TriPeaksPiles.PeakName(n))!).Count(p => p.Count == 1 && !p[0].IsRubSideActive));
         Assert.Empty(stored.GameStepList);
         Assert.Equal(1, t.Stats.StartedGames);
     }

@@ -60,7 +60,7 @@ internal sealed class TriPeaksFixture
 
     public DeckScriptTriPeaks Stock => Engine.DeckPosition1;
     public DeckScriptTriPeaks Waste => Engine.APosition1;
-    public DeckScriptTriPeaks Peak(int number) => Engine.Peaks[number - 1];
+    public DeckScriptTriPeaks Peak(int number) => Engine.DeckListRozdane[number - 1];
     public CurrentGameTriPeaksVO Record => App.GameModel.CurrentGameTriPeaks;
     public GameModeStats Stats => App.GameModel._GameState.TriPeaksStats!;
 

@@ -24,8 +24,7 @@ internal static class TriPeaksPositions
     public static PartickaTriPeaks Position(IDictionary<int, CardDefinition> peaks, IEnumerable<CardDefinition> waste, bool stockEmpty = false)
     {
         var p = new PartickaTriPeaks();
-        var piles = TriPeaksSnapshot.Peaks(p);
-        foreach (var (n, card) in peaks) piles[n - 1].Add(card);
+        foreach (var (n, card) in peaks) TriPeaksRecords.Kind.GetPile(p, TriPeaksPiles.PeakName(n))!.Add(card);
         var placed = peaks.Values.Concat(waste).Select(c => (c.CardsSuit, c.Rank)).ToHashSet();
         var rest = new List<CardDefinition>();
         foreach (var suit in Suits)

@@ -44,7 +44,7 @@ public sealed class TriPeaksSaveTests
         var p = read.PartickaTriPeaks!;
         foreach (var deck in t.Engine.DeckList)
             Assert.Equal(deck.Cards.Select(c => (c.CardDefinition.CardId, c.CardDefinition.IsRubSideActive)),
-                TriPeaksSnapshot.PileList(p, deck.deckName)!.Select(c => (c.CardId, c.IsRubSideActive)));
+                TriPeaksRecords.Kind.GetPile(p, deck.deckName)!.Select(c => (c.CardId, c.IsRubSideActive)));
         var keys = new[] { "\"score\"", "\"Moves\"", "\"TimeDilation\"", "\"ScoreMultiplier\"", "\"GameStepList\"", "\"DeckPosition1\"", "\"APosition1\"", "\"CardPosition1\"", "\"CardPosition28\"" };
         var at = keys.Select(k => text.IndexOf(k, StringComparison.Ordinal)).ToList();
         Assert.DoesNotContain(-1, at);
@@ -111,7 +111,7 @@ public sealed class TriPeaksSaveTests
         using var log = new LogCapture();
         Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
         var replay = new TriPeaksFixture(seed: 11, store: t.Store).Ready();
-        Assert.Single(lines, l => l.Contains("TriPeaks", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("replay", StringComparison.Ordinal));
         Assert.Equal(52, replay.Record.OldPartickaTriPeaks.Count);
         Assert.Equal(23, replay.Stock.Cards.Count);
     }
