@@ -6,7 +6,6 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 
@@ -50,6 +49,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     private GameModeStats ModeStats => m_game.Stats(State);
 
     public void SaveCurrentGame(bool instantSave) => m_model.SaveCurrentGame(m_game, instantSave);
+
+    public string? SetAsideCurrentGame() => m_model.SetAsideCurrentGame(m_game);
 
     public bool PlayVictory(List<CardScript> cards)
     {
