@@ -79,7 +79,8 @@ public sealed class TriPeaksSaveTests
         Assert.Single(log.Errors);
         Assert.Equal(23, t.Stock.Cards.Count);
         Assert.All(Enumerable.Range(1, 28), n => Assert.Single(t.Peak(n).Cards));
-        Assert.Equal(1, t.Stats.StartedGames);
+        // The damaged document is kept aside, never lost.
+        Assert.NotNull(t.Store.Read(GameModel.TRI_PEAKS_CURRENT + ".damaged"));
     }
 
     [Fact]
