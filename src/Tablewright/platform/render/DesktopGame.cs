@@ -93,6 +93,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_screen = new MutableScreen(width, height);
         SoundOutput.Current = m_soundForward;
         var screen = m_screen;
+        TextureLibrary.UploadPreparer ??= new TextureCache.Preparer();
         m_appTask = Task.Run(() =>
         {
             var app = m_createApp(screen);
