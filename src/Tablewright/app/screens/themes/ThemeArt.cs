@@ -129,7 +129,7 @@ public sealed class ThemeArt
         m_previewsWork = null;
         if (!work.IsCompletedSuccessfully)
         {
-            Log.Error($"BMLog e: the theme previews could not be made: {work.Exception?.GetBaseException().Message}");
+            Log.Error($"the theme previews could not be made: {work.Exception?.GetBaseException().Message}");
             return false;
         }
         work.Result.Register();
