@@ -12,7 +12,7 @@ public sealed record SoakReport(string LevelId, int Games, int Steps, int Undos,
 /// <summary>
 /// Random play of every game the registry has a table for, headless on a manual clock: random taps on any card or
 /// pile (legal or not), random drags, undos and restarts from the store, with the table's invariants checked after
-/// every step: every card of the deal on the table once, faces in order, foundations built by their own rules,
+/// every step: every card of the deal on the table once, faces in order, Klondike's foundations built by their rules,
 /// score moving only with the history (or by a time penalty), undo giving back the table exactly, and a restored
 /// game equal to the one played.
 /// </summary>
@@ -197,7 +197,7 @@ internal sealed class SoakGame
                             return $"a face-down card on a face-up one in {pile.deckName}";
                     break;
             }
-            if (pile.Kind == PileKind.Foundation && pile.Rules != null)
+            if (pile.Kind == PileKind.Foundation && pile.Rules != null && FoundationsFollowTheirRules(table.typParticky))
                 for (var i = 0; i < cards.Count; i++)
                     if (!pile.Rules.Accepts(PileKind.Foundation, i == 0 ? null : cards[i - 1].CardDefinition, cards[i].CardDefinition, 1))
                         return $"{cards[i].CardDefinition} lies on {pile.deckName} against its rules";
@@ -264,6 +264,10 @@ internal sealed class SoakGame
             if (Engine is { } table && table.CanClick() && !Scene.Tweens.IsRunning(TableEngine.ORDER_CARDS_SEQUENCE) && t > 0.35f) return;
         }
     }
+
+    /// <summary>Games whose foundations only ever take cards their rules accept (a TriPeaks discard pile takes the stock's too).</summary>
+    private static bool FoundationsFollowTheirRules(int gameType) =>
+        gameType is AllDefinitions.KLONDIKE_ONE_CARD or AllDefinitions.KLONDIKE_THREE_CARD;
 
     private Vector2 ScreenOf(Vector3 world) => Scene.WorldToScreen(new Vector2(world.X, world.Y));
 
