@@ -56,7 +56,7 @@ public sealed record ServiceSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Warning("BMLog w: " + path + " is not readable, the built-in service settings stand: " + e.Message);
+            Log.Warning(path + " is not readable, the built-in service settings stand: " + e.Message);
             settings = Default;
         }
         if (environment(CONFIG_URL_VARIABLE) is { Length: > 0 } url) settings = settings with { RemoteConfigUrl = url };

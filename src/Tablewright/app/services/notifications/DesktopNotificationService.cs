@@ -112,7 +112,7 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         var now = m_localNow();
         var scheduled = m_scheduled.Count(n => m_timers.Schedule(n.Id, n.FireTime - now, n.Title, n.Text));
         if (scheduled < m_scheduled.Count)
-            Log.Warning("BMLog w: " + (m_scheduled.Count - scheduled) + " notifications could not be left with the user's timers");
+            Log.Warning((m_scheduled.Count - scheduled) + " notifications could not be left with the user's timers");
     }
 
     private void Show(LocalNotification notification)
