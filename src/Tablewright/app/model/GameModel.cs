@@ -54,6 +54,16 @@ public sealed class GameModel : IFrameSystem
     /// <summary>The current-game record of a mode.</summary>
     public ICurrentGame CurrentGame(GameDescriptor game) => m_records[game.StoreKey];
 
+    /// <summary>Replaces the current-game record of a mode (it is written with the next save of that record).</summary>
+    public void SetCurrentGame(GameDescriptor game, ICurrentGame record)
+    {
+        if (record.GetType() != game.Records.RecordType) throw new ArgumentException("A " + game.StoreKey + " record is a " + game.Records.RecordType.Name, nameof(record));
+        m_records[game.StoreKey] = record;
+    }
+
+    /// <summary>Keeps the stored document of a mode's record aside (see <see cref="SimpleLocalStorage.SetAside"/>); the record in memory stays.</summary>
+    public string? SetAsideCurrentGame(GameDescriptor game) => SimpleLocalStorage.SetAside(game.StoreKey);
+
     /// <summary>Marks a mode's current-game record; with <paramref name="instantSave"/> writes every dirty record now.</summary>
     public void SaveCurrentGame(GameDescriptor game, bool instantSave)
     {

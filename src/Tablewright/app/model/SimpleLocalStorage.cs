@@ -41,7 +41,7 @@ public static class SimpleLocalStorage
         }
         catch (JsonException e)
         {
-            Log.Error($"BMLog e: \"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
+            Log.Error($"\"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
         }
     }
 
@@ -63,10 +63,21 @@ public static class SimpleLocalStorage
         catch (JsonException e)
         {
             var keptAs = KeepAside(store, key, text);
-            Log.Error($"BMLog e: the stored \"{key}\" is not a readable {typeName} ({Describe(text)}: {e.Message}); "
+            Log.Error($"the stored \"{key}\" is not a readable {typeName} ({Describe(text)}: {e.Message}); "
                 + $"it starts from its defaults and the damaged text is kept as \"{keptAs}\".");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Moves the text stored under <paramref name="key"/> to its first free ".damaged" name, as for an unreadable
+    /// text: for a record that reads but cannot be used. Returns that name, or null when nothing is stored.
+    /// </summary>
+    public static string? SetAside(string key)
+    {
+        var store = Store;
+        var text = store.Read(key);
+        return text == null ? null : KeepAside(store, key, text);
     }
 
     public static bool Exists(string key) => Store.Exists(key);

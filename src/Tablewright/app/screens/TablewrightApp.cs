@@ -242,6 +242,7 @@ public sealed class TablewrightApp : IHostedApp
             model.Save(true);
         }
         m_store.Flush();
+        (m_notifications as DesktopNotificationService)?.OnApplicationExit();
     }
 
     /// <summary>The face theme and background the stored player record names; the first ones when it names none or cannot be read.</summary>
