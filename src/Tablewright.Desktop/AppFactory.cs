@@ -25,6 +25,7 @@ public static class AppFactory
         var app = new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
+        PlayTrace.InstallFromEnvironment(app);
         return app;
     }
 }
