@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tablewright.App.Screens.Victory;
+using Tablewright.Game.Common;
+using Tablewright.Platform.Tweening;
+
+namespace Tablewright.Game.Engines.Spider;
+
+public sealed partial class SpiderEngine
+{
+    public const string NO_HINTS_TEXT = "No available hints detected.";
+    private const float SHAKE_HINT_TIME = 0.4f;
+
+    private int HintType => Model._GameState.HintType;
+
+    /// <summary>
+    /// Shows the moves the tap would make: every hintable run shakes (style 1, and every automatic hint), or the
+    /// first one glides to its target and back (style 0). With no move left the stock's top card shakes; with an
+    /// empty stock too, the hint button opens the fail popup and an automatic hint only says so in the bar.
+    /// </summary>
+    public override void Hint(bool autoHint, bool moveHint)
+    {
+        if (!CanClick() || HintType == 2) return;
+        Animacia = true;
+        cas = 0;
+        var found = 0;
+        foreach (var column in DeckListRozdane)
+        {
+            foreach (var card in column.Cards.ToList())
+            {
+                var value = card.CardDefinition;
+                if (value.IsRubSideActive || value.Shadowed) continue;
+                if (!TryAutoDrop(card, false, autoHint)) continue;
+                found++;
+                if (HintType == 0) return;
+            }
+        }
+        if (found > 0) return;
+        Animacia = false;
+        if (DeckPosition1.Cards.Count > 0)
+        {
+            DeckPosition1.Cards[^1].ShakeCard();
+        }
+        else if (autoHint || moveHint)
+        {
+            GameEvents.RequestBottomText(NO_HINTS_TEXT);
+        }
+        else
+        {
+            GameEvents.RequestScreen("FailPopup");
+        }
+    }
+
+    /// <summary>One hint: a move preview, or a shake of the run; either releases the lock when it is over.</summary>
+    private void ShowHint(CardScript cardScript, DeckScript target, bool autoHint)
+    {
+        cardScript.RefreshPrilahleKarty();
+        if (HintType == 0 && !autoHint)
+        {
+            FakePosunKartu(cardScript, target);
+        }
+        else
+        {
+            foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
+            cas = SHAKE_HINT_TIME;
+        }
+        After(cas, Unlock);
+    }
+
+    /// <summary>
+    /// The move preview: the run glides over 0.3 s to where it would lie on <paramref name="zalozny"/>, then the
+    /// layout slides it back; the lock is held for 0.5 s. Offsets between piles are table units, the cards move in
+    /// their pile's scaled frame.
+    /// </summary>
+    public void FakePosunKartu(CardScript cardScript, DeckScript zalozny)
+    {
+        var from = cardScript.Deck!;
+        float sum = 0;
+        foreach (var card in zalozny.Cards) sum += card.CardDefinition.IsRubSideActive ? zalozny.OffsetYRub : zalozny.OffsetY;
+        var offset = from.GetLocalOffset(zalozny);
+        var scaleX = from.LocalScale.X == 0 ? 1 : from.LocalScale.X;
+        var scaleY = from.LocalScale.Y == 0 ? 1 : from.LocalScale.Y;
+        var sequence = Tweens.Sequence();
+        var run = cardScript.PrilahleKarty;
+        for (var i = 0; i < run.Count; i++)
+        {
+            var to = new Vector3(offset.X / scaleX, offset.Y / scaleY - sum - i * zalozny.OffsetY,
+                zalozny.OffsetZ - 0.001f * zalozny.Cards.Count - 13 - i);
+            sequence.Insert(cas, Tween.LocalMove(run[i], to, 0.3f));
+        }
+        sequence.InsertCallback(cas + 0.3f, () => OrderCards(false, true));
+        cas += 0.5f;
+    }
+
+    /// <summary>Spider has no automatic completion; nothing on its table offers it.</summary>
+    public override void AutoComplete() { }
+
+    public bool IsWin() => APosition1.Cards.Count == SpiderRules.CARD_COUNT;
+
+    /// <summary>Run after every collection: with all 104 cards collected the game is won.</summary>
+    public void CheckIsWin()
+    {
+        if (!IsWin() || VictoryBool) return;
+        VictoryBool = true;
+        WinAnimation();
+    }
+
+    /// <summary>Hands the collected cards, the last Ace first, to the Spider victory animation.</summary>
+    public void WinAnimation()
+    {
+        CardList.Clear();
+        for (var i = APosition1.Cards.Count - 1; i >= 0; i--) CardList.Add(APosition1.Cards[i]);
+        PlaySound(s => s.VictorySound);
+        var animation = VictoryAnimation.Instance;
+        if (animation != null) animation.FallingsAnimSpider(CardList);
+        else Victory();
+    }
+
+    /// <summary>Closes a won game: statistics, an instant save, then the victory popup.</summary>
+    public override void Victory()
+    {
+        if (IsSpider)
+        {
+            Record.JeRozohranaParticka = false;
+            var stats = Stats;
+            var elapsed = LatestSnapshot.TimeDilation;
+            stats.TopScore = Math.Max(stats.TopScore, Score);
+            if (stats.BestTime == 0 || elapsed < stats.BestTime) stats.BestTime = elapsed;
+            stats.WonGames += 1;
+            stats.WinStreak += 1;
+            stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
+            stats.TotalTime += elapsed;
+            Model.SaveCurrentGameSpider(false);
+            Model.Save(true);
+        }
+        GameEvents.RequestScreen("VictoryPopup");
+    }
+}
