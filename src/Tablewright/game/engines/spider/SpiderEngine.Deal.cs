@@ -19,27 +19,35 @@ public sealed partial class SpiderEngine
         SoundModel.Instance.VynulujZnelku();
         var state = Model._GameState;
         var record = Record;
-        if (state.retry && IsSpider && SpiderDeck.FindProblem(record.OldPartickaSpider) is null)
+        if (state.retry && IsSpider)
         {
             state.retry = false;
-            record.PartickaSpider = sucastnaParticka = new PartickaSpider { score = START_SCORE };
-            Stats.StartedGames += 1;
-            Model.Save(false);
-            InitCardsRetry();
-            RozdajKarty();
+            if (SpiderDeck.FindProblem(record.OldPartickaSpider) is { } problem)
+            {
+                Log.Error("BMLog e: the Spider deal to replay cannot be used (" + problem + "); dealing a new game.");
+                NewDeal();
+            }
+            else
+            {
+                record.PartickaSpider = sucastnaParticka = new PartickaSpider { score = START_SCORE };
+                Stats.StartedGames += 1;
+                Model.Save(false);
+                InitCardsRetry();
+                RozdajKarty();
+            }
         }
         else if (IsSpider && record.JeRozohranaParticka && record.PartickaSpider != null && TryRestore(record.PartickaSpider))
         {
             InitialShadow();
             OrderCards(false, true);
-            GameStepList = sucastnaParticka.GameStepList;
+            // The engine's own list: steps made from now on reach the store only with the snapshot of their move.
+            GameStepList = new List<GameStepVo>(sucastnaParticka.GameStepList);
             timeOnStart = Now - sucastnaParticka.TimeDilation;
             timeHint = Now;
             After(0.2f, () => IsGameInitialized = true);
         }
         else
         {
-            if (state.retry) Log.Warning("BMLog w: the Spider deal to replay is missing or damaged; dealing a new game.");
             state.retry = false;
             NewDeal();
         }

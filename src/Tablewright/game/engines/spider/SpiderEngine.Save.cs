@@ -28,7 +28,8 @@ public sealed partial class SpiderEngine
         snapshot.TimeDilation = IsGameInitialized ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
         snapshot.score = Score;
         snapshot.Moves = Moves;
-        snapshot.GameStepList = GameStepList;
+        // A copy of the list: steps recorded after this snapshot (a row being dealt) must not reach the store with it.
+        snapshot.GameStepList = new List<GameStepVo>(GameStepList);
         Record.PartickaSpider = snapshot;
         Model.SaveCurrentGameSpider(true);
     }
