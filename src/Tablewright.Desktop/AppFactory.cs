@@ -13,9 +13,10 @@ public static class AppFactory
         {
             GameChoice.Klondike => Prefabs.LevelKlondike,
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
+            GameChoice.Spider => Prefabs.LevelSpider,
             _ => null,
         };
-        var app = new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
+        var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
         OpenOnDealt.InstallFromEnvironment(app);
         return app;
     }
