@@ -28,6 +28,13 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void Spider_opens_with_the_suits_asked_for()
+    {
+        Assert.Equal(new HostOptions { Game = GameChoice.Spider, Suits = 2 }, HostOptionsParser.Parse(["--game", "spider", "--suits=2"]).Options);
+        Assert.Null(HostOptionsParser.Parse(["--game", "spider"]).Options!.Suits);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_delay_waits_the_default()
     {
         var options = HostOptionsParser.Parse(["--screenshot", "a.png"]).Options!;
@@ -45,7 +52,8 @@ public sealed class HostOptionsTests
     [Theory]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     [InlineData("Unknown option \"klondike\"", "klondike")]
-    [InlineData("--game must be klondike or klondike3", "--game", "spider")]
+    [InlineData("--game must be klondike, klondike3 or spider", "--game", "solitaire")]
+    [InlineData("--suits must be 1, 2 or 4", "--suits", "3")]
     [InlineData("--game needs a value", "--game")]
     [InlineData("--seed needs a value", "--seed", "--window", "800x600")]
     [InlineData("--seed must be a whole number", "--seed", "1.5")]
