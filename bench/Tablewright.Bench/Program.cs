@@ -13,6 +13,10 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),
     ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen (the splash) and to the menu"),
     ["menu-to-table"] = (MenuToTableBench.Run, "time from a tap on the menu's Klondike tile to the dealt table on screen (offscreen)"),
+    ["spider-table"] = (SpiderBench.RunTable, "per-frame CPU time of the real Spider table (104 cards) while a 12-card run is dragged"),
+    ["spider-victory"] = (SpiderBench.RunVictory, "per-frame CPU time of the Spider victory animation"),
+    ["spider-save"] = (SpiderBench.RunSave, "frame cost of an instant Spider save by undo-history length"),
+    ["spider-rows"] = (SpiderBench.RunRows, "random rows, undos and taps on a headless Spider table: stuck locks and lost cards"),
     ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
 };
 
