@@ -81,6 +81,7 @@ internal static partial class BenchSupport
         PrepareEnvironment(psi.Environment);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataRoot, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dataRoot, "cache");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataRoot, "config");
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         return Process.Start(psi) ?? throw new InvalidOperationException("Could not start the game.");
     }

@@ -40,26 +40,33 @@ public static class CardArtBench
                 break;
         }
         output.WriteLine($"total {sw.Elapsed.TotalMilliseconds:F1} ms; {SinceProcessStart():F0} ms since the process started");
-        if (previewDirectory != null) WritePreviews(previewDirectory, theme, scale);
+        if (previewDirectory != null) WritePreviews(previewDirectory, scale);
     }
 
-    /// <summary>PNGs of the atlas, the stand-alone textures and a few single cards, to look at.</summary>
-    public static void WritePreviews(string directory, CardTheme theme, int scale)
+    /// <summary>PNGs to look at: per face theme a table (on background i) and its courts; every back; every background.</summary>
+    public static void WritePreviews(string directory, int scale)
     {
-        var set = CardArt.Load(theme, scale, null);
-        var prefix = Path.Combine(directory, $"{theme.Name.ToLowerInvariant()}-s{scale}-");
-        foreach (var (id, image) in set.Textures) PngWriter.Write(prefix + id.Replace('/', '-') + ".png", image);
-        string[] cards =
-        [
-            CardArtIds.Face("Hearts", 1), CardArtIds.Face("Spades", 1), CardArtIds.Face("Clubs", 10), CardArtIds.Face("Diamonds", 7),
-            CardArtIds.Face("Hearts", 11), CardArtIds.Face("Spades", 12), CardArtIds.Face("Clubs", 13), CardArtIds.Back(0),
-            CardArtIds.PileStock, CardArtIds.PileFoundation, CardArtIds.Shadow,
-        ];
-        foreach (var id in cards) PngWriter.Write(prefix + id.Replace('/', '-') + ".png", set.Extract(id));
-        PngWriter.Write(prefix + "table.png", TableMockup(set));
-        var courts = CardArtIds.Suits.SelectMany(suit => new[] { 11, 12, 13 }.Select(rank => CardArtIds.Face(suit, rank))).ToArray();
-        PngWriter.Write(prefix + "courts.png", Sheet(set, courts, 6));
-        PngWriter.Write(prefix + "backs.png", Sheet(set, Enumerable.Range(0, set.BackCount).Select(CardArtIds.Back).ToArray(), set.BackCount));
+        Directory.CreateDirectory(directory);
+        var backs = CardArt.LoadBacks(CardBackStyle.All, scale, null);
+        for (var i = 0; i < CardTheme.Presets.Count; i++)
+        {
+            var theme = CardTheme.Presets[i];
+            var set = CardArt.Load(theme, scale, null);
+            var background = CardArt.LoadBackground(TableBackground.All[i % TableBackground.All.Count], scale, null);
+            var prefix = Path.Combine(directory, $"faces{i}-{theme.Name.Replace(' ', '-').ToLowerInvariant()}-");
+            PngWriter.Write(prefix + "table.png", TableMockup(set, backs, background, i));
+            var courts = CardArtIds.Suits.SelectMany(suit => new[] { 1, 7, 10, 11, 12, 13 }.Select(rank => CardArtIds.Face(suit, rank))).ToArray();
+            PngWriter.Write(prefix + "cards.png", Sheet(set, courts, 6));
+        }
+        PngWriter.Write(Path.Combine(directory, "backs.png"), Sheet(backs, Enumerable.Range(0, backs.BackCount).Select(CardArtIds.Back).ToArray(), backs.BackCount));
+        for (var i = 0; i < TableBackground.All.Count; i++)
+        {
+            var background = CardArt.LoadBackground(TableBackground.All[i], scale, null);
+            PngWriter.Write(Path.Combine(directory, $"background{i}-landscape.png"), background.Textures[CardArtIds.FeltLandscape]);
+            PngWriter.Write(Path.Combine(directory, $"background{i}-portrait.png"), background.Textures[CardArtIds.FeltPortrait]);
+        }
+        var previews = CardArt.LoadPreviews(CardTheme.Presets, TableBackground.All, scale, null);
+        foreach (var (id, image) in previews.Textures) PngWriter.Write(Path.Combine(directory, id.Replace('/', '-') + ".png"), image);
     }
 
     /// <summary>Regions side by side on a transparent sheet, <paramref name="columns"/> to a row.</summary>
@@ -74,10 +81,10 @@ public static class CardArtBench
     }
 
     /// <summary>A landscape table with a few fanned columns, markers and shadows, composited on the CPU.</summary>
-    public static RgbaImage TableMockup(CardArtSet set)
+    public static RgbaImage TableMockup(CardArtSet set, CardArtSet backs, CardArtSet background, int back)
     {
         var s = set.Scale;
-        var felt = set.Textures[CardArtIds.FeltLandscape];
+        var felt = background.Textures[CardArtIds.FeltLandscape];
         var table = new RgbaImage(felt.Width, felt.Height);
         felt.Pixels.CopyTo(table.Pixels, 0);
         var cardW = (int)(90 * s);
@@ -88,10 +95,10 @@ public static class CardArtBench
         void Card(string id, int x, int y)
         {
             Blit(table, shadow, x - spread + s, y - spread + 2 * s);
-            Blit(table, set.Extract(id), x, y);
+            Blit(table, (id.StartsWith("card/back/", StringComparison.Ordinal) ? backs : set).Extract(id), x, y);
         }
         Blit(table, set.Extract(CardArtIds.PileStock), gap, top);
-        Card(CardArtIds.Back(0), gap + cardW + gap, top);
+        Card(CardArtIds.Back(back), gap + cardW + gap, top);
         Blit(table, set.Extract(CardArtIds.PileFoundation), gap + 3 * (cardW + gap), top);
         Card(CardArtIds.Face("Hearts", 1), gap + 4 * (cardW + gap), top);
         Blit(table, set.Extract(CardArtIds.PileEmpty), gap + 5 * (cardW + gap), top);
@@ -99,11 +106,11 @@ public static class CardArtBench
         Blit(table, glow, gap + 4 * (cardW + gap) + cardW / 2 - glow.Width / 2, top + 125 * s / 2 - glow.Height / 2);
         string[][] columns =
         [
-            [CardArtIds.Back(1), CardArtIds.Back(1), CardArtIds.Face("Spades", 13), CardArtIds.Face("Hearts", 12), CardArtIds.Face("Clubs", 11), CardArtIds.Face("Diamonds", 10)],
+            [CardArtIds.Back(back), CardArtIds.Back(back), CardArtIds.Face("Spades", 13), CardArtIds.Face("Hearts", 12), CardArtIds.Face("Clubs", 11), CardArtIds.Face("Diamonds", 10)],
             [CardArtIds.Face("Hearts", 9), CardArtIds.Face("Spades", 8), CardArtIds.Face("Diamonds", 7), CardArtIds.Face("Clubs", 6)],
-            [CardArtIds.Back(2), CardArtIds.Face("Diamonds", 13), CardArtIds.Face("Clubs", 12), CardArtIds.Face("Hearts", 11)],
+            [CardArtIds.Back(back), CardArtIds.Face("Diamonds", 13), CardArtIds.Face("Clubs", 12), CardArtIds.Face("Hearts", 11)],
             [CardArtIds.Face("Spades", 5), CardArtIds.Face("Hearts", 4), CardArtIds.Face("Clubs", 3), CardArtIds.Face("Diamonds", 2)],
-            [CardArtIds.Back(3), CardArtIds.Back(3), CardArtIds.Face("Clubs", 1), CardArtIds.Face("Spades", 10), CardArtIds.Face("Spades", 9)],
+            [CardArtIds.Back(back), CardArtIds.Back(back), CardArtIds.Face("Clubs", 1), CardArtIds.Face("Spades", 10), CardArtIds.Face("Spades", 9)],
         ];
         for (var c = 0; c < columns.Length; c++)
             for (var i = 0; i < columns[c].Length; i++)

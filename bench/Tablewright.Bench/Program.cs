@@ -7,6 +7,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["draw"] = (DrawBench.Run, "per-frame CPU time of step + draw for ~80 sprites with a dragged group (offscreen)"),
     ["table"] = (TableBench.Run, "per-frame CPU time of the real Klondike table while a 13-card run is dragged (offscreen)"),
     ["art"] = (args => { CardArtBench.Run(Console.Out, args.Length > 0 ? args[0] : "all"); return 0; }, "card art: cold draw, store and warm cache read"),
+    ["art-sheets"] = (args => { CardArtBench.WritePreviews(args.Length > 0 ? args[0] : "art-sheets", 2); return 0; }, "PNG sheets of every face theme, back and background, to look at"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),

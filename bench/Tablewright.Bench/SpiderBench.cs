@@ -47,7 +47,7 @@ internal static class SpiderBench
         p.CardPosition1.Add(Take(_ => true, false));
         p.CardPosition1.Add(Take(_ => true, false));
         for (var r = 13; r >= 2; r--) p.CardPosition1.Add(Take(c => c.Rank == r && c.CardsSuit == CardSuit.Spades, true));
-        var columns = SpiderSnapshot.PileNames.Skip(3).Select(name => SpiderSnapshot.PileList(p, name)!).ToList();
+        var columns = SpiderSnapshot.PileNames.Skip(3).Select(name => SpiderSnapshot.Pile(p, name)!).ToList();
         for (var i = 0; deck.Count > 0; i++)
         {
             var column = columns[i % columns.Count];
@@ -183,7 +183,7 @@ internal static class SpiderBench
         var record = model.CurrentGameSpider;
         var table = LongColumns();
         var history = new List<GameStepVo>(historyLength);
-        var cards = SpiderSnapshot.PileNames.SelectMany(name => SpiderSnapshot.PileList(table, name)!).ToList();
+        var cards = SpiderSnapshot.PileNames.SelectMany(name => SpiderSnapshot.Pile(table, name)!).ToList();
         for (var i = 0; i < historyLength; i++)
         {
             var kind = (i % 12) switch { 0 => GameStepVo.ACTION_FLIP, < 10 => GameStepVo.ACTION_MOVE, 10 => GameStepVo.DECK_MOVE, _ => GameStepVo.NEW_SET };
@@ -206,8 +206,8 @@ internal static class SpiderBench
             var snapshot = new PartickaSpider { score = i & 0xff, Moves = historyLength, TimeDilation = 600, GameStepList = new List<GameStepVo>(history) };
             foreach (var name in SpiderSnapshot.PileNames)
             {
-                var list = SpiderSnapshot.PileList(snapshot, name)!;
-                foreach (var card in SpiderSnapshot.PileList(table, name)!) list.Add(new CardDefinition(card));
+                var list = SpiderSnapshot.Pile(snapshot, name)!;
+                foreach (var card in SpiderSnapshot.Pile(table, name)!) list.Add(new CardDefinition(card));
             }
             record.PartickaSpider = snapshot;
             model.SaveCurrentGameSpider(true);

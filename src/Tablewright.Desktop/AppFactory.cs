@@ -1,5 +1,7 @@
 using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Startup;
+using Tablewright.App.Services.Config;
 using Tablewright.Platform;
 
 namespace Tablewright.Desktop;
@@ -16,7 +18,10 @@ public static class AppFactory
             GameChoice.Spider => Prefabs.LevelSpider,
             _ => null,
         };
-        var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current);
+        var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);
+        var online = OnlineServices.For(settings, SettingsConstants.ProductName + "/" + AppVersion.Text);
+        var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
+            online: online);
         OpenOnDealt.InstallFromEnvironment(app);
         return app;
     }

@@ -11,6 +11,9 @@ public static class DataFolders
     /// <summary><c>$XDG_CACHE_HOME/tablewright</c>, or <c>~/.cache/tablewright</c>.</summary>
     public static string Cache() => Path.Combine(Base("XDG_CACHE_HOME", ".cache"), AppFolder);
 
+    /// <summary><c>$XDG_CONFIG_HOME/tablewright</c>, or <c>~/.config/tablewright</c>: the service settings.</summary>
+    public static string Config() => Path.Combine(Base("XDG_CONFIG_HOME", ".config"), AppFolder);
+
     private static string Base(string variable, string homeRelative)
     {
         // The rules say relative values are invalid and must be ignored.

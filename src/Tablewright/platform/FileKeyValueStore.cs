@@ -4,12 +4,16 @@ namespace Tablewright.Platform;
 /// The desktop store: one JSON document per key at <c>&lt;folder&gt;/&lt;key&gt;.json</c>, replaced atomically.
 /// <see cref="Write"/> only records the text (the frame never waits for the disk); a background writer puts the
 /// latest text of each key on disk, so repeated writes of a key between two passes cost one file write.
-/// <see cref="Read"/> always answers with the latest text written. If the folder cannot be used, one error line
-/// is logged and the texts live on in memory for the session.
+/// <see cref="Read"/> always answers with the latest text written. A key whose file cannot be read or written is
+/// logged once per key and kind of failure and lives on in memory for the session; the other keys go on saving.
+/// What no document can be read from (larger than <see cref="MaxDocumentBytes"/>, a directory, a broken link) is
+/// renamed aside like a damaged document (a link is moved, never what it leads to); a FIFO, socket or device is
+/// never opened, moved or replaced.
 /// </summary>
 public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValueStore, IDisposable
 {
     private const string Extension = ".json";
+    private const string SpecialKind = "special";
 
     private readonly object m_gate = new();
     // Held by whoever touches the files: the writer for a pass, Quarantine for its move.
@@ -24,8 +28,9 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     private long m_requested;
     private long m_completed;
     private bool m_disposed;
-    private bool m_failureNoted;
-    private string? m_unloggedFailure;
+    // Failures already noted, by key (or folder) and kind, so each is logged once.
+    private readonly HashSet<string> m_notedFailures = new();
+    private readonly List<string> m_unloggedFailures = new();
 
     /// <param name="folder">Where the documents live; <see cref="DefaultFolder()"/> when null. Created on the first write.</param>
     public FileKeyValueStore(string? folder = null)
@@ -40,6 +45,9 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
 
     /// <summary>Runs on the writer thread with the temp file's path, after its text is on disk and before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
+
+    /// <summary>A larger file is not read: it is set aside as damaged.</summary>
+    internal long MaxDocumentBytes { get; set; } = AtomicFile.DefaultMaxBytes;
 
     /// <summary><c>$XDG_DATA_HOME/tablewright</c>, or <c>~/.local/share/tablewright</c> when that is unset or not absolute.</summary>
     public static string DefaultFolder() =>
@@ -66,25 +74,41 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         lock (m_gate)
             if (m_documents.TryGetValue(key, out var known)) return known.Text;
 
-        string? text;
+        FileRead read;
         try
         {
-            text = AtomicFile.ReadOrNull(path);
+            lock (m_io) read = AtomicFile.Read(path, MaxDocumentBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not remembered: the file may well be readable next time.
-            NoteFailure(e);
-            LogFailureOnce();
+            // Not remembered: the file may well be readable next time. Set aside, it is not overwritten meanwhile.
+            var keptAs = TryMoveAside(key);
+            Log.Error($"BMLog e: the stored \"{key}\" cannot be read from {path} ({e.GetType().Name}: {e.Message}); "
+                + (keptAs != null ? $"it is kept as \"{keptAs}\" and " : "") + "the record starts from its defaults.");
             return null;
+        }
+
+        if (read.Outcome is FileReadOutcome.Damaged)
+        {
+            var keptAs = TryMoveAside(key);
+            Log.Error($"BMLog e: the stored \"{key}\" at {path} is {read.Reason}, not a document; "
+                + (keptAs != null ? $"it is set aside as \"{keptAs}\" and " : "it cannot be set aside, so it is ignored, and ")
+                + "the record starts from its defaults.");
+        }
+        else if (read.Outcome is FileReadOutcome.Special)
+        {
+            // Said once here: saving the key later fails for the same reason.
+            lock (m_gate) m_notedFailures.Add(key + "\n" + SpecialKind);
+            Log.Error($"BMLog e: the stored \"{key}\" at {path} is {read.Reason}, not a document; it is left in place and "
+                + "ignored: the record starts from its defaults and is kept in memory for this session.");
         }
         lock (m_gate)
         {
             if (m_documents.TryGetValue(key, out var written)) return written.Text;
             var document = new StoredDocument();
-            if (text != null) document.SetText(text);
+            if (read.Text != null) document.SetText(read.Text);
             m_documents[key] = document;
-            return text;
+            return read.Text;
         }
     }
 
@@ -93,21 +117,21 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         ArgumentNullException.ThrowIfNull(text);
         StoreKeys.Validate(key);
         lock (m_gate) DocumentToChange(key).SetText(text);
-        LogFailureOnce();
+        LogFailures();
     }
 
     public void WriteUtf8(string key, ReadOnlySpan<byte> utf8Text)
     {
         StoreKeys.Validate(key);
         lock (m_gate) DocumentToChange(key).SetUtf8(utf8Text);
-        LogFailureOnce();
+        LogFailures();
     }
 
     public void Delete(string key)
     {
         StoreKeys.Validate(key);
         lock (m_gate) DocumentToChange(key).SetAbsent();
-        LogFailureOnce();
+        LogFailures();
     }
 
     public bool Exists(string key)
@@ -115,7 +139,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         var path = PathFor(key);
         lock (m_gate)
             if (m_documents.TryGetValue(key, out var known)) return !known.IsAbsent;
-        return File.Exists(path);
+        return UnixFiles.Stat(path, followLinks: true).Kind == FileEntryKind.Regular;
     }
 
     /// <summary>Blocks until every text written so far is on disk, or has failed to get there.</summary>
@@ -126,7 +150,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
             var target = m_requested;
             while (m_completed < target && m_writer.IsAlive) Monitor.Wait(m_gate, 200);
         }
-        LogFailureOnce();
+        LogFailures();
     }
 
     /// <summary>Renames a damaged <c>key.json</c> beside itself (<c>key.damaged.json</c>, <c>key.damaged-2.json</c>, …); nothing is deleted.</summary>
@@ -139,22 +163,20 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         {
             string? known;
             lock (m_gate) known = m_documents.GetValueOrDefault(key)?.Text;
-            var onDisk = File.Exists(path);
+            var onDisk = UnixFiles.Stat(path, followLinks: false).Kind != FileEntryKind.Missing;
             if (!onDisk && known == null) return null;
 
-            lock (m_gate)
-                keptAs = StoreKeys.DamagedNames(key).First(n => !File.Exists(FileOf(n)) && m_documents.GetValueOrDefault(n)?.IsAbsent != false);
-            var moved = false;
+            keptAs = null;
             if (onDisk)
             {
                 try
                 {
-                    File.Move(path, FileOf(keptAs), overwrite: false);
-                    moved = true;
+                    keptAs = MoveAsideLocked(key);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    NoteFailure(e);
+                    NoteFailure(key, "set aside", $"\"{key}\" cannot be set aside in {FolderPath} ({e.GetType().Name}: {e.Message}); "
+                        + "its damaged text is kept in memory for this session.");
                 }
             }
             lock (m_gate)
@@ -163,16 +185,17 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
                 if (m_documents.TryGetValue(key, out var document)) document.SetAbsent();
                 else m_documents[key] = new StoredDocument();
                 // Once moved, the file is the truth; otherwise the damaged text is kept in memory only.
-                if (moved) m_documents.Remove(keptAs);
+                if (keptAs != null) m_documents.Remove(keptAs);
                 else if (known != null)
                 {
+                    keptAs = StoreKeys.DamagedNames(key).First(n => !IsTaken(n));
                     var kept = new StoredDocument();
                     kept.SetText(known);
                     m_documents[keptAs] = kept;
                 }
             }
         }
-        LogFailureOnce();
+        LogFailures();
         return keptAs;
     }
 
@@ -187,10 +210,40 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         }
         m_writer.Join();
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        LogFailureOnce();
+        LogFailures();
     }
 
     private string FileOf(string key) => Path.Combine(FolderPath, key + Extension);
+
+    /// <summary>A damaged name is taken if anything is on disk under it or the store holds a text for it.</summary>
+    private bool IsTaken(string name)
+    {
+        lock (m_gate)
+            if (m_documents.TryGetValue(name, out var document)) return !document.IsAbsent;
+        return UnixFiles.Stat(FileOf(name), followLinks: false).Kind != FileEntryKind.Missing;
+    }
+
+    /// <summary>Renames the key's entry to its first free damaged name; returns that key. Call with <see cref="m_io"/> held.</summary>
+    private string MoveAsideLocked(string key)
+    {
+        var fileName = AtomicFile.MoveAside(FileOf(key), name =>
+        {
+            lock (m_gate) return m_documents.GetValueOrDefault(name)?.IsAbsent == false;
+        });
+        return fileName[..^Extension.Length];
+    }
+
+    private string? TryMoveAside(string key)
+    {
+        try
+        {
+            lock (m_io) return MoveAsideLocked(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The key's document, queued for the writer. Call with the lock held.</summary>
     private StoredDocument DocumentToChange(string key)
@@ -240,7 +293,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         }
         catch (Exception e)
         {
-            NoteFailure(e);
+            NoteFolderFailure(e);
             return;
         }
         foreach (var (key, write) in m_pass)
@@ -252,34 +305,45 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
                 else if (write.Text != null) AtomicFile.Write(path, write.Text, BeforeRename);
                 else File.Delete(path);
             }
+            catch (FolderNotWritableException e)
+            {
+                NoteFolderFailure(e.InnerException ?? e);
+            }
+            catch (SpecialFileException e)
+            {
+                NoteFailure(key, SpecialKind, $"\"{key}\" is not saved: {e.Message}; the other records go on saving, "
+                    + "and this one is kept in memory for this session.");
+            }
             catch (Exception e)
             {
                 // The writer thread must survive anything; the text stays readable from memory.
-                NoteFailure(e);
+                NoteFailure(key, "write " + e.GetType().Name, $"\"{key}\" cannot be saved to {path} ({e.GetType().Name}: {e.Message}); "
+                    + "the other records go on saving, and this one is kept in memory for this session.");
             }
         }
     }
 
-    private void NoteFailure(Exception e)
+    private void NoteFolderFailure(Exception e) =>
+        NoteFailure("", "folder " + e.GetType().Name, $"the save folder {FolderPath} cannot be used ({e.GetType().Name}: {e.Message}); "
+            + "the game goes on and keeps its data in memory for this session.");
+
+    /// <summary>Queues one error line for <paramref name="key"/> and this kind of failure, the first time only.</summary>
+    private void NoteFailure(string key, string kind, string message)
     {
         lock (m_gate)
-        {
-            if (m_failureNoted) return;
-            m_failureNoted = true;
-            m_unloggedFailure = $"BMLog e: the save folder {FolderPath} cannot be used ({e.GetType().Name}: {e.Message}); "
-                + "the game goes on and keeps its data in memory for this session.";
-        }
+            if (m_notedFailures.Add(key + "\n" + kind)) m_unloggedFailures.Add("BMLog e: " + message);
     }
 
-    // Failures are logged on the caller's (main) thread, once for the store's life.
-    private void LogFailureOnce()
+    // Failures are logged on the caller's (main) thread.
+    private void LogFailures()
     {
-        string? line;
+        string[] lines;
         lock (m_gate)
         {
-            line = m_unloggedFailure;
-            m_unloggedFailure = null;
+            if (m_unloggedFailures.Count == 0) return;
+            lines = m_unloggedFailures.ToArray();
+            m_unloggedFailures.Clear();
         }
-        if (line != null) Log.Error(line);
+        foreach (var line in lines) Log.Error(line);
     }
 }

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Tablewright.Tests.Desktop;
 
-/// <summary>Runs the built desktop executable with its data in a throw-away folder (offscreen when there is no display).</summary>
+/// <summary>
+/// Runs the built desktop executable with its data in a throw-away folder (offscreen when there is no display),
+/// as a user without a session bus would, and fails if the run leaves any process behind (an autolaunched bus
+/// daemon, say).
+/// </summary>
 public sealed class DesktopRun : IDisposable
 {
     public DesktopRun() => Directory.CreateDirectory(Folder);
@@ -31,6 +35,11 @@ public sealed class DesktopRun : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        psi.Environment["XDG_RUNTIME_DIR"] = Folder;
+        // No test reaches the network: the online services run as on a machine without one.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        psi.Environment["TABLEWRIGHT_OFFLINE"] = "1";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         foreach (var (name, value) in environment) psi.Environment[name] = value;
@@ -44,7 +53,32 @@ public sealed class DesktopRun : IDisposable
             Assert.Fail("the game did not exit within 60 s\n" + stderr.Result);
         }
         process.WaitForExit();
+        var leftBehind = KillLeftBehind();
+        Assert.True(leftBehind.Count == 0, "the run left processes behind: " + string.Join("; ", leftBehind));
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Ends every process still carrying this run's data folder in its environment; returns their command lines.</summary>
+    public List<string> KillLeftBehind()
+    {
+        var marker = System.Text.Encoding.UTF8.GetBytes("XDG_DATA_HOME=" + Path.Combine(Folder, "data") + "\0");
+        var found = new List<string>();
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            try
+            {
+                if (File.ReadAllBytes(Path.Combine(dir, "environ")).AsSpan().IndexOf(marker) < 0) continue;
+                found.Add(pid + " " + File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' ').Trim());
+                using var left = Process.GetProcessById(pid);
+                left.Kill();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                // Gone meanwhile, or not ours to read.
+            }
+        }
+        return found;
     }
 
     /// <summary>Runs to a screenshot at 1280x720 and loads it; fails with the game's output if none was written.</summary>

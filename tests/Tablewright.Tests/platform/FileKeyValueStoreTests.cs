@@ -192,6 +192,128 @@ public sealed class FileKeyValueStoreTests
         store.Flush();
     }
 
+    public static TheoryData<string> MovedAside => new(UnusualEntries.MovedAside);
+
+    [Theory]
+    [MemberData(nameof(MovedAside))]
+    public void What_no_document_can_be_read_from_is_logged_once_set_aside_whole_and_the_key_saves_again(string kind)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        UnusualEntries.Make(kind, folder.File("GameState.json"), overSizeBytes: 2_000_001);
+        var before = UnusualEntries.What(folder.File("GameState.json"));
+        using (var store = new FileKeyValueStore(folder.Path) { MaxDocumentBytes = 2_000_000 })
+        {
+            Assert.Null(UnusualEntries.WithinSeconds(() => store.Read("GameState")));
+            Assert.Null(store.Read("GameState"));
+            Assert.False(store.Exists("GameState"));
+
+            var line = Assert.Single(log.Errors);
+            Assert.Contains("\"GameState\"", line);
+            Assert.Contains("set aside as \"GameState.damaged\"", line);
+            Assert.DoesNotContain("save folder", line);
+            Assert.Equal(before, UnusualEntries.What(folder.File("GameState.damaged.json")));
+
+            store.Write("GameState", "{\"fresh\":true}");
+        }
+        Assert.Equal("{\"fresh\":true}", File.ReadAllText(folder.File("GameState.json")));
+        if (kind == UnusualEntries.OverSize) Assert.Equal(2_000_001, new FileInfo(folder.File("GameState.damaged.json")).Length);
+        if (kind == UnusualEntries.Directory) Assert.Equal("kept", File.ReadAllText(folder.File("GameState.damaged.json/inside.txt")));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_fifo_is_never_opened_moved_or_replaced_and_the_other_keys_go_on_saving()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        UnusualEntries.Make(UnusualEntries.Fifo, folder.File("KlondikeCurrent.json"));
+        var before = UnusualEntries.What(folder.File("KlondikeCurrent.json"));
+        using (var store = new FileKeyValueStore(folder.Path))
+        {
+            Assert.Null(UnusualEntries.WithinSeconds(() => store.Read("KlondikeCurrent")));
+            for (var i = 0; i < 3; i++)
+            {
+                store.Write("KlondikeCurrent", "game " + i);
+                store.Write("GameState", "state " + i);
+                UnusualEntries.WithinSeconds(() => { store.Flush(); return 0; });
+            }
+            Assert.Equal("game 2", store.Read("KlondikeCurrent"));
+        }
+        Assert.Equal(before, UnusualEntries.What(folder.File("KlondikeCurrent.json")));
+        Assert.Equal("state 2", File.ReadAllText(folder.File("GameState.json")));
+        Assert.DoesNotContain("KlondikeCurrent.damaged.json", folder.FileNames());
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("\"KlondikeCurrent\"", line);
+        Assert.Contains("left in place", line);
+    }
+
+    [Fact]
+    public void A_fifo_at_the_temp_name_does_not_stop_the_writer()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Path);
+        UnusualEntries.MakeFifo(folder.File("TriPeaksCurrent.json.tmp"));
+        using var store = new FileKeyValueStore(folder.Path);
+        store.Write("TriPeaksCurrent", "saved");
+        UnusualEntries.WithinSeconds(() => { store.Flush(); return 0; });
+        Assert.Equal("saved", File.ReadAllText(folder.File("TriPeaksCurrent.json")));
+        Assert.Equal(new[] { "TriPeaksCurrent.json" }, folder.FileNames());
+    }
+
+    [Fact]
+    public void A_key_that_cannot_be_saved_is_logged_once_by_name_while_the_others_save()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        using (var store = new FileKeyValueStore(folder.Path))
+        {
+            // Appearing after start-up, so nothing set them aside: a write cannot replace a directory.
+            Directory.CreateDirectory(folder.File("SpiderCurrent.json"));
+            Directory.CreateDirectory(folder.File("TriPeaksCurrent.json"));
+            for (var i = 0; i < 4; i++)
+            {
+                store.Write("SpiderCurrent", "spider " + i);
+                store.Write("TriPeaksCurrent", "tripeaks " + i);
+                store.Write("GameState", "state " + i);
+                store.Flush();
+            }
+            Assert.Equal("spider 3", store.Read("SpiderCurrent"));
+        }
+        Assert.Equal("state 3", File.ReadAllText(folder.File("GameState.json")));
+        Assert.Equal(2, log.Errors.Count);
+        Assert.Single(log.Errors, l => l.Contains("\"SpiderCurrent\" cannot be saved", StringComparison.Ordinal));
+        Assert.Single(log.Errors, l => l.Contains("\"TriPeaksCurrent\" cannot be saved", StringComparison.Ordinal));
+        Assert.All(log.Errors, l => Assert.DoesNotContain("save folder", l));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_folder_is_logged_once_for_the_folder_and_the_documents_in_it_stay()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Path);
+        File.WriteAllText(folder.File("GameState.json"), "{\"SessionCounter\":4}");
+        using var readOnly = ReadOnlyFolder.TryMake(folder.Path);
+        if (readOnly == null) return; // This machine cannot make a folder read-only for us (root without chattr).
+        using var log = new LogCapture();
+        using (var store = new FileKeyValueStore(folder.Path))
+        {
+            Assert.Equal("{\"SessionCounter\":4}", store.Read("GameState"));
+            for (var i = 0; i < 3; i++)
+            {
+                store.Write("GameState", "{\"SessionCounter\":5}");
+                store.Write("KlondikeCurrent", "game " + i);
+                store.Flush();
+            }
+            Assert.Equal("game 2", store.Read("KlondikeCurrent"));
+        }
+        readOnly.Dispose();
+        Assert.Equal("{\"SessionCounter\":4}", File.ReadAllText(folder.File("GameState.json")));
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("save folder " + folder.Path, line);
+    }
+
     [Theory]
     [InlineData("/data/me", "/home/me", "/data/me/tablewright")]
     [InlineData(null, "/home/me", "/home/me/.local/share/tablewright")]

@@ -13,9 +13,19 @@ internal sealed class LogCapture : IDisposable
         Log.AddSink((level, line) => { lock (m_lines) m_lines.Add((level, line)); });
     }
 
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (m_lines) return m_lines.Select(l => l.Line).ToList(); }
+    }
+
     public IReadOnlyList<string> Errors
     {
         get { lock (m_lines) return m_lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList(); }
+    }
+
+    public IReadOnlyList<string> Warnings
+    {
+        get { lock (m_lines) return m_lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line).ToList(); }
     }
 
     public void Dispose()

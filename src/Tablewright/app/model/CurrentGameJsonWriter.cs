@@ -1,20 +1,28 @@
 using System.Buffers.Text;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tablewright.Game.Common;
-using Tablewright.Game.Engines.Klondike;
-using Tablewright.Game.Engines.Spider;
-using Tablewright.Game.Engines.TriPeaks;
 
 namespace Tablewright.App.Model;
 
 /// <summary>
-/// Writes the current-game records, byte for byte as <see cref="RecordJsonContext"/> writes them, straight into a
-/// reused buffer. Klondike saves its whole undo history after every move, on the frame; the general writer's
-/// per-value checks cost several times more than the copying. Plain ASCII texts are copied; anything else is
-/// escaped by the same encoder the general writer uses. The tests hold both writers to the same output.
+/// Writes the games' current-game records and snapshots, byte for byte as their compiled contracts write them,
+/// straight into a reused buffer. Klondike saves its whole undo history after every move, on the frame; the
+/// general writer's per-value checks cost several times more than the copying. A record is written field by
+/// field in its contract's order (so a game's pile lists need no code here); cards and move records, the bulk of
+/// a document, are written by hand. Plain ASCII texts are copied; anything else is escaped by the same encoder the
+/// general writer uses. The tests hold both writers to the same output.
 /// </summary>
 internal sealed class CurrentGameJsonWriter
 {
+    private enum FieldKind { Int, Bool, Text, Cards, Steps, Record }
+
+    private sealed record Field(byte[] Key, Func<object, object?> Get, FieldKind Kind, Type Type);
+
+    /// <summary>The fields of each registered game's record and snapshot types, in contract order.</summary>
+    private static readonly Dictionary<Type, Field[]> s_shapes = BuildShapes();
+
     private byte[] m_buffer = new byte[64 * 1024];
     private int m_length;
 
@@ -26,119 +34,77 @@ internal sealed class CurrentGameJsonWriter
         m_length = 0;
         switch (value)
         {
-            case CurrentGameKlondikeVO klondike: Write(klondike); return true;
-            case CurrentGameSpiderVO spider: Write(spider); return true;
-            case CurrentGameTriPeaksVO triPeaks: Write(triPeaks); return true;
-            case PartickaKlondike klondike: Write(klondike); return true;
-            case PartickaSpider spider: Write(spider); return true;
-            case PartickaTriPeaks triPeaks: Write(triPeaks); return true;
             case GameStepVo step: Write(step); return true;
             case CardDefinition card: Write(card); return true;
             case List<CardDefinition> cards: Write(cards); return true;
-            default: return false;
+            case null: return false;
         }
+        if (!s_shapes.TryGetValue(value.GetType(), out var fields)) return false;
+        WriteRecord(value, fields);
+        return true;
     }
 
-    private void Write(CurrentGameKlondikeVO r)
+    private static Dictionary<Type, Field[]> BuildShapes()
     {
-        Raw("{\"JeRozohranaParticka\":"u8); Bool(r.JeRozohranaParticka);
-        Raw(",\"PartickaKlondike\":"u8); Write(r.PartickaKlondike);
-        Raw(",\"OldPartickaKlondike\":"u8); Write(r.OldPartickaKlondike);
-        Raw("}"u8);
-    }
-
-    private void Write(CurrentGameSpiderVO r)
-    {
-        Raw("{\"JeRozohranaParticka\":"u8); Bool(r.JeRozohranaParticka);
-        Raw(",\"PartickaSpider\":"u8); Write(r.PartickaSpider);
-        Raw(",\"OldPartickaSpider\":"u8); Write(r.OldPartickaSpider);
-        Raw("}"u8);
-    }
-
-    private void Write(CurrentGameTriPeaksVO r)
-    {
-        Raw("{\"JeRozohranaParticka\":"u8); Bool(r.JeRozohranaParticka);
-        Raw(",\"PartickaTriPeaks\":"u8); Write(r.PartickaTriPeaks);
-        Raw(",\"OldPartickaTriPeaks\":"u8); Write(r.OldPartickaTriPeaks);
-        Raw("}"u8);
-    }
-
-    private void Write(PartickaKlondike? p)
-    {
-        if (p is null) { Raw("null"u8); return; }
-        Raw("{\"score\":"u8); Int(p.score);
-        Raw(",\"Moves\":"u8); Int(p.Moves);
-        Raw(",\"TimeDilation\":"u8); Int(p.TimeDilation);
-        Raw(",\"GameStepList\":"u8); Write(p.GameStepList);
-        Raw(",\"balik1\":"u8); Write(p.balik1);
-        Raw(",\"balik2\":"u8); Write(p.balik2);
-        Raw(",\"balik3\":"u8); Write(p.balik3);
-        Raw(",\"balik4\":"u8); Write(p.balik4);
-        Raw(",\"DeckPosition1\":"u8); Write(p.DeckPosition1);
-        Raw(",\"DeckPosition2\":"u8); Write(p.DeckPosition2);
-        Raw(",\"APosition1\":"u8); Write(p.APosition1);
-        Raw(",\"APosition2\":"u8); Write(p.APosition2);
-        Raw(",\"APosition3\":"u8); Write(p.APosition3);
-        Raw(",\"APosition4\":"u8); Write(p.APosition4);
-        Raw(",\"CardPosition1\":"u8); Write(p.CardPosition1);
-        Raw(",\"CardPosition2\":"u8); Write(p.CardPosition2);
-        Raw(",\"CardPosition3\":"u8); Write(p.CardPosition3);
-        Raw(",\"CardPosition4\":"u8); Write(p.CardPosition4);
-        Raw(",\"CardPosition5\":"u8); Write(p.CardPosition5);
-        Raw(",\"CardPosition6\":"u8); Write(p.CardPosition6);
-        Raw(",\"CardPosition7\":"u8); Write(p.CardPosition7);
-        Raw("}"u8);
-    }
-
-    private void Write(PartickaSpider? p)
-    {
-        if (p is null) { Raw("null"u8); return; }
-        Raw("{\"score\":"u8); Int(p.score);
-        Raw(",\"Moves\":"u8); Int(p.Moves);
-        Raw(",\"ScoreMultiplier\":"u8); Int(p.ScoreMultiplier);
-        Raw(",\"TimeDilation\":"u8); Int(p.TimeDilation);
-        Raw(",\"GameStepList\":"u8); Write(p.GameStepList);
-        Raw(",\"DeckPosition1\":"u8); Write(p.DeckPosition1);
-        Raw(",\"APosition1\":"u8); Write(p.APosition1);
-        Raw(",\"CardPosition1\":"u8); Write(p.CardPosition1);
-        Raw(",\"CardPosition2\":"u8); Write(p.CardPosition2);
-        Raw(",\"CardPosition3\":"u8); Write(p.CardPosition3);
-        Raw(",\"CardPosition4\":"u8); Write(p.CardPosition4);
-        Raw(",\"CardPosition5\":"u8); Write(p.CardPosition5);
-        Raw(",\"CardPosition6\":"u8); Write(p.CardPosition6);
-        Raw(",\"CardPosition7\":"u8); Write(p.CardPosition7);
-        Raw(",\"CardPosition8\":"u8); Write(p.CardPosition8);
-        Raw(",\"CardPosition9\":"u8); Write(p.CardPosition9);
-        Raw(",\"CardPosition10\":"u8); Write(p.CardPosition10);
-        Raw("}"u8);
-    }
-
-    private void Write(PartickaTriPeaks? p)
-    {
-        if (p is null) { Raw("null"u8); return; }
-        Raw("{\"score\":"u8); Int(p.score);
-        Raw(",\"Moves\":"u8); Int(p.Moves);
-        Raw(",\"TimeDilation\":"u8); Int(p.TimeDilation);
-        Raw(",\"ScoreMultiplier\":"u8); Int(p.ScoreMultiplier);
-        Raw(",\"GameStepList\":"u8); Write(p.GameStepList);
-        Raw(",\"DeckPosition1\":"u8); Write(p.DeckPosition1);
-        Raw(",\"APosition1\":"u8); Write(p.APosition1);
-        var piles = TriPeaksPiles(p);
-        for (var i = 0; i < piles.Length; i++)
+        var contracts = new Dictionary<Type, JsonTypeInfo>();
+        foreach (var kind in GameRegistry.RecordKinds)
         {
-            Raw(",\"CardPosition"u8); Int(i + 1); Raw("\":"u8);
-            Write(piles[i]);
+            contracts[kind.RecordType] = kind.RecordInfo;
+            contracts[kind.SnapshotType] = kind.SnapshotInfo;
+        }
+        var shapes = new Dictionary<Type, Field[]>();
+        foreach (var (type, info) in contracts)
+        {
+            var fields = new List<Field>();
+            foreach (var property in info.Properties)
+            {
+                var t = property.PropertyType;
+                FieldKind? kind = t == typeof(int) ? FieldKind.Int
+                    : t == typeof(bool) ? FieldKind.Bool
+                    : t == typeof(string) ? FieldKind.Text
+                    : t == typeof(List<CardDefinition>) ? FieldKind.Cards
+                    : t == typeof(List<GameStepVo>) ? FieldKind.Steps
+                    : contracts.ContainsKey(t) ? FieldKind.Record
+                    : null;
+                // A field this writer has no form for leaves the whole record to the general writer.
+                if (kind == null || property.Get == null || property.CustomConverter != null) { fields = null; break; }
+                fields.Add(new Field(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(property.Name) + ":"), property.Get, kind.Value, t));
+            }
+            if (fields != null) shapes[type] = fields.ToArray();
+        }
+        // A record holding one that is left to the general writer is left to it as well.
+        bool changed;
+        do
+        {
+            changed = false;
+            foreach (var (type, fields) in shapes.ToList())
+                if (fields.Any(f => f.Kind == FieldKind.Record && !shapes.ContainsKey(f.Type))) { shapes.Remove(type); changed = true; }
+        } while (changed);
+        return shapes;
+    }
+
+    private void WriteRecord(object? value, Field[] fields)
+    {
+        if (value is null) { Raw("null"u8); return; }
+        Raw("{"u8);
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var field = fields[i];
+            if (i > 0) Raw(","u8);
+            Raw(field.Key);
+            var v = field.Get(value);
+            switch (field.Kind)
+            {
+                case FieldKind.Int: Int((int)v!); break;
+                case FieldKind.Bool: Bool((bool)v!); break;
+                case FieldKind.Text: Text((string?)v); break;
+                case FieldKind.Cards: Write((List<CardDefinition>?)v); break;
+                case FieldKind.Steps: Write((List<GameStepVo>?)v); break;
+                default: WriteRecord(v, s_shapes[field.Type]); break;
+            }
         }
         Raw("}"u8);
     }
-
-    private static List<CardDefinition>[] TriPeaksPiles(PartickaTriPeaks p) => new[]
-    {
-        p.CardPosition1, p.CardPosition2, p.CardPosition3, p.CardPosition4, p.CardPosition5, p.CardPosition6, p.CardPosition7,
-        p.CardPosition8, p.CardPosition9, p.CardPosition10, p.CardPosition11, p.CardPosition12, p.CardPosition13, p.CardPosition14,
-        p.CardPosition15, p.CardPosition16, p.CardPosition17, p.CardPosition18, p.CardPosition19, p.CardPosition20, p.CardPosition21,
-        p.CardPosition22, p.CardPosition23, p.CardPosition24, p.CardPosition25, p.CardPosition26, p.CardPosition27, p.CardPosition28,
-    };
 
     private void Write(List<GameStepVo>? steps)
     {

@@ -1,10 +1,14 @@
+using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
+using Tablewright.Game.Engines.Spider;
+using Tablewright.Game.Engines.TriPeaks;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Model;
 
 /// <summary>
 /// Everything about the player that survives a restart: the player state, the time manager's state and one
-/// current-game record per mode. Loaded once when created; changed records are marked dirty and written together
+/// current-game record per mode of <see cref="GameRegistry"/>. Loaded once when created; changed records are marked dirty and written together
 /// at the next save tick (every <see cref="REFRESH_SAVE_TIME"/> s of frame time) or at once on an instant save.
 /// The tick runs as a frame system (<see cref="Tick()"/>, reading the frame clock) or by calling
 /// <see cref="Tick(float)"/> with the frame time.
@@ -22,22 +26,16 @@ public sealed class GameModel : IFrameSystem
     public const float REFRESH_SAVE_TIME = 2.0f;
 
     public GameStateVO _GameState;
-    /// <summary>Draw one.</summary>
-    public CurrentGameKlondikeVO CurrentGameKlondike;
-    /// <summary>Draw three.</summary>
-    public CurrentGameKlondikeVO CurrentGameKlondike3Card;
-    public CurrentGameSpiderVO CurrentGameSpider;
-    public CurrentGameTriPeaksVO CurrentGameTriPeaks;
     public TimeManagerVO _TimeManagerState;
+
+    /// <summary>Each mode's current-game record and whether it waits for the next write, in registry order.</summary>
+    private readonly Dictionary<string, ICurrentGame> m_records = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_dirtyRecords = new(StringComparer.Ordinal);
 
     private readonly IFrameClock? m_clock;
     private float m_saveTime = REFRESH_SAVE_TIME;
     private bool m_canSaveGameState;
     private bool m_canSaveTimeManagerState;
-    private bool m_canSaveCurrentGameKlondike;
-    private bool m_canSaveCurrentGameKlondike3Card;
-    private bool m_canSaveGameSpider;
-    private bool m_canSaveGameTriPeaks;
 
     /// <summary>Becomes <see cref="Instance"/> and loads every record from <see cref="SimpleLocalStorage"/>; nothing is written.</summary>
     /// <param name="utcNow">The wall clock, read once: the first-start time of a fresh install.</param>
@@ -49,11 +47,35 @@ public sealed class GameModel : IFrameSystem
         _GameState = SimpleLocalStorage.Get<GameStateVO>(GAME_STATE)
             ?? new GameStateVO { ApplicationFirstTimeStart = UtcDateTimeConverter.ToUtc(utcNow()) };
         _TimeManagerState = SimpleLocalStorage.Get<TimeManagerVO>(TIME_MANAGER_ID) ?? new TimeManagerVO();
-        CurrentGameKlondike = SimpleLocalStorage.Get<CurrentGameKlondikeVO>(KLONDIKE_CURRENT) ?? new CurrentGameKlondikeVO();
-        CurrentGameKlondike3Card = SimpleLocalStorage.Get<CurrentGameKlondikeVO>(KLONDIKE_CURRENT_3_CARD) ?? new CurrentGameKlondikeVO();
-        CurrentGameSpider = SimpleLocalStorage.Get<CurrentGameSpiderVO>(SPIDER_CURRENT) ?? new CurrentGameSpiderVO();
-        CurrentGameTriPeaks = SimpleLocalStorage.Get<CurrentGameTriPeaksVO>(TRI_PEAKS_CURRENT) ?? new CurrentGameTriPeaksVO();
+        foreach (var game in GameRegistry.All)
+            m_records[game.StoreKey] = SimpleLocalStorage.Get(game.StoreKey, game.Records.RecordInfo) as ICurrentGame ?? game.Records.NewRecord();
     }
+
+    /// <summary>The current-game record of a mode.</summary>
+    public ICurrentGame CurrentGame(GameDescriptor game) => m_records[game.StoreKey];
+
+    /// <summary>Replaces the current-game record of a mode (it is written with the next save of that record).</summary>
+    public void SetCurrentGame(GameDescriptor game, ICurrentGame record)
+    {
+        if (record.GetType() != game.Records.RecordType) throw new ArgumentException("A " + game.StoreKey + " record is a " + game.Records.RecordType.Name, nameof(record));
+        m_records[game.StoreKey] = record;
+    }
+
+    /// <summary>Marks a mode's current-game record; with <paramref name="instantSave"/> writes every dirty record now.</summary>
+    public void SaveCurrentGame(GameDescriptor game, bool instantSave)
+    {
+        m_dirtyRecords.Add(game.StoreKey);
+        if (instantSave) TrySave();
+    }
+
+    /// <summary>Draw one.</summary>
+    public CurrentGameKlondikeVO CurrentGameKlondike { get => Typed<CurrentGameKlondikeVO>(KLONDIKE_CURRENT); set => m_records[KLONDIKE_CURRENT] = value; }
+    /// <summary>Draw three.</summary>
+    public CurrentGameKlondikeVO CurrentGameKlondike3Card { get => Typed<CurrentGameKlondikeVO>(KLONDIKE_CURRENT_3_CARD); set => m_records[KLONDIKE_CURRENT_3_CARD] = value; }
+    public CurrentGameSpiderVO CurrentGameSpider { get => Typed<CurrentGameSpiderVO>(SPIDER_CURRENT); set => m_records[SPIDER_CURRENT] = value; }
+    public CurrentGameTriPeaksVO CurrentGameTriPeaks { get => Typed<CurrentGameTriPeaksVO>(TRI_PEAKS_CURRENT); set => m_records[TRI_PEAKS_CURRENT] = value; }
+
+    private T Typed<T>(string key) where T : class => (T)m_records[key];
 
     /// <summary>The model of this process; the most recently created one.</summary>
     public static GameModel? Instance { get; private set; }
@@ -71,31 +93,21 @@ public sealed class GameModel : IFrameSystem
         if (instantSave) TrySave();
     }
 
-    public void SaveCurrentGameKlondike(bool instantSave)
+    public void SaveCurrentGameKlondike(bool instantSave) => MarkRecord(KLONDIKE_CURRENT, instantSave);
+
+    public void SaveCurrentGameKlondike3Card(bool instantSave) => MarkRecord(KLONDIKE_CURRENT_3_CARD, instantSave);
+
+    public void SaveCurrentGameSpider(bool instantSave) => MarkRecord(SPIDER_CURRENT, instantSave);
+
+    public void SaveCurrentGameTriPeaks(bool instantSave) => MarkRecord(TRI_PEAKS_CURRENT, instantSave);
+
+    private void MarkRecord(string key, bool instantSave)
     {
-        m_canSaveCurrentGameKlondike = true;
+        m_dirtyRecords.Add(key);
         if (instantSave) TrySave();
     }
 
-    public void SaveCurrentGameKlondike3Card(bool instantSave)
-    {
-        m_canSaveCurrentGameKlondike3Card = true;
-        if (instantSave) TrySave();
-    }
-
-    public void SaveCurrentGameSpider(bool instantSave)
-    {
-        m_canSaveGameSpider = true;
-        if (instantSave) TrySave();
-    }
-
-    public void SaveCurrentGameTriPeaks(bool instantSave)
-    {
-        m_canSaveGameTriPeaks = true;
-        if (instantSave) TrySave();
-    }
-
-    /// <summary>Writes every dirty record and clears its flag, player state first, TriPeaks last.</summary>
+    /// <summary>Writes every dirty record and clears its flag: player state, timers, then the modes in registry order.</summary>
     public void TrySave()
     {
         if (m_canSaveGameState)
@@ -108,25 +120,11 @@ public sealed class GameModel : IFrameSystem
             m_canSaveTimeManagerState = false;
             SimpleLocalStorage.Set(TIME_MANAGER_ID, _TimeManagerState);
         }
-        if (m_canSaveCurrentGameKlondike)
+        if (m_dirtyRecords.Count == 0) return;
+        foreach (var game in GameRegistry.All)
         {
-            m_canSaveCurrentGameKlondike = false;
-            SimpleLocalStorage.Set(KLONDIKE_CURRENT, CurrentGameKlondike);
-        }
-        if (m_canSaveCurrentGameKlondike3Card)
-        {
-            m_canSaveCurrentGameKlondike3Card = false;
-            SimpleLocalStorage.Set(KLONDIKE_CURRENT_3_CARD, CurrentGameKlondike3Card);
-        }
-        if (m_canSaveGameSpider)
-        {
-            m_canSaveGameSpider = false;
-            SimpleLocalStorage.Set(SPIDER_CURRENT, CurrentGameSpider);
-        }
-        if (m_canSaveGameTriPeaks)
-        {
-            m_canSaveGameTriPeaks = false;
-            SimpleLocalStorage.Set(TRI_PEAKS_CURRENT, CurrentGameTriPeaks);
+            if (!m_dirtyRecords.Remove(game.StoreKey)) continue;
+            SimpleLocalStorage.Set(game.StoreKey, m_records[game.StoreKey], game.Records.RecordInfo);
         }
     }
 

@@ -37,10 +37,25 @@ public static class RecordJson
         }
     }
 
-    /// <summary>The general writer over the compiled contracts; the reference for <see cref="CurrentGameJsonWriter"/>.</summary>
-    internal static ReadOnlySpan<byte> SerializeWithContracts<T>(T value)
+    /// <summary>As <see cref="SerializeToUtf8{T}"/> for a record whose contract is given.</summary>
+    public static ReadOnlySpan<byte> SerializeToUtf8(object value, JsonTypeInfo contract)
     {
-        var info = TypeInfo<T>();
+        try
+        {
+            var fast = t_currentGameWriter ??= new CurrentGameJsonWriter();
+            return fast.TryWrite(value) ? fast.Written : SerializeWithContracts(value, contract);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new JsonException(e.Message, e);
+        }
+    }
+
+    /// <summary>The general writer over the compiled contracts; the reference for <see cref="CurrentGameJsonWriter"/>.</summary>
+    internal static ReadOnlySpan<byte> SerializeWithContracts<T>(T value) => SerializeWithContracts(value, TypeInfo<T>());
+
+    private static ReadOnlySpan<byte> SerializeWithContracts(object? value, JsonTypeInfo info)
+    {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
         buffer.ResetWrittenCount();
         var writer = t_writer ??= new Utf8JsonWriter(buffer);
@@ -61,9 +76,12 @@ public static class RecordJson
 
     /// <summary>Reads a record; an absent key keeps the no-argument constructor's value, unknown keys are skipped.</summary>
     /// <exception cref="JsonException">The text is not JSON of this record's shape (empty, truncated, wrong types).</exception>
-    public static T? Deserialize<T>(string text)
+    public static T? Deserialize<T>(string text) => (T?)Deserialize(text, TypeInfo<T>());
+
+    /// <summary>As <see cref="Deserialize{T}"/> with the record's contract given.</summary>
+    /// <exception cref="JsonException">The text is not JSON of this record's shape.</exception>
+    public static object? Deserialize(string text, JsonTypeInfo info)
     {
-        var info = TypeInfo<T>();
         try
         {
             return JsonSerializer.Deserialize(text, info);
@@ -75,7 +93,19 @@ public static class RecordJson
         }
     }
 
-    private static JsonTypeInfo<T> TypeInfo<T>() =>
-        RecordJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
-        ?? throw new NotSupportedException(typeof(T).Name + " is not a stored record type; add it to RecordJsonContext.");
+    /// <summary>The contract of a record: the shared records' own, or a registered game's (its records and snapshots).</summary>
+    internal static JsonTypeInfo? ContractOf(Type type)
+    {
+        var info = RecordJsonContext.Default.GetTypeInfo(type);
+        if (info != null) return info;
+        foreach (var kind in GameRegistry.RecordKinds)
+        {
+            if (kind.RecordType == type) return kind.RecordInfo;
+            if (kind.SnapshotType == type) return kind.SnapshotInfo;
+        }
+        return null;
+    }
+
+    private static JsonTypeInfo TypeInfo<T>() =>
+        ContractOf(typeof(T)) ?? throw new NotSupportedException(typeof(T).Name + " is not a stored record type; add it to RecordJsonContext or register its game.");
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Model;
@@ -19,37 +20,50 @@ public static class SimpleLocalStorage
         s_store ?? throw new InvalidOperationException("SimpleLocalStorage.Init(store) has not been called.");
 
     /// <summary>Writes the record as JSON under the key. A record without a JSON form is logged and the old text kept.</summary>
-    public static void Set<T>(string key, T value)
+    public static void Set<T>(string key, T value) => Write(key, typeof(T).Name, () => RecordJson.SerializeToUtf8(value));
+
+    /// <summary>Writes a record whose contract is <paramref name="contract"/> (a mode's current game), as <see cref="Set{T}"/>.</summary>
+    public static void Set(string key, object value, JsonTypeInfo contract) =>
+        Write(key, contract.Type.Name, () => RecordJson.SerializeToUtf8(value, contract));
+
+    private delegate ReadOnlySpan<byte> Serializer();
+
+    private static void Write(string key, string typeName, Serializer serialize)
     {
         var store = Store;
         StoreKeys.Validate(key);
         try
         {
-            var utf8 = RecordJson.SerializeToUtf8(value);
+            var utf8 = serialize();
             // A store that takes UTF-8 gets the bytes as they are: no text copy of a large game on the frame.
             if (store is IUtf8KeyValueStore utf8Store) utf8Store.WriteUtf8(key, utf8);
             else store.Write(key, Encoding.UTF8.GetString(utf8));
         }
         catch (JsonException e)
         {
-            Log.Error($"BMLog e: \"{key}\" was not saved, its {typeof(T).Name} has no JSON form ({e.Message}); the stored text stays as it was.");
+            Log.Error($"BMLog e: \"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
         }
     }
 
     /// <summary>The record under the key, or null when there is none or its text is damaged (see the class notes).</summary>
-    public static T? Get<T>(string key) where T : class
+    public static T? Get<T>(string key) where T : class => Read(key, typeof(T).Name, text => RecordJson.Deserialize<T>(text));
+
+    /// <summary>The record under the key read with <paramref name="contract"/>, or null (see <see cref="Get{T}"/>).</summary>
+    public static object? Get(string key, JsonTypeInfo contract) => Read(key, contract.Type.Name, text => RecordJson.Deserialize(text, contract));
+
+    private static T? Read<T>(string key, string typeName, Func<string, T?> deserialize) where T : class
     {
         var store = Store;
         var text = store.Read(key);
         if (text == null) return null;
         try
         {
-            return RecordJson.Deserialize<T>(text);
+            return deserialize(text);
         }
         catch (JsonException e)
         {
             var keptAs = KeepAside(store, key, text);
-            Log.Error($"BMLog e: the stored \"{key}\" is not a readable {typeof(T).Name} ({Describe(text)}: {e.Message}); "
+            Log.Error($"BMLog e: the stored \"{key}\" is not a readable {typeName} ({Describe(text)}: {e.Message}); "
                 + $"it starts from its defaults and the damaged text is kept as \"{keptAs}\".");
             return null;
         }

@@ -7,6 +7,7 @@ using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Startup;
 using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Analytics;
@@ -43,20 +44,26 @@ public sealed class TablewrightApp : IHostedApp
     private readonly int m_artScale;
     private readonly INotificationService? m_notifications;
     private readonly Task? m_extraWork;
+    private readonly OnlineServices? m_online;
     private readonly Node m_canvas;
+    private readonly ThemeArt? m_themeArt;
     private Task<PreparedArt?>? m_artWork;
     private bool m_quitDone;
 
     /// <param name="mainSceneWork">More work the main scene waits for while the splash plays (tests hold the load with it).</param>
+    /// <param name="online">The online services; none keeps them off the network.</param>
     public TablewrightApp(AppOptions options, IScreen screen, IKeyValueStore store, Func<DateTime> utcNow, ISoundOutput sound,
-        ArtMode art = ArtMode.Cached, INotificationService? notifications = null, Task? mainSceneWork = null)
+        ArtMode art = ArtMode.Cached, INotificationService? notifications = null, Task? mainSceneWork = null,
+        OnlineServices? online = null)
     {
+        m_online = online;
         Options = options;
         m_store = store;
         m_utcNow = utcNow;
         m_sound = sound;
         m_art = art;
         m_artScale = ArtScaleFor(screen);
+        if (art != ArtMode.None) m_themeArt = new ThemeArt(m_artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
         m_notifications = notifications;
         m_extraWork = mainSceneWork;
         Scene = new Scene(screen);
@@ -99,9 +106,12 @@ public sealed class TablewrightApp : IHostedApp
     public CallBackManager CallBackManager => Bootstrap?.m_CallBackManager ?? throw new InvalidOperationException("The main scene has not started yet.");
     public ScreenHolder ScreenHolder => Bootstrap?.ScreenHolderGo ?? throw new InvalidOperationException("The main scene has not started yet.");
 
+    /// <summary>The table on this app's level screen, if a game is being played.</summary>
+    public TableEngine? CurrentTable =>
+        (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelScreenView)?.CurrentEngine as TableEngine;
+
     /// <summary>The Klondike table on this app's level screen, if one is being played.</summary>
-    public KlondikeEngine? Table =>
-        (Bootstrap?.ScreenHolderGo?.GetScreenById(ScreenIds.LevelScreen)?.Screen as LevelScreenView)?.CurrentEngine as KlondikeEngine;
+    public KlondikeEngine? Table => CurrentTable as KlondikeEngine;
 
     public bool QuitRequested { get; private set; }
 
@@ -111,8 +121,8 @@ public sealed class TablewrightApp : IHostedApp
     private static void RegisterResources()
     {
         Resources.Register(Prefabs.CardPrefab, () => new CardScript());
-        Resources.Register(KlondikeTable.RESOURCE, KlondikeTable.Create);
-        Resources.Register(SpiderTable.RESOURCE, () => SpiderTable.Create(GameModel.Instance?._GameState.SpiderSuits ?? 1));
+        foreach (var game in GameRegistry.All)
+            if (game.CreateTable != null) Resources.Register(game.TableResource, game.CreateTable);
         Resources.Register(Prefabs.PreloaderContainer, () =>
         {
             var container = new Node("PreloaderContainer");
@@ -122,6 +132,7 @@ public sealed class TablewrightApp : IHostedApp
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
         Resources.Register(SpiderSuitsPopupView.ID, () => new SpiderSuitsPopupView());
         LevelScreens.Register();
+        PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
     }
 
@@ -138,6 +149,9 @@ public sealed class TablewrightApp : IHostedApp
         AnalyticsWrapper.CurrentLevelId = () => LevelScreenView.Instance?._currentLevelId;
         LinkOpener.MoreGamesUrl = LinkSettings.MoreGamesUrl;
         LinkOpener.Handler = url => UrlOpener.Instance.Open(url);
+        var interstitials = new InterstitialHooks(() => Bootstrap);
+        InterstitialAds.Current = interstitials;
+        VictoryServices.Interstitials = interstitials;
         LevelRequest.Shower = ShowLevel;
         VictoryNavigation.LevelShower = ShowLevel;
     }
@@ -154,14 +168,18 @@ public sealed class TablewrightApp : IHostedApp
     {
         var art = m_art;
         var scale = m_artScale;
-        m_artWork = art == ArtMode.None
+        var themeArt = m_themeArt;
+        var store = m_store;
+        m_artWork = themeArt == null
             ? Task.FromResult<PreparedArt?>(null)
             : Task.Run<PreparedArt?>(() =>
             {
                 var ui = Task.Run(() => UiArt.Draw(scale));
                 var menu = Task.Run(() => MenuArt.Draw(scale));
-                var cards = CardArt.Load(CardTheme.Classic, scale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
-                return new PreparedArt(cards, menu.GetAwaiter().GetResult(), ui.GetAwaiter().GetResult());
+                // The player record is read again by the game model; here only the looks matter.
+                var (faces, background) = StoredLooks(store);
+                var looks = themeArt.Prepare(faces, background);
+                return new PreparedArt(looks, menu.GetAwaiter().GetResult(), ui.GetAwaiter().GetResult());
             });
         Task work = m_artWork;
         if (m_extraWork != null) work = art == ArtMode.None ? m_extraWork : Task.WhenAll(m_artWork, m_extraWork);
@@ -171,7 +189,8 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
-        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId);
+        var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt,
+            m_online, Scaler);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
@@ -180,7 +199,7 @@ public sealed class TablewrightApp : IHostedApp
     private void RegisterArt()
     {
         if (m_artWork is not { IsCompletedSuccessfully: true, Result: { } prepared }) return;
-        prepared.Cards.Register();
+        m_themeArt?.Register(prepared.Looks);
         foreach (var (id, image) in prepared.Ui) TextureLibrary.Set(id, image);
         prepared.Menu.Register();
     }
@@ -200,9 +219,12 @@ public sealed class TablewrightApp : IHostedApp
         var holder = ScreenHolder;
         if (key == HostKey.Back)
         {
+            if (Bootstrap!.CloseOverlayFromBack()) return;
             holder.NavigationBackClicked();
             return;
         }
+        // Nothing under a house ad or promotion takes keys.
+        if (Bootstrap!.OverlayOpen) return;
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.
         var bar = MenuBottomScript.Instance;
         if (bar == null || bar.IsDestroyed) return;
@@ -221,11 +243,25 @@ public sealed class TablewrightApp : IHostedApp
         m_quitDone = true;
         if (Bootstrap?.m_GameModel is { } model)
         {
-            if (Table is { IsInitialized: true, VictoryBool: false, IsDestroyed: false } table) table.UpdateSavedState();
+            if (CurrentTable is { IsInitialized: true, VictoryBool: false, IsDestroyed: false } table) table.UpdateSavedState();
             model.Save(true);
         }
         m_store.Flush();
     }
 
-    private sealed record PreparedArt(CardArtSet Cards, MenuArt.Prepared Menu, IReadOnlyList<KeyValuePair<string, RgbaImage>> Ui);
+    /// <summary>The face theme and background the stored player record names; the first ones when it names none or cannot be read.</summary>
+    private static (int FaceTheme, int Background) StoredLooks(IKeyValueStore store)
+    {
+        try
+        {
+            var state = store.Read(GameModel.GAME_STATE) is { } text ? RecordJson.Deserialize<GameStateVO>(text) : null;
+            return state == null ? (0, 0) : (ThemeLoader.FaceThemeFor(state.DeckSelected), ThemeLoader.BackgroundFor(state.BackgroundSelected));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            return (0, 0);
+        }
+    }
+
+    private sealed record PreparedArt(ThemeArt.Looks Looks, MenuArt.Prepared Menu, IReadOnlyList<KeyValuePair<string, RgbaImage>> Ui);
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tablewright.App.Components;
-using Tablewright.App.Screens.Themes;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
 
@@ -45,6 +43,9 @@ public sealed class CardScript : Node
     public string CardSprite { get; private set; } = "";
     public bool IsFlippingInProgress { get; private set; }
 
+    /// <summary>The table the card lies on: its theme's sprites and the canvas scale; none for a bare card.</summary>
+    public ITableContext? Table { get; set; }
+
     /// <summary>True while the card follows the pointer.</summary>
     public bool IsDragging => canMove;
 
@@ -53,8 +54,9 @@ public sealed class CardScript : Node
     /// <summary>Looks up the face and back sprites; a first-time card (a new deal) is turned face down.</summary>
     public void Init(bool prvyKrat)
     {
-        CardSprite = ThemeModel.FaceSprite(CardDefinition.CardsSuit, CardDefinition.Rank);
-        RubSprite = ThemeModel.BackSprite();
+        var theme = Table?.Theme;
+        CardSprite = theme?.FaceSprite(CardDefinition.CardsSuit, CardDefinition.Rank) ?? $"card/{CardDefinition.CardsSuit}/{CardDefinition.Rank}";
+        RubSprite = theme?.BackSprite() ?? "card/back/0";
         if (prvyKrat) CardDefinition.IsRubSideActive = true;
         ImageSpriteRenderer.Sprite = CardDefinition.IsRubSideActive ? RubSprite : CardSprite;
     }
@@ -88,7 +90,7 @@ public sealed class CardScript : Node
         var scene = Scene.Current!;
         var p = scene.PointerWorld;
         var deck = Deck;
-        var scaleY = CanvasScalerCustom.Instance?._CanvasScaleY ?? 1f;
+        var scaleY = Table?.Screen.CanvasScaleY ?? 1f;
         var step = deck == null ? 0 : (deck.OffsetY * scaleY - 5) * deck.LocalScale.Y;
         var t = Math.Clamp(scene.Clock.DeltaTime * 16, 0, 1);
         for (var k = 0; k < PrilahleKarty.Count; k++)

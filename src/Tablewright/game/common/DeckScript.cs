@@ -45,8 +45,14 @@ public class DeckScript : Node, IDeckScript
     public virtual int DeckType { get => deckType; set => deckType = value; }
     public virtual string DeckName { get => deckName; set => deckName = value; }
 
-    /// <summary>The game type of the running engine, which decides the rules (1 and 3 are Klondike).</summary>
-    protected static int RunningGameType => LevelEngine.Instance?.typParticky ?? 1;
+    /// <summary>The pile's kind, the typed form of <see cref="deckType"/>.</summary>
+    public PileKind Kind { get => (PileKind)deckType; set => deckType = (int)value; }
+
+    /// <summary>What the pile accepts; the engine that owns the pile sets its game's rules.</summary>
+    public IPileRules Rules { get; set; } = AnyCardRules.Instance;
+
+    /// <summary>How the pile lays its cards out.</summary>
+    public IPileLayout Layout { get; set; } = StandardPileLayout.Instance;
 
     public override void Start()
     {
@@ -92,41 +98,16 @@ public class DeckScript : Node, IDeckScript
 
     public Vector3 GetLocalOffset(DeckScript kam) => kam.LocalPosition - LocalPosition;
 
+    /// <summary>
+    /// Whether <paramref name="cardScript"/> (with the cards lying on it) may be dropped here: never onto its own
+    /// pile, only over this pile when <paramref name="checkCorrectPosition"/> asks, and then as the pile's rules say.
+    /// </summary>
     public virtual bool CanDropHere(CardScript cardScript, bool checkCorrectPosition)
     {
         if (Cards.Contains(cardScript)) return false;
         if (checkCorrectPosition && !IsCardOnDeckPosition(cardScript)) return false;
-        var klondike = RunningGameType is 1 or 3;
-        var card = cardScript.CardDefinition;
-        switch (deckType)
-        {
-            case DECK_TYPE_KOPA:
-            case DECK_TYPE_KOPA2:
-                return false;
-            case DECK_TYPE_ESO:
-                {
-                    if (!klondike) return false;
-                    if (Cards.Count == 0)
-                    {
-                        if (card.Rank != 1) return false;
-                    }
-                    else
-                    {
-                        var top = Cards[^1].CardDefinition;
-                        if (top.Color != card.Color || top.CardsSuit != card.CardsSuit || top.Rank != card.Rank - 1) return false;
-                    }
-                    return cardScript.PrilahleKarty.Count <= 1;
-                }
-            case DECK_TYPE_ROZDANE:
-                {
-                    if (Cards.Count == 0) return !klondike || card.Rank == 13;
-                    var top = Cards[^1].CardDefinition;
-                    if (klondike) return top.Color != card.Color && top.Rank == card.Rank + 1;
-                    return top.Rank == card.Rank + 1;
-                }
-            default:
-                return true;
-        }
+        var top = Cards.Count == 0 ? null : Cards[^1].CardDefinition;
+        return Rules.Accepts(Kind, top, cardScript.CardDefinition, cardScript.PrilahleKarty.Count);
     }
 
     /// <summary>
@@ -148,48 +129,11 @@ public class DeckScript : Node, IDeckScript
         return MathF.Abs(dx) < HALF_WIDTH && MathF.Abs(dy) < HALF_HEIGHT;
     }
 
-    public virtual void TweenOrderCards(Sequence sequence, bool sortZFirst, bool sortZ)
-    {
-        float s = 0;
-        for (var index = 0; index < Cards.Count; index++)
-        {
-            var card = Cards[index];
-            float e = 0;
-            if (deckType == DECK_TYPE_KOPA2)
-            {
-                if (index == Cards.Count - 1) e = 50;
-                else if (index == Cards.Count - 2) e = 25;
-            }
-            var target = new Vector3(e + OffsetX * index, -s, OffsetZ - OFFSET_Z_SMALL * index);
-            TweenCardTo(sequence, card, target, sortZ);
-            card.RefreshPrilahleKarty();
-            s += card.CardDefinition.IsRubSideActive ? OffsetYRub : OffsetY;
-        }
-        if (sortZ && Cards.Count > 0) sequence.InsertCallback(0.21f, SortZPositions);
-    }
+    public virtual void TweenOrderCards(Sequence sequence, bool sortZFirst, bool sortZ) =>
+        Layout.TweenOrderCards(this, sequence, sortZFirst, sortZ);
 
-    public void TweenOrderCardsSpider(Sequence sequence, bool sortZFirst, bool sortZ)
-    {
-        // Long columns close up so they stay on the table.
-        if (deckType == DECK_TYPE_ROZDANE && Cards.Count > 0) OffsetY = Math.Min(800 / Cards.Count, 43);
-        float s = 0;
-        for (var index = 0; index < Cards.Count; index++)
-        {
-            var card = Cards[index];
-            var e = deckType switch
-            {
-                DECK_TYPE_ESO => 20 * (index / 13),
-                DECK_TYPE_KOPA => 20 * (index / 10),
-                _ => 0,
-            };
-            TweenCardTo(sequence, card, new Vector3(e + OffsetX * index, -s, OffsetZ - OFFSET_Z_SMALL * index), sortZ);
-            card.RefreshPrilahleKarty();
-            s += card.CardDefinition.IsRubSideActive ? OffsetYRub : OffsetY;
-        }
-        if (sortZ && Cards.Count > 0) sequence.InsertCallback(0.21f, SortZPositions);
-    }
-
-    private static void TweenCardTo(Sequence sequence, CardScript card, Vector3 target, bool sortZ)
+    /// <summary>Moves a card to its place in 0.2 s unless it is there; with <paramref name="sortZ"/> it travels lifted in front.</summary>
+    public static void TweenCardTo(Sequence sequence, CardScript card, Vector3 target, bool sortZ)
     {
         var d = card.LocalPosition - target;
         if (MathF.Abs(d.X) <= 0.001f && MathF.Abs(d.Y) <= 0.001f && MathF.Abs(d.Z) <= 0.001f) return;

@@ -54,6 +54,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_quitDone;
     private double m_stepSeconds, m_drawSeconds;
 
+    // Before any instance, so before the base constructor starts SDL.
+    static DesktopGame() => SessionBus.KeepFromAutolaunching();
+
     /// <param name="options">Window and loop settings.</param>
     /// <param name="createApp">Builds the app on a worker thread while the window and graphics start (it must not
     /// touch the GPU); the screen follows the window size.</param>

@@ -27,17 +27,68 @@ internal static class WindowSizing
     }
 }
 
-/// <summary>The last window size, as <c>window.json</c> in the data folder. A missing or damaged file is no size.</summary>
+/// <summary>
+/// The last window size, as <c>window.json</c> in the data folder. A missing file is no size; a damaged one is
+/// logged and no size too: renamed aside (<c>window.damaged.json</c>) when it is a file, a directory or a broken
+/// link, left alone when it is a FIFO or a device.
+/// </summary>
 internal static class WindowStateFile
 {
     public const string FileName = "window.json";
 
+    /// <summary>Far above the two numbers the file holds.</summary>
+    internal const long MaxBytes = 64 * 1024;
+
     public static (int Width, int Height)? Load(string path)
+    {
+        FileRead read;
+        try
+        {
+            read = AtomicFile.Read(path, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"BMLog w: the window size in {path} cannot be read ({e.Message}); the default size is used.");
+            return null;
+        }
+        switch (read.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return null;
+            case FileReadOutcome.Special:
+                Log.Warning($"BMLog w: {path} is {read.Reason}, not a file; it is left in place and the default size is used.");
+                return null;
+            case FileReadOutcome.Damaged:
+                SetAside(path, read.Reason!);
+                return null;
+        }
+        if (Parse(read.Text!) is { } size) return size;
+        SetAside(path, "not a window size");
+        return null;
+    }
+
+    /// <summary>Writes the size through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public static bool Save(string path, int width, int height)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            AtomicFile.Write(path, $"{{\"width\":{width},\"height\":{height}}}\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"BMLog w: could not remember the window size in {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static (int Width, int Height)? Parse(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("width", out var w) || !w.TryGetInt32(out var width)
@@ -46,29 +97,22 @@ internal static class WindowStateFile
                 return null;
             return (width, height);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
     }
 
-    /// <summary>Writes the size through a temporary file and a rename, so a crash never leaves half a file.</summary>
-    public static bool Save(string path, int width, int height)
+    private static void SetAside(string path, string reason)
     {
-        var temp = path + ".tmp";
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, $"{{\"width\":{width},\"height\":{height}}}\n");
-            File.Move(temp, path, overwrite: true);
-            return true;
+            var keptAs = AtomicFile.MoveAside(path);
+            Log.Warning($"BMLog w: {path} is {reason}; it is set aside as {keptAs} and the default size is used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not remember the window size in {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* best effort */ }
-            return false;
+            Log.Warning($"BMLog w: {path} is {reason} and cannot be set aside ({e.Message}); the default size is used.");
         }
     }
 }

@@ -120,6 +120,13 @@ public sealed class RecordJsonTests
     }
 
     [Fact]
+    public void A_player_state_stored_before_the_spider_suit_choice_reads_one_suit()
+    {
+        var state = RecordJson.Deserialize<GameStateVO>("{\"SessionCounter\":4,\"HintType\":0,\"IsPrivacyPolicyAccepted\":true}")!;
+        Assert.Equal((1, 4, 0, true), (state.SpiderSuits, state.SessionCounter, state.HintType, state.IsPrivacyPolicyAccepted));
+    }
+
+    [Fact]
     public void An_explicit_null_stays_null()
     {
         var state = RecordJson.Deserialize<GameStateVO>("{\"KlondikeStats\":null}")!;

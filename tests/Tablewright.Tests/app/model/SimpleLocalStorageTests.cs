@@ -1,3 +1,4 @@
+using Tablewright.Game.Engines.Klondike;
 using Tablewright.App.Model;
 using Tablewright.Game.Common;
 using Tablewright.Platform;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
+using Tablewright.Game.Engines.Spider;
 using Tablewright.Platform;
 using Tablewright.Utils.Time;
 
@@ -18,12 +20,20 @@ internal sealed class CardTableFixture
         Engine = Scene.Root.AddChild(new StubEngine { typParticky = gameType });
     }
 
+    /// <summary>The pile rules of the fixture's game type.</summary>
+    public IPileRules Rules => Engine.typParticky switch
+    {
+        1 or 3 => KlondikePileRules.Instance,
+        4 => SpiderPileRules.Instance,
+        _ => AnyCardRules.Instance,
+    };
+
     public Scene Scene { get; }
     public StubEngine Engine { get; }
 
     public DeckScript Pile(int type, float x = 0, float y = 0, float offsetYRub = 10)
     {
-        var deck = Engine.AddChild(new DeckScript(type) { LocalPosition = new Vector3(x, y, 0), OffsetYRub = offsetYRub });
+        var deck = Engine.AddChild(new DeckScript(type) { LocalPosition = new Vector3(x, y, 0), OffsetYRub = offsetYRub, Rules = Rules });
         deck.Start();
         return deck;
     }

@@ -1,4 +1,5 @@
 using Tablewright.Platform.Render;
+using Tablewright.Tests.Platform;
 
 namespace Tablewright.Tests.Platform.Render;
 
@@ -45,11 +46,41 @@ public sealed class WindowSizingTests : IDisposable
     [InlineData("{\"width\":\"800\",\"height\":600}")]
     [InlineData("{\"width\":-5,\"height\":600}")]
     [InlineData("{\"height\":600}")]
-    public void A_damaged_file_counts_as_no_size(string text)
+    public void A_damaged_file_counts_as_no_size_and_is_kept_aside(string text)
     {
         Directory.CreateDirectory(m_folder);
         var path = Path.Combine(m_folder, WindowStateFile.FileName);
         File.WriteAllText(path, text);
         Assert.Null(WindowStateFile.Load(path));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(m_folder, "window.damaged.json")));
+        Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<string> UnusualEntryKinds => new([.. UnusualEntries.MovedAside, UnusualEntries.Fifo]);
+
+    [Theory]
+    [MemberData(nameof(UnusualEntryKinds))]
+    public void An_unusual_entry_is_logged_and_no_size_without_hanging_and_a_fifo_stays(string kind)
+    {
+        var path = Path.Combine(m_folder, WindowStateFile.FileName);
+        UnusualEntries.Make(kind, path, overSizeBytes: WindowStateFile.MaxBytes + 1);
+        var before = UnusualEntries.What(path);
+        using var log = new LogCapture();
+
+        Assert.Null(UnusualEntries.WithinSeconds(() => WindowStateFile.Load(path)));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(path, line);
+        if (kind == UnusualEntries.Fifo)
+        {
+            Assert.Equal(before, UnusualEntries.What(path));
+            Assert.False(UnusualEntries.WithinSeconds(() => WindowStateFile.Save(path, 800, 600)));
+            Assert.Equal(before, UnusualEntries.What(path));
+        }
+        else
+        {
+            Assert.Equal(before, UnusualEntries.What(Path.Combine(m_folder, "window.damaged.json")));
+            Assert.True(WindowStateFile.Save(path, 800, 600));
+            Assert.Equal((800, 600), WindowStateFile.Load(path));
+        }
     }
 }

@@ -3,63 +3,136 @@ using Tablewright.Platform;
 
 namespace Tablewright.App.Components.Art;
 
-/// <summary>Draws the whole card art set from a theme, cards in parallel, straight into one atlas.</summary>
+/// <summary>Draws the art sets: each is one or two atlases drawn in parallel, plus stand-alone textures.</summary>
 internal static class CardArtBuilder
 {
-    /// <summary>One thing to draw into the atlas.</summary>
-    private sealed record Job(string Id, int Width, int Height, Action<Canvas> Draw);
+    /// <summary>One thing to draw into an atlas.</summary>
+    /// <summary>One thing to put in an atlas: drawn on a canvas, or (<see cref="Picture"/>) made as a finished image.</summary>
+    private sealed record Job(string Id, int Width, int Height, Action<Canvas>? Draw, Func<RgbaImage>? Picture = null);
 
-    public static CardArtSet Build(CardTheme theme, int scale)
+    /// <summary>Background previews are this many canvas units across their longer side.</summary>
+    public const float PreviewBackgroundUnits = 200f;
+
+    /// <summary>The faces of <paramref name="theme"/> with its pile markers and card shadow; the glow and the white pixel.</summary>
+    public static CardArtSet BuildFaces(CardTheme theme, int scale)
     {
-        // Font loading and glyph extraction are shared; doing them first keeps the workers from queueing on them.
-        var font = OutlineFont.Bold;
-        font.Advance("A1234567890JQK");
-
-        var jobs = Jobs(theme, scale);
-        var sizes = jobs.Select(j => (j.Width, j.Height)).ToArray();
-        var (width, height, positions) = AtlasLayout.Pack(sizes, AtlasWidthFor(sizes));
-        var atlas = new RgbaImage(width, height);
-
-        var feltW = 480 * scale;
-        var feltH = 270 * scale;
-        RgbaImage? landscape = null, portrait = null, glow = null;
-        var canvases = new ConcurrentDictionary<(int, int), ConcurrentBag<Canvas>>();
-        // The extra indices draw the stand-alone textures alongside the cards.
-        Parallel.For(0, jobs.Count + 3, i =>
-        {
-            if (i == jobs.Count) { landscape = TableArtPainter.Felt(feltW, feltH, theme.FeltCentre, theme.FeltEdge, theme.FeltGrain); return; }
-            if (i == jobs.Count + 1) { portrait = TableArtPainter.Felt(feltH, feltW, theme.FeltCentre, theme.FeltEdge, theme.FeltGrain); return; }
-            if (i == jobs.Count + 2) { glow = TableArtPainter.Glow(64 * scale, theme.Glow); return; }
-            var job = jobs[i];
-            var pool = canvases.GetOrAdd((job.Width, job.Height), _ => new ConcurrentBag<Canvas>());
-            if (pool.TryTake(out var canvas)) canvas.Clear(Color4.Transparent);
-            else canvas = new Canvas(job.Width, job.Height);
-            job.Draw(canvas);
-            canvas.CopyTo(atlas, positions[i].X, positions[i].Y);
-            pool.Add(canvas);
-        });
-
+        WarmFonts(theme);
+        var glow = Task.Run(() => TableArtPainter.Glow(64 * scale, theme.Glow));
+        var (atlas, regions) = Atlas(CardArtIds.Atlas, FaceJobs(theme, scale));
         var textures = new List<KeyValuePair<string, RgbaImage>>
         {
             new(CardArtIds.Atlas, atlas),
-            new(CardArtIds.FeltLandscape, landscape!),
-            new(CardArtIds.FeltPortrait, portrait!),
-            new(CardArtIds.Glow, glow!),
+            new(CardArtIds.Glow, glow.GetAwaiter().GetResult()),
             new(CardArtIds.Pixel, TableArtPainter.WhitePixel()),
         };
-        var regions = jobs.Select((j, i) => new KeyValuePair<string, AtlasRegion>(
-            j.Id, new AtlasRegion(CardArtIds.Atlas, positions[i].X, positions[i].Y, j.Width, j.Height))).ToList();
         return new CardArtSet(scale, textures, regions, fromCache: false);
     }
 
-    /// <summary>2048 wide while everything fits in a square of that size, else 4096 (still within every GPU's limit).</summary>
-    private static int AtlasWidthFor(IReadOnlyList<(int W, int H)> sizes)
+    /// <summary>Every card back, in one atlas.</summary>
+    public static CardArtSet BuildBacks(IReadOnlyList<CardBackStyle> backs, int scale)
     {
-        const int Small = 2048;
-        return AtlasLayout.Pack(sizes, Small).Height <= Small ? Small : 4096;
+        var cw = CardSize.Pixels(CardSize.Width, scale);
+        var ch = CardSize.Pixels(CardSize.Height, scale);
+        var jobs = backs.Select((style, i) => new Job(CardArtIds.Back(i), cw, ch, c => CardBackPainter.Draw(c, style, scale))).ToList();
+        var (atlas, regions) = Atlas(CardArtIds.BackAtlas, jobs);
+        return new CardArtSet(scale, [new(CardArtIds.BackAtlas, atlas)], regions, fromCache: false);
     }
 
-    private static List<Job> Jobs(CardTheme theme, int scale)
+    /// <summary>One table background, landscape and portrait, at one pixel per two canvas units per scale step.</summary>
+    public static CardArtSet BuildBackground(TableBackground background, int scale)
+    {
+        var (w, h) = (480 * scale, 270 * scale);
+        var ppu = scale / 2f;
+        var portrait = Task.Run(() => BackgroundPainter.Paint(background, h, w, ppu));
+        var landscape = BackgroundPainter.Paint(background, w, h, ppu);
+        return new CardArtSet(scale,
+            [new(CardArtIds.FeltLandscape, landscape), new(CardArtIds.FeltPortrait, portrait.GetAwaiter().GetResult())], [], fromCache: false);
+    }
+
+    /// <summary>What the themes screen shows: a few cards of every face theme and a small picture of every background.</summary>
+    public static CardArtSet BuildPreviews(IReadOnlyList<CardTheme> themes, IReadOnlyList<TableBackground> backgrounds, int scale)
+    {
+        foreach (var theme in themes) WarmFonts(theme);
+        var cw = CardSize.Pixels(CardSize.Width, scale);
+        var ch = CardSize.Pixels(CardSize.Height, scale);
+        var faces = new List<Job>();
+        for (var i = 0; i < themes.Count; i++)
+        {
+            var theme = themes[i];
+            for (var n = 0; n < CardArtIds.PreviewCards.Count; n++)
+            {
+                var (suit, rank) = CardArtIds.PreviewCards[n];
+                faces.Add(new Job(CardArtIds.PreviewFace(i, n), cw, ch, c => CardFacePainter.Draw(c, theme, suit, rank, scale)));
+            }
+        }
+        var longSide = CardSize.Pixels(PreviewBackgroundUnits, scale);
+        var shortSide = CardSize.Pixels(PreviewBackgroundUnits * 9 / 16, scale);
+        var ppu = longSide / 960f;
+        var pictures = new List<Job>();
+        // Landscape pictures first, then portrait ones: shelves of equal heights pack tightly.
+        foreach (var landscape in new[] { true, false })
+        {
+            var (w, h) = landscape ? (longSide, shortSide) : (shortSide, longSide);
+            for (var i = 0; i < backgrounds.Count; i++)
+            {
+                var background = backgrounds[i];
+                pictures.Add(new Job(CardArtIds.PreviewBackground(i, landscape), w, h, null, () => BackgroundPainter.Paint(background, w, h, ppu)));
+            }
+        }
+        var (faceAtlas, faceRegions) = Atlas(CardArtIds.PreviewFaces, faces);
+        var (pictureAtlas, pictureRegions) = Atlas(CardArtIds.PreviewBackgrounds, pictures);
+        return new CardArtSet(scale,
+            [new(CardArtIds.PreviewFaces, faceAtlas), new(CardArtIds.PreviewBackgrounds, pictureAtlas)],
+            [.. faceRegions, .. pictureRegions], fromCache: false);
+    }
+
+    // Font loading and glyph extraction are shared; doing them first keeps the workers from queueing on them.
+    private static void WarmFonts(CardTheme theme) =>
+        (theme.LightIndex ? OutlineFont.Regular : OutlineFont.Bold).Advance("A1234567890JQK");
+
+    private static (RgbaImage Atlas, List<KeyValuePair<string, AtlasRegion>> Regions) Atlas(string textureId, List<Job> jobs)
+    {
+        if (jobs.Count == 0) throw new ArgumentException("An atlas needs at least one picture.", nameof(jobs));
+        var sizes = jobs.Select(j => (j.Width, j.Height)).ToArray();
+        var (width, height, positions) = AtlasLayout.Pack(sizes, AtlasWidthFor(sizes));
+        var atlas = new RgbaImage(width, height);
+        var canvases = new ConcurrentDictionary<(int, int), ConcurrentBag<Canvas>>();
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var job = jobs[i];
+            if (job.Picture != null)
+            {
+                CopyInto(atlas, job.Picture(), positions[i].X, positions[i].Y);
+                return;
+            }
+            var pool = canvases.GetOrAdd((job.Width, job.Height), _ => new ConcurrentBag<Canvas>());
+            if (pool.TryTake(out var canvas)) canvas.Clear(Color4.Transparent);
+            else canvas = new Canvas(job.Width, job.Height);
+            job.Draw!(canvas);
+            canvas.CopyTo(atlas, positions[i].X, positions[i].Y);
+            pool.Add(canvas);
+        });
+        var regions = jobs.Select((j, i) => new KeyValuePair<string, AtlasRegion>(
+            j.Id, new AtlasRegion(textureId, positions[i].X, positions[i].Y, j.Width, j.Height))).ToList();
+        return (atlas, regions);
+    }
+
+    private static void CopyInto(RgbaImage atlas, RgbaImage picture, int x, int y)
+    {
+        var rowBytes = picture.Width * 4;
+        for (var row = 0; row < picture.Height; row++)
+            picture.Pixels.AsSpan(row * rowBytes, rowBytes).CopyTo(atlas.Pixels.AsSpan(((y + row) * atlas.Width + x) * 4));
+    }
+
+    /// <summary>The narrowest of 1024, 2048 and 4096 that keeps the atlas no taller than wide (all within every GPU's limit).</summary>
+    private static int AtlasWidthFor(IReadOnlyList<(int W, int H)> sizes)
+    {
+        foreach (var width in new[] { 1024, 2048 })
+            if (sizes.Max(s => s.W) + 2 * AtlasLayout.Gutter <= width && AtlasLayout.Pack(sizes, width).Height <= width) return width;
+        return 4096;
+    }
+
+    private static List<Job> FaceJobs(CardTheme theme, int scale)
     {
         var cw = CardSize.Pixels(CardSize.Width, scale);
         var ch = CardSize.Pixels(CardSize.Height, scale);
@@ -71,11 +144,6 @@ internal static class CardArtBuilder
                 var (s, r) = (suit, rank);
                 jobs.Add(new Job(CardArtIds.Face(suit, rank), cw, ch, c => CardFacePainter.Draw(c, theme, s, r, scale)));
             }
-        }
-        for (var i = 0; i < theme.Backs.Count; i++)
-        {
-            var style = theme.Backs[i];
-            jobs.Add(new Job(CardArtIds.Back(i), cw, ch, c => CardBackPainter.Draw(c, theme, style, scale)));
         }
         jobs.Add(new Job(CardArtIds.PileEmpty, cw, ch, c => TableArtPainter.DrawMarker(c, theme, TableArtPainter.MarkerKind.Empty, scale)));
         jobs.Add(new Job(CardArtIds.PileFoundation, cw, ch, c => TableArtPainter.DrawMarker(c, theme, TableArtPainter.MarkerKind.Foundation, scale)));

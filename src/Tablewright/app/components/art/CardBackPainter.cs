@@ -10,8 +10,10 @@ internal static class CardBackPainter
     private const float FieldX = Margin, FieldY = Margin;
     private const float FieldW = CardSize.Width - 2 * Margin, FieldH = CardSize.Height - 2 * Margin;
 
-    public static void Draw(Canvas canvas, CardTheme theme, CardBackStyle style, int scale)
+    /// <summary>Draws one back at <paramref name="scale"/> pixels per card unit.</summary>
+    public static void Draw(Canvas canvas, CardBackStyle style, float scale)
     {
+        var theme = CardBackStyle.Paper;
         var t = Affine.Scaling(scale);
         CardFacePainter.PaintPaper(canvas, t, theme);
         var fieldR = MathF.Max(1f, theme.CornerRadius - Margin + 1f);
@@ -31,8 +33,64 @@ internal static class CardBackPainter
         BackPattern.Lattice => Lattice(style, pixel),
         BackPattern.Argyle => Argyle(style, pixel),
         BackPattern.Rings => Rings(style, pixel),
+        BackPattern.Tartan => Tartan(style, pixel),
+        BackPattern.Waves => Waves(style, pixel),
+        BackPattern.Chevron => Chevron(style, pixel),
         _ => Dots(style, pixel),
     };
+
+    /// <summary>Broad crossing bands in the ink (darker where they cross) with thin accent threads between them.</summary>
+    private static ColorShader Tartan(CardBackStyle s, float pixel)
+    {
+        const float Period = 16f;
+        var twill = Color4.Lerp(s.Field, Color4.Black, 0.12f);
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var fx = MathF.Abs((x - CardSize.CentreX) / Period - MathF.Round((x - CardSize.CentreX) / Period)) * Period;
+            var fy = MathF.Abs((y - CardSize.CentreY) / Period - MathF.Round((y - CardSize.CentreY) / Period)) * Period;
+            var bandX = Band(fx, 3.2f, pixel);
+            var bandY = Band(fy, 3.2f, pixel);
+            // A fine diagonal twill gives the cloth its texture.
+            var diagonal = (x + y) / 1.6f;
+            var c = Color4.Lerp(s.Field, twill, Band(MathF.Abs(diagonal - MathF.Round(diagonal)) * 1.6f, 0.3f, pixel));
+            c = Color4.Lerp(c, s.Ink, bandX * 0.75f);
+            c = Color4.Lerp(c, s.Ink, bandY * 0.75f);
+            var threadX = Band(MathF.Abs(fx - Period / 2), 0.35f, pixel);
+            var threadY = Band(MathF.Abs(fy - Period / 2), 0.35f, pixel);
+            return Color4.Lerp(c, s.Accent, MathF.Max(threadX, threadY) * 0.85f);
+        };
+    }
+
+    /// <summary>Rows of gentle waves, alternately in ink and a softer tone.</summary>
+    private static ColorShader Waves(CardBackStyle s, float pixel)
+    {
+        const float Spacing = 4.2f;
+        var soft = Color4.Lerp(s.Field, s.Ink, 0.45f);
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var w = (y - CardSize.CentreY + 1.8f * MathF.Sin((x - CardSize.CentreX) * 0.42f)) / Spacing;
+            var row = MathF.Round(w);
+            var d = MathF.Abs(w - row) * Spacing;
+            var ink = ((int)row & 1) == 0 ? s.Ink : soft;
+            return Color4.Lerp(s.Field, ink, Band(d, 0.75f, pixel));
+        };
+    }
+
+    /// <summary>Nested zigzags running down the card.</summary>
+    private static ColorShader Chevron(CardBackStyle s, float pixel)
+    {
+        const float Width = 9f, Spacing = 5f;
+        var light = Color4.Lerp(s.Ink, s.Accent, 0.35f);
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var u = (x - CardSize.CentreX) / Width;
+            var zig = MathF.Abs(u - MathF.Round(u)) * Width;
+            var v = (y - CardSize.CentreY + zig) / Spacing;
+            var d = MathF.Abs(v - MathF.Round(v)) * Spacing;
+            var ink = ((int)MathF.Round(v) & 1) == 0 ? s.Ink : light;
+            return Color4.Lerp(s.Field, ink, Band(d, 1.05f, pixel));
+        };
+    }
 
     /// <summary>Coverage of a band of half-width <paramref name="half"/> at distance <paramref name="d"/>, anti-aliased over one pixel.</summary>
     private static float Band(float d, float half, float pixel) => Math.Clamp((half - d) / pixel + 0.5f, 0f, 1f);

@@ -21,6 +21,10 @@ internal static class CardFacePainter
     private const float IndexPipY = 28f;
     private const float IndexPipHeight = 11f;
     private const float PipHeight = 15f;
+    private const float LargeIndexRankX = 18f;
+    private const float LargeIndexY = 15.5f;
+    private const float LargeIndexCap = 19f;
+    private const float LargeIndexMaxWidth = 25f;
 
     public static string RankText(int rank) => rank switch
     {
@@ -32,18 +36,45 @@ internal static class CardFacePainter
         _ => throw new ArgumentOutOfRangeException(nameof(rank), rank, "Ranks run from 1 (ace) to 13 (king)."),
     };
 
-    public static Color4 InkOf(CardTheme theme, SuitSymbol suit) => SuitShapes.IsRed(suit) ? theme.RedInk : theme.BlackInk;
+    public static Color4 InkOf(CardTheme theme, SuitSymbol suit) => suit switch
+    {
+        SuitSymbol.Clubs when theme.FourColour => theme.ClubsInk,
+        SuitSymbol.Diamonds when theme.FourColour => theme.DiamondsInk,
+        _ => SuitShapes.IsRed(suit) ? theme.RedInk : theme.BlackInk,
+    };
 
-    public static void Draw(Canvas canvas, CardTheme theme, SuitSymbol suit, int rank, int scale)
+    /// <summary>Draws one face at <paramref name="scale"/> pixels per card unit.</summary>
+    public static void Draw(Canvas canvas, CardTheme theme, SuitSymbol suit, int rank, float scale)
     {
         var t = Affine.Scaling(scale);
         PaintPaper(canvas, t, theme);
         var ink = InkOf(theme, suit);
-        PaintIndex(canvas, t, suit, rank, ink);
-        PaintIndex(canvas, t.RotateHalfTurnAbout(CardSize.CentreX, CardSize.CentreY), suit, rank, ink);
-        if (rank == 1) PaintAce(canvas, t, theme, suit, ink);
-        else if (rank <= 10) PaintPips(canvas, t, suit, rank, ink);
-        else CourtPainter.Draw(canvas, t, theme, suit, rank, ink);
+        var lower = t.RotateHalfTurnAbout(CardSize.CentreX, CardSize.CentreY);
+        var font = theme.LightIndex ? OutlineFont.Regular : OutlineFont.Bold;
+        if (theme.Index == IndexStyle.Large)
+        {
+            PaintLargeIndex(canvas, t, font, suit, rank, ink);
+            PaintLargeIndex(canvas, lower, font, suit, rank, ink);
+        }
+        else
+        {
+            PaintIndex(canvas, t, font, suit, rank, ink);
+            PaintIndex(canvas, lower, font, suit, rank, ink);
+        }
+        if (rank > 10)
+        {
+            if (theme.Court == CourtStyle.Monogram) CourtPainter.DrawMonogram(canvas, t, theme, suit, rank, ink);
+            else CourtPainter.Draw(canvas, t, theme, suit, rank, ink);
+        }
+        else if (theme.Index == IndexStyle.Large)
+        {
+            // The index says the rank; the body shows the suit as large as the card allows.
+            var pip = new VectorPath(t);
+            SuitShapes.Add(pip, suit, CardSize.CentreX, CardSize.CentreY, 40f);
+            canvas.Fill(pip, ink);
+        }
+        else if (rank == 1) PaintAce(canvas, t, theme, suit, ink);
+        else PaintPips(canvas, t, suit, rank, ink);
     }
 
     /// <summary>The white rounded card with its thin border; also the base of the backs.</summary>
@@ -51,20 +82,38 @@ internal static class CardFacePainter
     {
         var r = theme.CornerRadius;
         var card = new VectorPath(t).AddRoundedRect(0, 0, CardSize.Width, CardSize.Height, r);
-        var shade = Color4.Lerp(theme.Paper, new Color4(0.82f, 0.82f, 0.84f), 0.10f);
-        canvas.Fill(card, Paint.Linear(t, 0, 0, 0, CardSize.Height, theme.Paper, shade));
+        if (theme.FlatPaper)
+        {
+            canvas.Fill(card, theme.Paper);
+        }
+        else
+        {
+            var shade = Color4.Lerp(theme.Paper, new Color4(0.82f, 0.82f, 0.84f), 0.10f);
+            canvas.Fill(card, Paint.Linear(t, 0, 0, 0, CardSize.Height, theme.Paper, shade));
+        }
         var bw = theme.BorderWidth;
+        if (bw <= 0) return;
         var border = new VectorPath(t).AddRoundedRectOutline(bw / 2, bw / 2, CardSize.Width - bw, CardSize.Height - bw, r - bw / 2, bw);
         canvas.Fill(border, theme.Border);
     }
 
-    private static void PaintIndex(Canvas canvas, Affine t, SuitSymbol suit, int rank, Color4 ink)
+    private static void PaintIndex(Canvas canvas, Affine t, OutlineFont font, SuitSymbol suit, int rank, Color4 ink)
     {
         var path = new VectorPath(t);
         var text = RankText(rank);
         // "10" is squeezed and set tight so it stays as tall as the single letters.
-        OutlineFont.Bold.AddCentredText(path, text, IndexX, IndexRankY, IndexRankCap, IndexRankMaxWidth, text.Length > 1 ? -0.09f : 0);
+        font.AddCentredText(path, text, IndexX, IndexRankY, IndexRankCap, IndexRankMaxWidth, text.Length > 1 ? -0.09f : 0);
         SuitShapes.Add(path, suit, IndexX, IndexPipY, IndexPipHeight);
+        canvas.Fill(path, ink);
+    }
+
+    /// <summary>Rank in the top-left corner and the suit in the top-right, both large: a column fanned 16 units apart still shows them.</summary>
+    private static void PaintLargeIndex(Canvas canvas, Affine t, OutlineFont font, SuitSymbol suit, int rank, Color4 ink)
+    {
+        var path = new VectorPath(t);
+        var text = RankText(rank);
+        font.AddCentredText(path, text, LargeIndexRankX, LargeIndexY, LargeIndexCap, LargeIndexMaxWidth, text.Length > 1 ? -0.06f : 0);
+        SuitShapes.Add(path, suit, CardSize.Width - LargeIndexRankX, LargeIndexY, LargeIndexCap * 1.05f);
         canvas.Fill(path, ink);
     }
 

@@ -32,6 +32,23 @@ internal static class CourtPainter
         DrawDivider(canvas, t, theme, accent);
     }
 
+    /// <summary>The flat court: a panel in the rank's accent with its letter and suit cut out in the paper colour.</summary>
+    public static void DrawMonogram(Canvas canvas, Affine t, CardTheme theme, SuitSymbol suit, int rank, Color4 ink)
+    {
+        const float X = 19f, Y = 31f, W = 52f, H = 63f, R = 5f;
+        var accent = AccentOf(theme, rank);
+        canvas.Fill(new VectorPath(t).AddRoundedRect(X, Y, W, H, R), accent);
+        canvas.Fill(new VectorPath(t).AddRoundedRectOutline(X + 2.5f, Y + 2.5f, W - 5f, H - 5f, R - 1.5f, 0.6f), theme.Paper.WithAlpha(0.55f));
+        var letter = new VectorPath(t);
+        OutlineFont.Bold.AddCentredText(letter, CardFacePainter.RankText(rank), CardSize.CentreX, Y + 22f, 24f);
+        canvas.Fill(letter, theme.Paper);
+        // The suit sits on a paper disc so red and black stay tellable on any accent.
+        canvas.Fill(new VectorPath(t).AddCircle(CardSize.CentreX, Y + 50f, 8.2f), theme.Paper);
+        var pip = new VectorPath(t);
+        SuitShapes.Add(pip, suit, CardSize.CentreX, Y + 50f, 10f);
+        canvas.Fill(pip, ink);
+    }
+
     public static Color4 AccentOf(CardTheme theme, int rank) => rank switch
     {
         11 => theme.JackAccent,

@@ -35,7 +35,7 @@ internal static class UiArtMiniCards
     /// <summary>A face-down card: the back's field with a fine lattice, framed in its accent colour.</summary>
     public static void Back(Canvas canvas, Affine t, float w, float h)
     {
-        var style = s_theme.Backs[0];
+        var style = CardBackStyle.All[0];
         var r = Radius(w);
         Shadow(canvas, t, w, h);
         canvas.Fill(new VectorPath(t).AddRoundedRect(0, 0, w, h, r), s_theme.Border);

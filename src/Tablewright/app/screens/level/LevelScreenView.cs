@@ -1,8 +1,13 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Model;
+using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Victory;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
+using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 
@@ -40,16 +45,11 @@ public sealed class LevelScreenView : ScreenView
     /// <summary>The engine of the loaded table; null without a table or for a table with no game.</summary>
     public ILevelEngine? CurrentEngine => _currentLevel is { IsDestroyed: false } level ? EngineOf(level) : null;
 
-    /// <summary>"Levels/Klondike3" is the Klondike table; every other id is its own resource.</summary>
-    public static string ResourcePathFor(string levelId) => levelId == Prefabs.LevelKlondike3 ? Prefabs.LevelKlondike : levelId;
+    /// <summary>The table resource of a level id ("Levels/Klondike3" is the Klondike table); an unknown id is its own resource.</summary>
+    public static string ResourcePathFor(string levelId) => GameRegistry.ByLevelId(levelId)?.TableResource ?? levelId;
 
-    public static int GameTypeFor(string levelId) => levelId switch
-    {
-        Prefabs.LevelTriPeaks => AllDefinitions.TRIPEAKS,
-        Prefabs.LevelSpider => AllDefinitions.SPIDER_ONE_SUIT,
-        Prefabs.LevelKlondike3 => AllDefinitions.KLONDIKE_THREE_CARD,
-        _ => AllDefinitions.KLONDIKE_ONE_CARD,
-    };
+    /// <summary>The game type of a level id; any id no game has gives Klondike draw one.</summary>
+    public static int GameTypeFor(string levelId) => GameRegistry.ByLevelId(levelId)?.GameType ?? AllDefinitions.KLONDIKE_ONE_CARD;
 
     public override void Init(object[] initParams)
     {
@@ -62,13 +62,27 @@ public sealed class LevelScreenView : ScreenView
     {
         if (_currentLevel != null) DestroyLevel();
         var path = ResourcePathFor(levelId);
+        // Every table is set up with the looks chosen last.
+        ThemeLoader.Instance?.LoadTheme();
         var level = LoadResourcesCache.Instance.LoadAndInit<Node>(path) ?? ComingSoonTable.For(path);
         if (level == null) return;
         _currentLevel = level;
         AddChild(level);
         level.LocalPosition = new Vector3(0, 0, TABLE_DEPTH);
         level.SetAsLastSibling();
-        EngineOf(level)?.Init(GameTypeFor(levelId));
+        var engine = EngineOf(level);
+        if (engine == null) return;
+        var game = GameRegistry.ByLevelId(levelId) ?? GameRegistry.ByGameType(AllDefinitions.KLONDIKE_ONE_CARD)!;
+        if (engine is TableEngine table) table.AttachContext(ContextFor(game));
+        engine.Init(game.GameType);
+    }
+
+    /// <summary>The application as a table of <paramref name="game"/> sees it.</summary>
+    private static TableContext ContextFor(GameDescriptor game)
+    {
+        var model = GameModel.Instance ?? throw new InvalidOperationException("A table needs the game model.");
+        var scene = Scene.Current ?? throw new InvalidOperationException("A table needs a scene.");
+        return new TableContext(game, model, scene, CallBackManager.Instance, SoundModel.Instance, CanvasScalerCustom.Instance, VictoryAnimation.Instance);
     }
 
     public void DestroyLevel()

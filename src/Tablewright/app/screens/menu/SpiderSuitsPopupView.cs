@@ -19,12 +19,12 @@ public sealed class SpiderSuitsPopupView : GamePopupView
     public const string MARK = "\u2713";
     private static readonly Vector2 ButtonSize = new(300, 56);
 
-    public SpiderSuitsPopupView() : base(ID, new Vector2(400, 380), "Spider")
+    public SpiderSuitsPopupView() : base(ID, new Vector2(400, 350), "Spider")
     {
-        AddBody("Body", "How many suits?", 100);
-        OneSuitButton = AddButton("OneSuitButton", ONE_SUIT, new Vector2(0, 36), ButtonSize, GameUiStyle.OtherAction, OneSuitButtonClick);
-        TwoSuitsButton = AddButton("TwoSuitsButton", TWO_SUITS, new Vector2(0, -34), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
-        FourSuitsButton = AddButton("FourSuitsButton", FOUR_SUITS, new Vector2(0, -104), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
+        AddBody("Body", "How many suits?", 86);
+        OneSuitButton = AddButton("OneSuitButton", ONE_SUIT, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, OneSuitButtonClick);
+        TwoSuitsButton = AddButton("TwoSuitsButton", TWO_SUITS, new Vector2(0, -50), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
+        FourSuitsButton = AddButton("FourSuitsButton", FOUR_SUITS, new Vector2(0, -120), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
     }
 
     public UiButton OneSuitButton { get; }

@@ -1,12 +1,17 @@
 using Tablewright.App.Components.Effects;
 using Tablewright.App.Services.Analytics;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Victory;
+using Tablewright.App.Services.Config;
+using Tablewright.App.Services.Connectivity;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
+using Tablewright.Utils.Pool;
 using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Startup;
@@ -20,14 +25,13 @@ namespace Tablewright.App.Screens.Startup;
 /// Services this edition does not have yet keep their place in the order as named steps that create nothing;
 /// <see cref="CreationSteps"/> lists every step taken, in order.
 /// </remarks>
-public sealed class MainContextBootstrap : Node
+public sealed partial class MainContextBootstrap : Node
 {
     private readonly MainContextServices m_services;
     private readonly List<string> m_creationSteps = new();
     private readonly HashSet<string> m_reserved = new(StringComparer.Ordinal);
     private bool m_cardBacksRegistered;
     private bool m_screensRegistered;
-    private bool m_umpManagerCreated;
 
     /// <summary>Gaps between the planned notifications, in hours.</summary>
     public readonly List<int> _notificationsTimesHours = new(StartupNotifications.DefaultGapsHours);
@@ -37,6 +41,7 @@ public sealed class MainContextBootstrap : Node
         Instance = this;
         CanvasMain = canvasMain;
         m_services = services;
+        Online = services.Online ?? OnlineServices.Offline();
         if (services.Notifications != null) LocalNotificationsWrapper.Service = services.Notifications;
         var utcNow = services.UtcNow;
         LocalNotificationsWrapper.LocalNow = () => DateTime.SpecifyKind(utcNow(), DateTimeKind.Utc).ToLocalTime();
@@ -58,6 +63,16 @@ public sealed class MainContextBootstrap : Node
     public VictoryAnimation? m_VictoryAnimation;
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
+    public FontModel? FontModelGo;
+    public ThemeLoader? ThemeLoaderGo;
+    public CardBacksScript? CardBacksGo;
+    public InternetChecker? m_InternetChecker;
+    public ServerModel? m_ServerModel;
+    public TimeManager? m_TimeManager;
+    public TimerManazerView? m_TimerManazerView;
+
+    /// <summary>The web client, settings and main-thread hand-back the online services share.</summary>
+    public OnlineServices Online { get; }
 
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;
@@ -87,8 +102,15 @@ public sealed class MainContextBootstrap : Node
     {
         var scene = m_services.Scene;
         AnalyticsWrapperGo = Ensure(AnalyticsWrapperGo, "AnalyticsWrapper", () => CanvasMain.AddChild(new AnalyticsWrapper()));
-        m_CallBackManager = Ensure(m_CallBackManager, "CallBackManager", () => CallBackManager.CreateFor(scene));
-        Reserved("InternetChecker");
+        m_CallBackManager = Ensure(m_CallBackManager, "CallBackManager", () =>
+        {
+            var scheduler = CallBackManager.CreateFor(scene);
+            // Finished web requests and the like come back in the scheduler's per-frame pass.
+            scheduler.AddUpdate(RunMainThreadWork);
+            return scheduler;
+        });
+        m_InternetChecker = Ensure(m_InternetChecker, "InternetChecker", () => AddChild(new InternetChecker(
+            Online.Web, scene.Clock, Online.Settings.ConnectivityUrl, Online.Settings.ConnectivityFallbackUrl)));
         // Our tweens need no capacity set-up: sequences are plain objects in a growing list.
         PreloaderContainerGo = Ensure(PreloaderContainerGo, "PreloaderContainer", () =>
             CanvasMain.AddChild(LoadResourcesCache.Instance.LoadAndInit<Node>(Prefabs.PreloaderContainer) ?? new Node("PreloaderContainer")));
@@ -104,16 +126,17 @@ public sealed class MainContextBootstrap : Node
     public void InitBasicModels()
     {
         var scene = m_services.Scene;
-        m_GameModel = Ensure(m_GameModel, "GameModel", () =>
+        var model = m_GameModel = Ensure(m_GameModel, "GameModel", () =>
         {
-            var model = new GameModel(m_services.UtcNow, scene.Clock);
-            scene.AddSystem(model);
-            return model;
+            var created = new GameModel(m_services.UtcNow, scene.Clock);
+            scene.AddSystem(created);
+            return created;
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
-        Reserved("ThemeLoader");
+        ThemeLoaderGo = Ensure(ThemeLoaderGo, "ThemeLoader", () => new ThemeLoader(() => model._GameState, m_services.ThemeArt));
         Reserved("RateUsController");
-        Reserved("ServerModel");
+        m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>
+            new ServerModel(new RemoteConfig(Online.Web, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl)));
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
         SoundModelGo = Ensure(SoundModelGo, "SoundModel", () =>
         {
@@ -122,11 +145,12 @@ public sealed class MainContextBootstrap : Node
             sound.FirstRun();
             return sound;
         });
-        Reserved("FontModel");
+        FontModelGo = Ensure(FontModelGo, "FontModel", () => FontModel.Create(p => FontLocator.Find(p)));
         if (!m_cardBacksRegistered)
         {
             m_cardBacksRegistered = true;
             m_services.RegisterCardArt?.Invoke();
+            CardBacksGo = new CardBacksScript();
             m_creationSteps.Add("CardBacks");
         }
     }
@@ -134,10 +158,9 @@ public sealed class MainContextBootstrap : Node
     /// <summary>The object pool, the time manager, the effect layer and the five fixed screens.</summary>
     public void InitScripts()
     {
-        // The object pool is not built yet; its layer already holds its place in the drawing order.
-        ObjectPoolGo = Ensure(ObjectPoolGo, "ObjectPoolGo", () => CanvasMain.AddChild(new Node("ObjectPoolGo")));
-        Reserved("TimeManager");
-        Reserved("TimerManazerView");
+        ObjectPoolGo = Ensure(ObjectPoolGo, "ObjectPoolGo", () => CanvasMain.AddChild(new ObjectPoolGO()));
+        m_TimeManager = Ensure(m_TimeManager, "TimeManager", CreateTimeManager);
+        m_TimerManazerView = Ensure(m_TimerManazerView, "TimerManazerView", () => new TimerManazerView(m_TimeManager));
         EffectHelperGo = Ensure(EffectHelperGo, "EffectHelper", () => CanvasMain.AddChild(new EffectHelper()));
         if (!m_screensRegistered && ScreenHolderGo != null)
         {
@@ -162,14 +185,12 @@ public sealed class MainContextBootstrap : Node
         var holder = ScreenHolderGo!;
         holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
+        m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
         InitUmpManager();
         if (state.IsPrivacyPolicyAccepted) InitAds();
         else if (Resources.Exists(ScreenIds.PrivacyPolicyPopup)) holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
     }
-
-    /// <summary>Starts advertising once the player has accepted the privacy policy.</summary>
-    public void InitAds() => Reserved("AdsHelper");
 
     /// <summary>Cancels every planned notification and, if the player allows them, plans a fresh set from now.</summary>
     public void CreateNewNotifications()
@@ -179,17 +200,6 @@ public sealed class MainContextBootstrap : Node
         StartupNotifications.Replace(model._GameState, _notificationsTimesHours);
         model.Save(false);
         m_creationSteps.Add("Notifications");
-    }
-
-    private void InitUmpManager()
-    {
-        if (m_umpManagerCreated)
-        {
-            Log.Warning("UmpManager is initialized. Call only once.");
-            return;
-        }
-        m_umpManagerCreated = true;
-        Reserved("UmpManager");
     }
 
     /// <summary>Back to front: screens, preloader, effects, object pool, then whatever else the canvas holds.</summary>

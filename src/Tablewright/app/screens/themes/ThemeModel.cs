@@ -1,12 +1,14 @@
+using Tablewright.App.Components.Art;
+
 namespace Tablewright.App.Screens.Themes;
 
-/// <summary>The sprites of the chosen card faces, card back and table background.</summary>
+/// <summary>The sprite ids of the card faces, card back and table background in use (the theme loader keeps them current).</summary>
 public static class ThemeModel
 {
-    /// <summary>The chosen card back (the player state's choice once themes can be picked).</summary>
+    /// <summary>The card back in use: a valid index into <see cref="CardBackStyle.All"/>.</summary>
     public static int CardBackSelected { get; set; }
 
-    public static string FaceSprite(string suit, int rank) => $"card/{suit}/{rank}";
-    public static string BackSprite() => $"card/back/{CardBackSelected}";
-    public static string BackgroundSprite(bool landscape) => landscape ? "table/felt/landscape" : "table/felt/portrait";
+    public static string FaceSprite(string suit, int rank) => CardArtIds.Face(suit, rank);
+    public static string BackSprite() => CardArtIds.Back(CardBackSelected);
+    public static string BackgroundSprite(bool landscape) => landscape ? CardArtIds.FeltLandscape : CardArtIds.FeltPortrait;
 }

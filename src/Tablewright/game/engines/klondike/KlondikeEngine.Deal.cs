@@ -1,88 +1,45 @@
-using Tablewright.App.Model;
-using Tablewright.App.Screens.Sound;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Game.Engines.Klondike;
 
 public sealed partial class KlondikeEngine
 {
-    /// <summary>The table's first frame: replay the last deal, restore the game in progress, or deal a new one.</summary>
-    private void StartOfPlay()
-    {
-        var record = Record;
-        var state = Model._GameState;
-        if (state.retry && IsCompleteDeck(record.OldPartickaKlondike))
-        {
-            record.PartickaKlondike = sucastnaParticka = new PartickaKlondike();
-            Stats.StartedGames += 1;
-            Model.Save(false);
-            InitCardsRetry();
-            RozdajKarty();
-            state.retry = false;
-        }
-        else if (record.JeRozohranaParticka && record.PartickaKlondike != null && TryRestore(record.PartickaKlondike))
-        {
-            sucastnaParticka = record.PartickaKlondike;
-            FitColumns();
-            OrderCards(false, true);
-            GameStepList = sucastnaParticka.GameStepList;
-            timeOnStart = Now - sucastnaParticka.TimeDilation;
-            timeScoreDrop = timeOnStart;
-            timeHint = Now;
-            After(0.2f, () => IsGameInitialized = true);
-        }
-        else
-        {
-            if (state.retry) Log.Warning("BMLog w: the deal to replay is missing or damaged; dealing a new game.");
-            state.retry = false;
-            NewDeal(record);
-        }
+    protected override bool CanReplay(List<CardDefinition> lastDeal) => IsCompleteDeck(lastDeal);
 
-        SoundModel.Instance?.VynulujZnelku();
-        var snapshot = sucastnaParticka;
-        TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(snapshot.TimeDilation);
-        Moves = snapshot.Moves;
-        SetScore(snapshot.score);
-        MarkRecordForSaving(instantSave: false);
+    /// <summary>A stored game is whole when its piles hold the 52 distinct cards of one pack and its history names this table's piles.</summary>
+    protected override string? RestoreProblem(ITableSnapshot stored)
+    {
+        var all = new List<CardDefinition>();
+        foreach (var deck in DeckList)
+        {
+            var list = Records.GetPile(stored, deck.deckName);
+            if (list != null) all.AddRange(list);
+        }
+        if (!IsCompleteDeck(all)) return $"{all.Count} cards, not the 52 of one pack";
+        return base.RestoreProblem(stored);
     }
 
-    private void NewDeal(CurrentGameKlondikeVO record)
+    protected override void DealNew()
     {
-        record.PartickaKlondike = sucastnaParticka = new PartickaKlondike();
-        record.OldPartickaKlondike = new List<CardDefinition>();
-        Stats.StartedGames += 1;
-        Model.Save(false);
         InitCards(0);
         VytvorVyhernu();
-        foreach (var card in CardList) record.OldPartickaKlondike.Add(card.CardDefinition);
+        // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
+        foreach (var card in CardList) Record.OldPartickaKlondike.Add(new CardDefinition(card.CardDefinition));
         RozdajKarty();
     }
 
-    private void MarkRecordForSaving(bool instantSave)
+    protected override void DealReplay()
     {
-        if (typParticky == AllDefinitions.KLONDIKE_ONE_CARD) Model.SaveCurrentGameKlondike(instantSave);
-        else Model.SaveCurrentGameKlondike3Card(instantSave);
-    }
-
-    private CardScript MakeCard(CardDefinition definition, bool prvyKrat)
-    {
-        var card = Resources.Load<CardScript>("Cards/Card") ?? new CardScript();
-        card.CardDefinition = definition;
-        card.Init(prvyKrat);
-        card.MouseScript.SignalMouseDown.Add(HandlerSignalCardMouseDown);
-        card.MouseScript.SignalMouseUp.Add(HandlerSignalCardMouseUp);
-        card.MouseScript.SignalMouseUpAsButton.Add(HandlerSignalMouseUpAsButton);
-        AddChild(card);
-        return card;
+        InitCardsRetry();
+        RozdajKarty();
     }
 
     public void InitCards(int mod)
     {
         foreach (var definition in CardFactory.CardDefinitionList)
         {
-            var card = MakeCard(definition, prvyKrat: true);
+            var card = MakeCard(definition, faceDown: true);
             if (mod == 1) { CardList.Add(card); continue; }
             switch (definition.CardsSuit)
             {
@@ -97,7 +54,7 @@ public sealed partial class KlondikeEngine
     public void InitCardsRetry()
     {
         foreach (var definition in Record.OldPartickaKlondike)
-            CardList.Add(MakeCard(definition, prvyKrat: true));
+            CardList.Add(MakeCard(definition, faceDown: true));
     }
 
     /// <summary>
@@ -107,7 +64,7 @@ public sealed partial class KlondikeEngine
     public void VytvorVyhernu()
     {
         var targets = new List<DeckScript> { DeckPosition1 };
-        targets.AddRange(DeckListRozdane);
+        targets.AddRange(m_columns);
         var capacity = new[] { 24, 1, 2, 3, 4, 5, 6, 7 };
         var sources = new List<List<CardScript>> { CardList1x, CardList2x, CardList3x, CardList4x };
         sources.RemoveAll(s => s.Count == 0);
@@ -137,7 +94,7 @@ public sealed partial class KlondikeEngine
         for (var i = 0; i < 24; i++) TakeTop(DeckPosition1);
         for (var j = 6; j >= 0; j--)
             for (var c = 6; c >= j; c--)
-                TakeTop(DeckListRozdane[c]);
+                TakeTop(m_columns[c]);
     }
 
     private void TakeTop(DeckScript deck)
@@ -165,7 +122,7 @@ public sealed partial class KlondikeEngine
                 After(delay, () => DealStep(card, column, last));
             }
         }
-        After(delay + 0.05f, () => After(0.5f, BeginPlayAfterDeal));
+        After(delay + 0.05f, () => After(0.5f, BeginPlay));
     }
 
     private void DealStep(CardScript card, int column, bool lastOfColumn)
@@ -173,25 +130,9 @@ public sealed partial class KlondikeEngine
         card.SetHoldOffset();
         if (lastOfColumn) card.FlipCard();
         DeckPosition1.RemoveCard(card);
-        DeckListRozdane[column].AddCard(card);
-        if (column % 2 == 0) PlaySound(s => s.MoveCardSound);
+        m_columns[column].AddCard(card);
+        if (column % 2 == 0) PlaySound(TableSound.MoveCard);
         OrderCards(false, false);
-    }
-
-    private void BeginPlayAfterDeal()
-    {
-        IsGameInitialized = true;
-        timeOnStart = Now - LatestSnapshot.TimeDilation;
-        timeScoreDrop = timeOnStart;
-        timeHint = Now;
-        Record.JeRozohranaParticka = true;
-        UpdateSavedState();
-        GameEvents.GameStarted?.Invoke();
-    }
-
-    public void OrderCardsIntant()
-    {
-        foreach (var deck in DeckList) deck.OrderCardsInstant();
     }
 
     private static bool IsCompleteDeck(List<CardDefinition>? cards)

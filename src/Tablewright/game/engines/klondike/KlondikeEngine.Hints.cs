@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
@@ -10,16 +9,6 @@ public sealed partial class KlondikeEngine
 {
     public const string NO_HINTS_TEXT = "No available hints detected.";
 
-    private int HintType => Model._GameState.HintType;
-
-    private void IdleHintStep()
-    {
-        if ((int)(Now - timeHint) <= 10) return;
-        // No hint animation under a card the player is holding.
-        if (Model._GameState.AutoHints && !HoldingCard) Hint(true, false);
-        timeHint = Now;
-    }
-
     public override void Hint(bool autoHint, bool moveHint)
     {
         if (!CanClick() || HintType == 2) return;
@@ -29,7 +18,7 @@ public sealed partial class KlondikeEngine
         var found = 0;
         void Release() => Animacia = false;
 
-        foreach (var column in DeckListRozdane)
+        foreach (var column in m_columns)
         {
             foreach (var card in column.Cards.ToList())
             {
@@ -68,8 +57,8 @@ public sealed partial class KlondikeEngine
         else
         {
             Animacia = false;
-            if (autoHint || moveHint) GameEvents.RequestBottomText(NO_HINTS_TEXT);
-            else GameEvents.RequestScreen("FailPopup");
+            if (autoHint || moveHint) Context.ShowBottomText(NO_HINTS_TEXT);
+            else Context.OpenScreen("FailPopup");
         }
     }
 
@@ -77,8 +66,8 @@ public sealed partial class KlondikeEngine
     {
         var target = DeckList.FirstOrDefault(d => d.CanDropHere(cardScript, false));
         if (target == null) return false;
-        var sourceIsColumn = deckScriptPovodny.deckType == DeckScript.DECK_TYPE_ROZDANE;
-        var targetIsColumn = target.deckType == DeckScript.DECK_TYPE_ROZDANE;
+        var sourceIsColumn = deckScriptPovodny.Kind == PileKind.Tableau;
+        var targetIsColumn = target.Kind == PileKind.Tableau;
         if (deckScriptPovodny.CheckIsTopCard(cardScript) && sourceIsColumn && targetIsColumn && target.Cards.Count == 0) return false;
         if (sourceIsColumn && targetIsColumn && target.Cards.Count > 0)
         {
@@ -112,7 +101,7 @@ public sealed partial class KlondikeEngine
     /// <summary>Whether every column card is face up and settled (and, in draw three, at most one card is left to draw).</summary>
     public bool IsAutoCompleteReady()
     {
-        foreach (var column in DeckListRozdane)
+        foreach (var column in m_columns)
             foreach (var card in column.Cards)
                 if (card.CardDefinition.IsRubSideActive || card.IsFlippingInProgress) return false;
         if (typParticky == AllDefinitions.KLONDIKE_THREE_CARD)
@@ -124,7 +113,7 @@ public sealed partial class KlondikeEngine
     {
         // Never offered during the deal, or once the game is won and its cards are falling.
         if (!IsGameInitialized || VictoryBool || _autoCompleteInProgress || dontComplete) return;
-        if (IsAutoCompleteReady()) GameEvents.RequestScreen("AutoCompletePopup");
+        if (IsAutoCompleteReady()) Context.OpenScreen("AutoCompletePopup");
     }
 
     public override void AutoComplete()
@@ -140,7 +129,7 @@ public sealed partial class KlondikeEngine
     public void NewAutoCompleteV1()
     {
         if (VictoryBool) return;
-        foreach (var column in DeckListRozdane)
+        foreach (var column in m_columns)
         {
             if (column.Cards.Count == 0) continue;
             if (TryAutoDropOnAposition(column.Cards[^1]))
@@ -189,46 +178,19 @@ public sealed partial class KlondikeEngine
     {
         // A card still face down (possible after an undo) is not played blind.
         if (cardScript.CardDefinition.IsRubSideActive) return false;
-        var target = DeckListAPosition.FirstOrDefault(d => d.CanDropHere(cardScript, false));
+        var target = m_foundations.FirstOrDefault(d => d.CanDropHere(cardScript, false));
         if (target == null) return false;
         cardScript.RefreshPrilahleKarty();
         MoveGroup(cardScript, target);
         return true;
     }
 
-    public bool IsWin() => DeckListAPosition.All(d => d.Cards.Count == 13);
+    public override bool IsWin() => m_foundations.All(d => d.Cards.Count == 13);
 
-    public void CheckIsWin()
+    /// <summary>The foundations' cards, each from its King down to its Ace, foundation 1 first.</summary>
+    protected override IEnumerable<CardScript> WinCards()
     {
-        if (!IsWin() || VictoryBool) return;
-        VictoryBool = true;
-        WinAnimation();
-    }
-
-    public void WinAnimation()
-    {
-        CardList.Clear();
-        foreach (var foundation in DeckListAPosition)
-            for (var i = foundation.Cards.Count - 1; i >= 0; i--) CardList.Add(foundation.Cards[i]);
-        PlaySound(s => s.VictorySound);
-        var animation = VictoryAnimation.Instance;
-        if (animation != null) animation.FallingsAnim(CardList);
-        else Victory();
-    }
-
-    public override void Victory()
-    {
-        var record = Record;
-        record.JeRozohranaParticka = false;
-        var stats = Stats;
-        var elapsed = LatestSnapshot.TimeDilation;
-        stats.TopScore = Math.Max(stats.TopScore, Score);
-        if (stats.BestTime == 0 || elapsed < stats.BestTime) stats.BestTime = elapsed;
-        stats.WonGames += 1;
-        stats.WinStreak += 1;
-        stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
-        MarkRecordForSaving(instantSave: false);
-        Model.Save(true);
-        GameEvents.RequestScreen("VictoryPopup");
+        foreach (var foundation in m_foundations)
+            for (var i = foundation.Cards.Count - 1; i >= 0; i--) yield return foundation.Cards[i];
     }
 }

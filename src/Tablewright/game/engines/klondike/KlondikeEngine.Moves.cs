@@ -19,13 +19,15 @@ public sealed partial class KlondikeEngine
 
     public static int PointsFor(string action) => s_points.TryGetValue(action, out var p) ? p : 0;
 
-    public void HandlerSignalCardMouseDown(CardScript cardScript)
+    protected override int ScoreOf(string scoreAction) => PointsFor(scoreAction);
+
+    public override void HandlerSignalCardMouseDown(CardScript cardScript)
     {
         timeHint = Now;
         if (!CanClick()) return;
         var deck = cardScript.Deck;
-        if (deck == null || deck.deckType == DeckScript.DECK_TYPE_KOPA) return;
-        if (deck.deckType == DeckScript.DECK_TYPE_KOPA2 && deck.Cards[^1] != cardScript) return;
+        if (deck == null || deck.Kind == PileKind.Stock) return;
+        if (deck.Kind == PileKind.Waste && deck.Cards[^1] != cardScript) return;
         if (!cardScript.CardDefinition.IsRubSideActive)
         {
             cardScript.SetDragCards(true);
@@ -33,7 +35,7 @@ public sealed partial class KlondikeEngine
         }
     }
 
-    public void HandlerSignalCardMouseUp(CardScript cardScript)
+    public override void HandlerSignalCardMouseUp(CardScript cardScript)
     {
         if (CanClick())
         {
@@ -49,13 +51,10 @@ public sealed partial class KlondikeEngine
         }
     }
 
-    /// <summary>A tap arrives as a release and is handled there.</summary>
-    public void HandlerSignalMouseUpAsButton(CardScript cardScript) { }
-
     public void HandlerDeckSignalMouseUpAsButton(DeckScript deck)
     {
         if (!CanClick()) return;
-        LastClickTime = Now;
+        MarkClick();
         DeckMouseUpAsButton(deck);
     }
 
@@ -63,15 +62,15 @@ public sealed partial class KlondikeEngine
     {
         var deck = cardScript.Deck;
         if (deck == null) return;
-        if (deck.deckType == DeckScript.DECK_TYPE_KOPA2 && deck.Cards[^1] != cardScript) return;
+        if (deck.Kind == PileKind.Waste && deck.Cards[^1] != cardScript) return;
 
         Animacia = true;
-        LastClickTime = Now;
+        MarkClick();
         cardScript.SetDragCards(false);
         HoldingCard = false;
         cas = 0;
 
-        if (deck.deckType != DeckScript.DECK_TYPE_KOPA && !cardScript.CardDefinition.IsRubSideActive)
+        if (deck.Kind != PileKind.Stock && !cardScript.CardDefinition.IsRubSideActive)
         {
             var target = DeckList.FirstOrDefault(d => d.CanDropHere(cardScript, true));
             if (target != null)
@@ -81,12 +80,12 @@ public sealed partial class KlondikeEngine
             }
             else if (!TryAutoDrop(cardScript))
             {
-                PlaySound(s => s.ErrorSound);
+                PlaySound(TableSound.Error);
                 foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
                 cas = 0.4f;
             }
         }
-        else if (deck.deckType == DeckScript.DECK_TYPE_KOPA)
+        else if (deck.Kind == PileKind.Stock)
         {
             Draw(cardScript);
             cas = 0.3f;
@@ -113,19 +112,19 @@ public sealed partial class KlondikeEngine
         var from = cardScript.Deck!;
         var group = cardScript.PrilahleKarty.ToList();
         AddGameStep(GameStepVo.ACTION_MOVE, from, target, group);
-        PlaySound(s => s.MoveCardSound);
+        PlaySound(TableSound.MoveCard);
         foreach (var card in group)
         {
             card.Deck?.RemoveCard(card);
             target.AddCard(card);
         }
-        if (target.deckType == DeckScript.DECK_TYPE_ESO || from.deckType == DeckScript.DECK_TYPE_ESO) m_recyclesWithoutProgress = 0;
+        if (target.Kind == PileKind.Foundation || from.Kind == PileKind.Foundation) m_recyclesWithoutProgress = 0;
     }
 
     private void Draw(CardScript released)
     {
         released.SetHoldOffset();
-        PlaySound(s => s.MoveCardSound);
+        PlaySound(TableSound.MoveCard);
         var stock = DeckPosition1.Cards;
         var n = stock.Count;
         if (n == 0) return;
@@ -158,7 +157,7 @@ public sealed partial class KlondikeEngine
         if (deck != DeckPosition1 || DeckPosition1.Cards.Count > 0 || DeckPosition2.Cards.Count == 0) return;
         AddScoreAction(ScoreAction.RecycleWaste);
         AddGameStep(GameStepVo.ACTION_RECYCLE, DeckPosition2, DeckPosition1, DeckPosition2.Cards.ToList());
-        PlaySound(s => s.RecycleDeckSound);
+        PlaySound(TableSound.RecycleDeck);
         m_recyclesWithoutProgress++;
         for (var i = DeckPosition2.Cards.Count - 1; i >= 0; i--)
         {
@@ -173,38 +172,30 @@ public sealed partial class KlondikeEngine
     {
         foreach (var deck in DeckList)
         {
-            if (deck.deckType is DeckScript.DECK_TYPE_KOPA or DeckScript.DECK_TYPE_ESO || deck.Cards.Count == 0) continue;
+            if (deck.Kind is PileKind.Stock or PileKind.Foundation || deck.Cards.Count == 0) continue;
             var top = deck.Cards[^1];
             if (!top.CardDefinition.IsRubSideActive) continue;
             top.FlipCard();
             AddGameStep(GameStepVo.ACTION_FLIP, deck, deck, new List<CardScript> { top });
-            if (deck.deckType == DeckScript.DECK_TYPE_ROZDANE) AddScoreAction(ScoreAction.TurnOverTableauCard);
+            if (deck.Kind == PileKind.Tableau) AddScoreAction(ScoreAction.TurnOverTableauCard);
         }
-    }
-
-    public void AddGameStep(string actionType, DeckScript fromDeck, DeckScript targetDeck, List<CardScript> cardScriptList)
-    {
-        var cards = new List<CardDefinition>(cardScriptList.Count);
-        foreach (var c in cardScriptList) cards.Add(c.CardDefinition);
-        if (actionType != GameStepVo.ACTION_FLIP) IncreaseMoveCount();
-        GameStepList.Add(new GameStepVo(actionType, fromDeck.deckName, targetDeck.deckName, cards, 0, 0));
     }
 
     public void DecideScoreAction(DeckScript finalDeck, CardScript card)
     {
-        var from = card.Deck?.deckType ?? 0;
-        var to = finalDeck.deckType;
+        var from = card.Deck?.Kind;
+        var to = finalDeck.Kind;
         string? action = (from, to) switch
         {
-            (DeckScript.DECK_TYPE_ROZDANE, DeckScript.DECK_TYPE_ESO) => ScoreAction.TableauToFoundation,
-            (DeckScript.DECK_TYPE_KOPA2, DeckScript.DECK_TYPE_ESO) => ScoreAction.WasteToFoundation,
-            (DeckScript.DECK_TYPE_KOPA2, DeckScript.DECK_TYPE_ROZDANE) => ScoreAction.WasteToTableau,
-            (DeckScript.DECK_TYPE_ESO, DeckScript.DECK_TYPE_ROZDANE) => ScoreAction.FoundationToTableau,
+            (PileKind.Tableau, PileKind.Foundation) => ScoreAction.TableauToFoundation,
+            (PileKind.Waste, PileKind.Foundation) => ScoreAction.WasteToFoundation,
+            (PileKind.Waste, PileKind.Tableau) => ScoreAction.WasteToTableau,
+            (PileKind.Foundation, PileKind.Tableau) => ScoreAction.FoundationToTableau,
             _ => null,
         };
         if (action == null) return;
         AddScoreAction(action);
-        if (to == DeckScript.DECK_TYPE_ESO) After(0.15f, () => Zasviet(finalDeck));
+        if (to == PileKind.Foundation) After(0.15f, () => Zasviet(finalDeck));
     }
 
     public void Zasviet(DeckScript finalDeck)
@@ -212,71 +203,35 @@ public sealed partial class KlondikeEngine
         var p = finalDeck.LocalPosition;
         GoldGlow.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, -20);
         GoldGlow.Play("gold_glow");
-        App.Screens.Sound.SoundModel.Instance?.PlayNextZnelka();
+        Context.Sound.PlayNextJingleNote();
     }
 
-    public void AddScoreAction(string name) => AddScore(PointsFor(name));
+    /// <summary>Closes up long columns before each layout.</summary>
+    protected override void BeforeLayout() => FitColumns();
 
-    public void AddScore(int points) => SetScore(Score + points);
-
-    public void SetScore(int score)
+    /// <summary>After the snapshot and the win check, the offer to finish is looked at again 0.42 s later.</summary>
+    public override void OrderCardsComplete()
     {
-        Score = Math.Max(0, score);
-        ScoreText.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        MoveText.Text = Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void IncreaseMoveCount()
-    {
-        Moves++;
-        MoveText.Text = Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Re-lays the whole table in one sequence; only the latest sequence completes.</summary>
-    public void OrderCards(bool sortZfirst, bool sortZ)
-    {
-        Tweens.KillById(ORDER_CARDS_SEQUENCE);
-        FitColumns();
-        var sequence = Tweens.Sequence().SetId(ORDER_CARDS_SEQUENCE);
-        foreach (var deck in DeckList) deck.TweenOrderCards(sequence, sortZfirst, sortZ);
-        sequence.OnComplete(OrderCardsComplete);
-    }
-
-    public void OrderCardsComplete()
-    {
-        UpdateSavedState();
-        After(0, CheckIsWin);
+        base.OrderCardsComplete();
         if (!dontComplete && !_autoCompleteInProgress)
         {
-            CallBacks.RemoveCallBack(CheckAutoCompleteReady);
+            Context.Scheduler.RemoveCallBack(CheckAutoCompleteReady);
             After(0.42f, CheckAutoCompleteReady);
         }
     }
 
-    public DeckScript? GetDeckByName(string deckName) => DeckList.FirstOrDefault(d => d.deckName == deckName);
+    private bool m_undoChained;
 
-    public override void StepBack() => StepBack(chained: false);
-
-    private void StepBack(bool chained)
+    /// <summary>A turned-up card with no move before it (a damaged history): its undo ends here.</summary>
+    protected override void OnEmptyHistory()
     {
-        if (GameStepList.Count == 0)
-        {
-            // A turned-up card with no move before it (a damaged history): its undo ends here.
-            if (chained) { OrderCards(false, true); After(0.4f, () => Animacia = false); }
-            return;
-        }
-        Animacia = true;
-        var step = GameStepList[^1];
-        GameStepList.RemoveAt(GameStepList.Count - 1);
-        var source = GetDeckByName(step.FromDeckId);
-        var target = GetDeckByName(step.TargetDeckId);
-        if (source == null || target == null)
-        {
-            Log.Error("BMLog e: undo skipped a move between unknown piles " + step.FromDeckId + " → " + step.TargetDeckId);
-            Animacia = false;
-            return;
-        }
+        if (!m_undoChained) return;
+        OrderCards(false, true);
+        After(0.4f, () => Animacia = false);
+    }
 
+    protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
+    {
         switch (step.ActionType)
         {
             case GameStepVo.ACTION_MOVE:
@@ -289,7 +244,7 @@ public sealed partial class KlondikeEngine
                     source.AddCard(card);
                 }
                 OrderCards(false, true);
-                PlaySound(s => s.MoveCardSound);
+                PlaySound(TableSound.MoveCard);
                 AddScoreAction(ScoreAction.StepBack);
                 After(0.4f, () => Animacia = false);
                 IncreaseMoveCount();
@@ -300,7 +255,10 @@ public sealed partial class KlondikeEngine
                     var card = target.GetCard(definition.Rank, definition.CardsSuit);
                     if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
                 }
-                StepBack(chained: true);
+                // A turn-up is always undone together with the move that uncovered it.
+                m_undoChained = true;
+                StepBack();
+                m_undoChained = false;
                 return;
             case GameStepVo.ACTION_RECYCLE:
                 AddScoreAction(ScoreAction.StepBack);

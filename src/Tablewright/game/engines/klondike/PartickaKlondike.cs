@@ -6,7 +6,7 @@ namespace Tablewright.Game.Engines.Klondike;
 /// One Klondike game as stored: score, moves, elapsed seconds, the undo history and every pile, bottom card first.
 /// The pile fields are named after the piles, which is how move records and pile lists refer to the same pile.
 /// </summary>
-public sealed class PartickaKlondike
+public sealed class PartickaKlondike : ITableSnapshot
 {
     public int score;
     public int Moves;
@@ -34,4 +34,10 @@ public sealed class PartickaKlondike
     public List<CardDefinition>? CardPosition5;
     public List<CardDefinition>? CardPosition6;
     public List<CardDefinition>? CardPosition7;
+
+    int ITableSnapshot.Score { get => score; set => score = value; }
+    int ITableSnapshot.Moves { get => Moves; set => Moves = value; }
+    int ITableSnapshot.TimeDilation { get => TimeDilation; set => TimeDilation = value; }
+    int ITableSnapshot.ScoreMultiplier { get => 1; set { } }
+    List<GameStepVo> ITableSnapshot.GameStepList { get => GameStepList; set => GameStepList = value; }
 }

@@ -3,7 +3,7 @@ using Tablewright.Game.Common;
 namespace Tablewright.Game.Engines.Spider;
 
 /// <summary>One Spider game as stored: score, moves, elapsed seconds, the undo record and every pile, bottom card first.</summary>
-public sealed class PartickaSpider
+public sealed class PartickaSpider : ITableSnapshot
 {
     public int score;
     public int Moves;
@@ -26,4 +26,10 @@ public sealed class PartickaSpider
     public List<CardDefinition> CardPosition8 = new();
     public List<CardDefinition> CardPosition9 = new();
     public List<CardDefinition> CardPosition10 = new();
+
+    int ITableSnapshot.Score { get => score; set => score = value; }
+    int ITableSnapshot.Moves { get => Moves; set => Moves = value; }
+    int ITableSnapshot.TimeDilation { get => TimeDilation; set => TimeDilation = value; }
+    int ITableSnapshot.ScoreMultiplier { get => ScoreMultiplier; set => ScoreMultiplier = value; }
+    List<GameStepVo> ITableSnapshot.GameStepList { get => GameStepList; set => GameStepList = value; }
 }

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Tablewright.App.Screens.Sound;
 using Tablewright.Game.Common;
-using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Game.Engines.Spider;
 
@@ -13,92 +10,42 @@ public sealed partial class SpiderEngine
     /// <summary>Where the cards of a deal wait before they fly in: below the visible table.</summary>
     private static readonly Vector3 s_dealSource = new(0, -550, 0);
 
-    /// <summary>The table's first frame: replay the last deal, rebuild the game in progress, or deal a new one.</summary>
-    private void StartOfPlay()
-    {
-        SoundModel.Instance.VynulujZnelku();
-        var state = Model._GameState;
-        var record = Record;
-        if (state.retry && IsSpider)
-        {
-            state.retry = false;
-            if (SpiderDeck.FindProblem(record.OldPartickaSpider) is { } problem)
-            {
-                Log.Error("BMLog e: the Spider deal to replay cannot be used (" + problem + "); dealing a new game.");
-                NewDeal();
-            }
-            else
-            {
-                record.PartickaSpider = sucastnaParticka = new PartickaSpider { score = START_SCORE };
-                Stats.StartedGames += 1;
-                Model.Save(false);
-                InitCardsRetry();
-                RozdajKarty();
-            }
-        }
-        else if (IsSpider && record.JeRozohranaParticka && record.PartickaSpider != null && TryRestore(record.PartickaSpider))
-        {
-            InitialShadow();
-            OrderCards(false, true);
-            // The engine's own list: steps made from now on reach the store only with the snapshot of their move.
-            GameStepList = new List<GameStepVo>(sucastnaParticka.GameStepList);
-            timeOnStart = Now - sucastnaParticka.TimeDilation;
-            timeHint = Now;
-            After(0.2f, () => IsGameInitialized = true);
-        }
-        else
-        {
-            state.retry = false;
-            NewDeal();
-        }
+    protected override bool CanReplay(List<CardDefinition> lastDeal) => SpiderDeck.FindProblem(lastDeal) is null;
 
-        TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(sucastnaParticka.TimeDilation);
-        Moves = sucastnaParticka.Moves;
-        SetScore(sucastnaParticka.score);
-        if (IsSpider) Model.SaveCurrentGameSpider(false);
-    }
-
-    private void NewDeal()
+    protected override void DealNew()
     {
-        sucastnaParticka = new PartickaSpider();
-        if (IsSpider)
-        {
-            Record.PartickaSpider = sucastnaParticka;
-            Record.OldPartickaSpider = new List<CardDefinition>();
-            Stats.StartedGames += 1;
-            Model.Save(false);
-        }
         InitCards();
         ShuffleCards();
-        sucastnaParticka.score = START_SCORE;
-        if (IsSpider)
-            foreach (var card in CardList) Record.OldPartickaSpider.Add(new CardDefinition(card.CardDefinition));
+        StartSnapshot.Score = START_SCORE;
+        // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
+        foreach (var card in CardList) Record.OldPartickaSpider.Add(new CardDefinition(card.CardDefinition));
         RozdajKarty();
     }
 
-    private CardScript MakeCard(CardDefinition definition, bool prvyKrat)
+    /// <summary>The last new deal again, card for card, from the same starting score as any new game.</summary>
+    protected override void DealReplay()
     {
-        var card = Resources.Load<CardScript>("Cards/Card") ?? new CardScript();
-        card.CardDefinition = definition;
-        card.Init(prvyKrat);
-        card.MouseScript.SignalMouseDown.Add(HandlerSignalCardMouseDown);
-        card.MouseScript.SignalMouseUp.Add(HandlerSignalCardMouseUp);
-        AddChild(card);
-        return card;
+        StartSnapshot.Score = START_SCORE;
+        InitCardsRetry();
+        RozdajKarty();
     }
 
     /// <summary>The 104 cards of a new deal, copies of the factory's with the suits of <see cref="PocetSuitov"/>.</summary>
     public void InitCards()
     {
-        foreach (var definition in SpiderDeck.NewDeck(PocetSuitov)) CardList.Add(MakeCard(definition, prvyKrat: true));
+        foreach (var definition in SpiderDeck.NewDeck(PocetSuitov)) CardList.Add(MakeCard(definition, faceDown: true));
         StackAtDealSource();
     }
 
-    /// <summary>The last new deal again, each card a fresh copy of the stored one.</summary>
+    /// <summary>The last new deal again; the stored copies already carry that deal's suits.</summary>
     public void InitCardsRetry()
     {
         foreach (var stored in Record.OldPartickaSpider)
-            CardList.Add(MakeCard(new CardDefinition(stored) { Shadowed = false }, prvyKrat: true));
+        {
+            var card = MakeCard(stored, faceDown: true);
+            card.CardDefinition.Shadowed = false;
+            CardList.Add(card);
+        }
         StackAtDealSource();
     }
 
@@ -117,45 +64,30 @@ public sealed partial class SpiderEngine
         foreach (var step in plan.Steps)
         {
             var card = cards[step.CardIndex];
-            var pile = step.Column == SpiderDealPlan.STOCK ? DeckPosition1 : DeckListRozdane[step.Column];
+            var pile = step.Column == SpiderDealPlan.STOCK ? DeckPosition1 : m_columns[step.Column];
             var sound = step.PlaySound;
             After(step.Time, () => DealStep(card, pile, sound));
         }
-        for (var k = 0; k < DeckListRozdane.Count; k++)
+        foreach (var (column, time) in m_columns.Zip(plan.FlipTimes))
         {
-            var column = DeckListRozdane[k];
-            After(plan.FlipTimes[k], () =>
+            After(time, () =>
             {
                 if (column.Cards.Count > 0 && column.Cards[^1].CardDefinition.IsRubSideActive) column.Cards[^1].FlipCard();
             });
         }
-        After(plan.OpenTime, BeginPlayAfterDeal);
+        After(plan.OpenTime, () =>
+        {
+            InitialShadow();
+            BeginPlay();
+        });
     }
 
     private void DealStep(CardScript card, DeckScript pile, bool sound)
     {
-        if (sound) PlaySound(s => s.MoveCardSound);
+        if (sound) PlaySound(TableSound.MoveCard);
         // Lifted toward the viewer, so it flies in above the cards already dealt.
         card.LocalPosition += new Vector3(0, 0, -30);
         pile.AddCard(card);
         OrderCards(false, false);
-    }
-
-    private void BeginPlayAfterDeal()
-    {
-        IsGameInitialized = true;
-        timeOnStart = Now - LatestSnapshot.TimeDilation;
-        timeHint = Now;
-        if (IsSpider) Record.JeRozohranaParticka = true;
-        InitialShadow();
-        UpdateSavedState();
-        GameEvents.GameStarted?.Invoke();
-    }
-
-    public void SetScore(int score)
-    {
-        Score = Math.Max(0, score);
-        ScoreText.Text = Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        MoveText.Text = Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

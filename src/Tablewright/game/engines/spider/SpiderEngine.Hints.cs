@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform.Tweening;
 
@@ -9,8 +8,6 @@ public sealed partial class SpiderEngine
 {
     public const string NO_HINTS_TEXT = "No available hints detected.";
     private const float SHAKE_HINT_TIME = 0.4f;
-
-    private int HintType => Model._GameState.HintType;
 
     /// <summary>
     /// Shows the moves the tap would make: every hintable run shakes (style 1, and every automatic hint), or the
@@ -23,7 +20,7 @@ public sealed partial class SpiderEngine
         Animacia = true;
         cas = 0;
         var found = 0;
-        foreach (var column in DeckListRozdane)
+        foreach (var column in m_columns)
         {
             foreach (var card in column.Cards.ToList())
             {
@@ -42,11 +39,11 @@ public sealed partial class SpiderEngine
         }
         else if (autoHint || moveHint)
         {
-            GameEvents.RequestBottomText(NO_HINTS_TEXT);
+            Context.ShowBottomText(NO_HINTS_TEXT);
         }
         else
         {
-            GameEvents.RequestScreen("FailPopup");
+            Context.OpenScreen("FailPopup");
         }
     }
 
@@ -94,44 +91,15 @@ public sealed partial class SpiderEngine
     /// <summary>Spider has no automatic completion; nothing on its table offers it.</summary>
     public override void AutoComplete() { }
 
-    public bool IsWin() => APosition1.Cards.Count == SpiderRules.CARD_COUNT;
+    public override bool IsWin() => APosition1.Cards.Count == SpiderRules.CARD_COUNT;
 
-    /// <summary>Run after every collection: with all 104 cards collected the game is won.</summary>
-    public void CheckIsWin()
-    {
-        if (!IsWin() || VictoryBool) return;
-        VictoryBool = true;
-        WinAnimation();
-    }
+    /// <summary>The collected cards for the Spider victory animation, the last Ace first.</summary>
+    protected override IEnumerable<CardScript> WinCards() => Enumerable.Reverse(APosition1.Cards).ToList();
 
-    /// <summary>Hands the collected cards, the last Ace first, to the Spider victory animation.</summary>
-    public void WinAnimation()
-    {
-        CardList.Clear();
-        for (var i = APosition1.Cards.Count - 1; i >= 0; i--) CardList.Add(APosition1.Cards[i]);
-        PlaySound(s => s.VictorySound);
-        var animation = VictoryAnimation.Instance;
-        if (animation != null) animation.FallingsAnimSpider(CardList);
-        else Victory();
-    }
-
-    /// <summary>Closes a won game: statistics, an instant save, then the victory popup.</summary>
+    /// <summary>Closes a won game as every game does; Spider also counts the game's time into the total once more.</summary>
     public override void Victory()
     {
-        if (IsSpider)
-        {
-            Record.JeRozohranaParticka = false;
-            var stats = Stats;
-            var elapsed = LatestSnapshot.TimeDilation;
-            stats.TopScore = Math.Max(stats.TopScore, Score);
-            if (stats.BestTime == 0 || elapsed < stats.BestTime) stats.BestTime = elapsed;
-            stats.WonGames += 1;
-            stats.WinStreak += 1;
-            stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
-            stats.TotalTime += elapsed;
-            Model.SaveCurrentGameSpider(false);
-            Model.Save(true);
-        }
-        GameEvents.RequestScreen("VictoryPopup");
+        Context.Stats.AddPlayTime(LatestSnapshot.TimeDilation);
+        base.Victory();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tablewright.App.Screens.Sound;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 
@@ -15,8 +14,8 @@ public sealed partial class SpiderEngine
     /// <summary>The columns as card values, in column order (the rules' view of the table).</summary>
     private List<IReadOnlyList<CardDefinition>> ColumnValues()
     {
-        var columns = new List<IReadOnlyList<CardDefinition>>(DeckListRozdane.Count);
-        foreach (var column in DeckListRozdane) columns.Add(Values(column));
+        var columns = new List<IReadOnlyList<CardDefinition>>(m_columns.Count);
+        foreach (var column in m_columns) columns.Add(Values(column));
         return columns;
     }
 
@@ -27,7 +26,7 @@ public sealed partial class SpiderEngine
         return values;
     }
 
-    public void HandlerSignalCardMouseDown(CardScript cardScript)
+    public override void HandlerSignalCardMouseDown(CardScript cardScript)
     {
         timeHint = Now;
         if (!CanClick()) return;
@@ -39,7 +38,7 @@ public sealed partial class SpiderEngine
         HoldingCard = true;
     }
 
-    public void HandlerSignalCardMouseUp(CardScript cardScript)
+    public override void HandlerSignalCardMouseUp(CardScript cardScript)
     {
         var deck = cardScript.Deck;
         if (!CanClick() || deck == null || deck == APosition1)
@@ -54,7 +53,7 @@ public sealed partial class SpiderEngine
             return;
         }
 
-        LastClickTime = Now;
+        MarkClick();
         cardScript.SetDragCards(false);
         HoldingCard = false;
         cas = 0;
@@ -66,7 +65,7 @@ public sealed partial class SpiderEngine
         {
             Animacia = true;
             cardScript.RefreshPrilahleKarty();
-            var target = DeckListRozdane.FirstOrDefault(d =>
+            var target = m_columns.FirstOrDefault(d =>
                 d != deck && SpiderRules.ColumnAccepts(Values(d), cardScript.CardDefinition) && d.IsCardOnDeckPosition(cardScript));
             if (target != null)
             {
@@ -75,7 +74,7 @@ public sealed partial class SpiderEngine
             }
             else if (!TryAutoDrop(cardScript, true, false))
             {
-                PlaySound(s => s.ErrorSound);
+                PlaySound(TableSound.Error);
                 foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
                 cas = 0.4f;
                 OrderCards(false, true);
@@ -91,13 +90,13 @@ public sealed partial class SpiderEngine
     /// </summary>
     public bool TryAutoDrop(CardScript cardScript, bool dropnut, bool autoHint)
     {
-        var from = DeckListRozdane.IndexOf(cardScript.Deck!);
+        var from = m_columns.IndexOf(cardScript.Deck!);
         if (from < 0) return false;
         var columns = ColumnValues();
         var index = cardScript.Deck!.Cards.IndexOf(cardScript);
         var (chosen, best) = SpiderRules.ChooseTarget(columns, from, index);
         if (chosen < 0) return false;
-        var target = DeckListRozdane[chosen];
+        var target = m_columns[chosen];
         if (!dropnut)
         {
             if (!SpiderRules.IsWorthHint(columns, from, index, chosen, best)) return false;
@@ -116,7 +115,7 @@ public sealed partial class SpiderEngine
         var run = cardScript.PrilahleKarty.ToList();
         DecideScoreAction(target, cardScript);
         AddGameStep(GameStepVo.ACTION_MOVE, from, target, run);
-        PlaySound(s => s.MoveCardSound);
+        PlaySound(TableSound.MoveCard);
         foreach (var card in run)
         {
             from.RemoveCard(card);
@@ -139,11 +138,11 @@ public sealed partial class SpiderEngine
         Animacia = true;
         IncreaseMoveCount();
         var row = new List<CardScript>();
-        for (var k = 0; k < DeckListRozdane.Count && k < stock.Count; k++) row.Add(stock[stock.Count - 1 - k]);
+        for (var k = 0; k < m_columns.Count && k < stock.Count; k++) row.Add(stock[stock.Count - 1 - k]);
         for (var k = 0; k < row.Count; k++)
         {
             var card = row[k];
-            var column = DeckListRozdane[k];
+            var column = m_columns[k];
             After(SpiderDealPlan.RowCardTime(k), () => DealRowCard(card, column));
         }
         After(SpiderDealPlan.ROW_END, () =>
@@ -157,7 +156,7 @@ public sealed partial class SpiderEngine
     {
         if (card.Deck != DeckPosition1) return;
         card.RefreshPrilahleKarty();
-        PlaySound(s => s.MoveCardSound);
+        PlaySound(TableSound.MoveCard);
         AddGameStep(GameStepVo.DECK_MOVE, DeckPosition1, column, new List<CardScript> { card });
         card.LocalPosition += new Vector3(0, 0, -30);
         DeckPosition1.RemoveCard(card);
@@ -171,7 +170,7 @@ public sealed partial class SpiderEngine
     /// <summary>Turns up every column's face-down top card, each recorded as a flip.</summary>
     public void FlipTopCards()
     {
-        foreach (var deck in DeckListRozdane)
+        foreach (var deck in m_columns)
         {
             if (deck.Cards.Count == 0) continue;
             var top = deck.Cards[^1];
@@ -185,7 +184,7 @@ public sealed partial class SpiderEngine
     /// <summary>Marks the movable runs of every column.</summary>
     public void InitialShadow()
     {
-        foreach (var column in DeckListRozdane) CheckAndShadowDeckSpider(column);
+        foreach (var column in m_columns) CheckAndShadowDeckSpider(column);
     }
 
     /// <summary>Dims every face-up card of a column that cannot be picked up and clears the rest.</summary>
@@ -212,9 +211,9 @@ public sealed partial class SpiderEngine
             card.ImageSpriteRenderer.Color = Color4.White;
             APosition1.AddCard(card);
         }
-        var sound = SoundModel.Instance;
-        for (var i = 0; i < 5; i++) After(0.05f * i, sound.PlayNextZnelka);
-        sound.VynulujZnelku();
+        var sound = Context.Sound;
+        for (var i = 0; i < 5; i++) After(0.05f * i, sound.PlayNextJingleNote);
+        sound.ResetJingle();
         CheckAndShadowDeckSpider(odkial);
         FlipTopCards();
         OrderCards(false, true);
@@ -243,47 +242,10 @@ public sealed partial class SpiderEngine
         GoldGlow.Play("gold_glow");
     }
 
-    /// <summary>Records a step with copies of its cards; moves and collections count a move, flips and row cards do not.</summary>
-    public void AddGameStep(string actionType, DeckScript fromDeck, DeckScript targetDeck, List<CardScript> cardScriptList)
+    /// <summary>The cards have settled: the game is saved, unless an action still holds the lock (then when it ends). The win is tested after collections, not here.</summary>
+    public override void OrderCardsComplete()
     {
-        var cards = new List<CardDefinition>(cardScriptList.Count);
-        if (actionType != GameStepVo.NEW_SET)
-        {
-            foreach (var card in cardScriptList) cards.Add(new CardDefinition(card.CardDefinition));
-            if (actionType is not (GameStepVo.ACTION_FLIP or GameStepVo.DECK_MOVE)) IncreaseMoveCount();
-        }
-        GameStepList.Add(new GameStepVo(actionType, fromDeck.deckName, targetDeck.deckName, cards, 0, 0));
+        // During the deal nothing is saved; the deal's end saves the table.
+        if (IsGameInitialized) UpdateSavedState();
     }
-
-    public void AddScoreAction(string scoreAction) => AddScore(SpiderRules.PointsFor(scoreAction));
-
-    public void AddScore(int score) => SetScore(Score + score);
-
-    public void IncreaseMoveCount()
-    {
-        Moves++;
-        MoveText.Text = Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Lays out every pile in one sequence; only the latest sequence completes, and its completion is saved.</summary>
-    public void OrderCards(bool sortZfirst, bool sortZ)
-    {
-        Tweens.KillById(ORDER_CARDS_SEQUENCE);
-        var sequence = Tweens.Sequence().SetId(ORDER_CARDS_SEQUENCE);
-        foreach (var deck in DeckList) SpiderPileLayout.Tween(deck, Layout, sequence, sortZ);
-        sequence.OnComplete(OrderCardsComplete);
-    }
-
-    /// <summary>The cards have settled: the game is saved, unless an action still holds the lock (then when it ends).</summary>
-    public void OrderCardsComplete()
-    {
-        if (!IsGameInitialized || Animacia)
-        {
-            m_snapshotPending = IsGameInitialized;
-            return;
-        }
-        UpdateSavedState();
-    }
-
-    public DeckScript? GetDeckByName(string deckName) => DeckList.FirstOrDefault(d => d.deckName == deckName);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 
@@ -5,51 +6,45 @@ namespace Tablewright.Game.Engines.Spider;
 
 public sealed partial class SpiderEngine
 {
-    /// <summary>
-    /// Takes back the last step. A turn-up goes back with the step before it, a collection with the move (or the
-    /// row card) that completed it, and a row as a whole: its closing step undoes its ten cards.
-    /// </summary>
-    public override void StepBack() => StepBack(chained: false);
+    private const float UNDO_TIME = 0.22f;
 
-    private void StepBack(bool chained)
+    /// <summary>An undo taken together with the one that asked for it: a turn-up takes the step before it, a collection the step that completed it.</summary>
+    private void ChainedStepBack()
     {
-        if (GameStepList.Count == 0)
-        {
-            // A chained undo that finds nothing before it (a damaged history) ends here and opens input again.
-            if (chained && !cyklus)
-            {
-                OrderCards(false, true);
-                After(0.22f, Unlock);
-            }
-            return;
-        }
-        Animacia = true;
-        var step = GameStepList[^1];
-        GameStepList.RemoveAt(GameStepList.Count - 1);
-        var source = GetDeckByName(step.FromDeckId);
-        var target = GetDeckByName(step.TargetDeckId);
-        if (source == null || target == null)
-        {
-            Log.Error("BMLog e: undo skipped a step between unknown piles " + step.FromDeckId + " → " + step.TargetDeckId);
-            if (!cyklus) After(0.22f, Unlock);
-            return;
-        }
+        m_chainedUndo++;
+        try { StepBack(); }
+        finally { m_chainedUndo--; }
+    }
 
+    /// <summary>A chained undo found nothing before it (a damaged history): it ends here and opens input again.</summary>
+    protected override void OnEmptyHistory()
+    {
+        if (m_chainedUndo == 0 || cyklus) return;
+        OrderCards(false, true);
+        After(UNDO_TIME, Unlock);
+    }
+
+    /// <summary>
+    /// Takes back one step. A turn-up goes back with the step before it, a collection with the move (or the row
+    /// card) that completed it 0.2 s later, and a row as a whole: its closing step undoes its ten cards.
+    /// </summary>
+    protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
+    {
         switch (step.ActionType)
         {
             case GameStepVo.ACTION_MOVE:
                 MoveBack(step, from: target, to: source);
-                PlaySound(s => s.MoveCardSound);
+                PlaySound(TableSound.MoveCard);
                 OrderCards(false, true);
                 AddScoreAction(ScoreAction.StepBack);
                 IncreaseMoveCount();
-                if (!cyklus) After(0.22f, Unlock);
+                if (!cyklus) After(UNDO_TIME, Unlock);
                 break;
             case GameStepVo.ACTION_COLLECT:
                 MoveBack(step, from: target, to: source);
                 AddScoreAction(ScoreAction.StepBackCollect);
                 OrderCards(false, true);
-                After(0.2f, () => StepBack(chained: true));
+                After(0.2f, ChainedStepBack);
                 break;
             case GameStepVo.ACTION_FLIP:
                 foreach (var stored in step.Cards)
@@ -58,15 +53,15 @@ public sealed partial class SpiderEngine
                     if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
                 }
                 CheckAndShadowDeckSpider(target);
-                StepBack(chained: true);
+                ChainedStepBack();
                 break;
             case GameStepVo.NEW_SET:
                 cyklus = true;
-                for (var i = 0; i < SpiderRules.ROW_SIZE; i++) StepBack(chained: true);
+                for (var i = 0; i < SpiderRules.ROW_SIZE; i++) ChainedStepBack();
                 cyklus = false;
                 AddScoreAction(ScoreAction.StepBack);
                 IncreaseMoveCount();
-                PlaySound(s => s.MoveCardSound);
+                PlaySound(TableSound.MoveCard);
                 OrderCards(false, true);
                 After(0.4f, Unlock);
                 break;
@@ -83,16 +78,16 @@ public sealed partial class SpiderEngine
                 }
                 CheckAndShadowDeckSpider(target);
                 // Inside a row's undo the row's closing step releases the lock; a row card left for the undo of a
-                // collection that it completed releases it itself.
+                // collection it completed (or one stored without its row) releases it itself.
                 if (!cyklus)
                 {
                     OrderCards(false, true);
-                    After(0.22f, Unlock);
+                    After(UNDO_TIME, Unlock);
                 }
                 break;
             default:
                 Log.Error("BMLog e: undo met an unknown step " + step.ActionType);
-                if (!cyklus) After(0.22f, Unlock);
+                if (!cyklus) After(UNDO_TIME, Unlock);
                 break;
         }
     }
@@ -104,7 +99,7 @@ public sealed partial class SpiderEngine
         {
             var card = from.GetCard2(stored.CardId);
             if (card == null) continue;
-            card.LocalPosition += new System.Numerics.Vector3(0, 0, -30);
+            card.LocalPosition += new Vector3(0, 0, -30);
             from.RemoveCard(card);
             to.AddCard(card);
         }

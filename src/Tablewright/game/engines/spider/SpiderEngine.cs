@@ -1,22 +1,16 @@
 using System.Numerics;
-using Tablewright.App.Components;
-using Tablewright.App.Model;
-using Tablewright.App.Screens.Sound;
-using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
-using Tablewright.Platform.Tweening;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Game.Engines.Spider;
 
 /// <summary>
-/// The Spider table's rules engine (game type 4) for one, two or four suits: set-up, orientation and the clock
-/// here; the deal, moves, undo, hints, the win and the saved game in the other parts of this class.
+/// The Spider table's rules engine (game type 4) for one, two or four suits: set-up and the layouts here; the deal,
+/// moves, undo, hints, the win and the saved game in the other parts of this class. The shared work (history,
+/// score, clock, snapshot by pile name, start of play, win hand-off) is the base's.
 /// </summary>
-public sealed partial class SpiderEngine : LevelEngine
+public sealed partial class SpiderEngine : TableEngine
 {
-    public const string ORDER_CARDS_SEQUENCE = "orderCardsSequence";
     /// <summary>The tint of a face-up card that cannot be picked up.</summary>
     public static readonly Color4 ShadowColor = new(0.72f, 0.72f, 0.72f, 1);
 
@@ -24,145 +18,84 @@ public sealed partial class SpiderEngine : LevelEngine
     public DeckScript CardPosition1 = null!, CardPosition2 = null!, CardPosition3 = null!, CardPosition4 = null!, CardPosition5 = null!,
         CardPosition6 = null!, CardPosition7 = null!, CardPosition8 = null!, CardPosition9 = null!, CardPosition10 = null!;
     public GlowScript GoldGlow = null!;
-    public Node ListaTop = null!, ListaLeft = null!, ListaRight = null!;
-    public Node? ListaBottom;
-    public SpriteNode BackgroundRenderer = null!;
-    public string BackgroundSpriteHorizontal = ThemeModel.BackgroundSprite(landscape: true);
-    public TextNode ScoreText = null!, TimeText = null!, MoveText = null!;
     public TextNode ScoreCaption = null!, TimeCaption = null!, MoveCaption = null!;
-    public Node? Theme;
 
-    public List<CardScript> CardList = new();
-    public List<DeckScript> DeckList = new();
-    public List<DeckScript> DeckListAPosition = new();
-    public List<DeckScript> DeckListRozdane = new();
-    public List<GameStepVo> GameStepList = new();
-    public PartickaSpider sucastnaParticka = new();
     /// <summary>Suits in play for a new deal: 1, 2, or any other value for four.</summary>
     public int PocetSuitov = 1;
-    public bool VictoryBool;
-    public float cas;
 
-    private bool IsGameInitialized;
-    private bool Animacia;
-    private float LastClickTime = float.NegativeInfinity;
+    private List<DeckScript> m_columns = new();
+    private readonly SpiderPileLayout m_layout = new(SpiderLayout.Landscape());
     /// <summary>True while the ten undo calls of a row run.</summary>
     private bool cyklus;
-    private bool m_playStarted;
+    /// <summary>How many undo calls deep the running undo is (a turn-up or a collection takes the step before it with it).</summary>
+    private int m_chainedUndo;
     /// <summary>A layout settled while the lock was held: the snapshot is taken when the lock is released.</summary>
     private bool m_snapshotPending;
 
     public SpiderEngine() : base("Spider") { }
 
-    public bool IsInitialized => IsGameInitialized;
-    public bool IsAnimating => Animacia;
-    public int CurrentOrientation { get; private set; } = CanvasScalerCustom.ORIENTATION_LANDSCAPE;
-    public SpiderLayout Layout { get; private set; } = SpiderLayout.Landscape();
+    /// <summary>Columns 1–10, the deal order.</summary>
+    public IReadOnlyList<DeckScript> DeckListRozdane => m_columns;
+    /// <summary>The snapshot the game started from.</summary>
+    public PartickaSpider sucastnaParticka => (PartickaSpider)StartSnapshot;
+    public int CurrentOrientation { get; private set; } = 3;
+    public SpiderLayout Layout => m_layout.Table;
 
-    private static Scene CurrentScene => Scene.Current ?? throw new InvalidOperationException("No scene.");
-    private float Now => CurrentScene.Clock.Time;
-    private TweenManager Tweens => CurrentScene.Tweens;
-    private static CallBackManager CallBacks => CallBackManager.Instance;
-    private static GameModel Model => GameModel.Instance ?? throw new InvalidOperationException("No game model.");
-    private CurrentGameSpiderVO Record => Model.CurrentGameSpider;
-    /// <summary>The record's latest snapshot: the clock reads and writes its elapsed time.</summary>
-    private PartickaSpider LatestSnapshot => Record.PartickaSpider ?? sucastnaParticka;
-    private GameModeStats Stats => Model._GameState.SpiderStats ??= new GameModeStats();
-    private bool IsSpider => typParticky == AllDefinitions.SPIDER_ONE_SUIT;
-
-    private void After(float delay, Action action) => CallBacks.AddCallBack(delay, action, 0, this);
-
-    private static void PlaySound(Func<SoundModel, string> clip)
-    {
-        var model = SoundModel.Instance;
-        model.Play(clip(model));
-    }
+    protected override GameRecordKind Records => SpiderRecords.Kind;
+    private CurrentGameSpiderVO Record => (CurrentGameSpiderVO)CurrentGame;
+    protected override bool SavesAtOnce => true;
+    protected override bool CopyStepCards => true;
+    protected override int ScoreOf(string scoreAction) => SpiderRules.PointsFor(scoreAction);
 
     public override void Init(int gameType)
     {
-        if (Theme == null || Theme.IsDestroyed) Theme = AddChild(new Node("Theme"));
-        if (ListaBottom == null || ListaBottom.IsDestroyed)
-        {
-            var bar = Resources.Load("Prefabs/MenuBottom");
-            if (bar != null)
-            {
-                bar.SetParent(this, keepWorldPosition: false);
-                bar.LocalScale = Vector3.One;
-                ListaBottom = bar;
-            }
-        }
-
-        SetUpDeck(DeckPosition1, DeckScript.DECK_TYPE_KOPA, "DeckPosition1");
-        SetUpDeck(APosition1, DeckScript.DECK_TYPE_ESO, "APosition1");
-        DeckListAPosition = new() { APosition1 };
-        DeckListRozdane = new()
+        AttachThemeAndBar();
+        ClearPiles();
+        AddPile(DeckPosition1, PileKind.Stock, "DeckPosition1", "pile/stock");
+        AddPile(APosition1, PileKind.Foundation, "APosition1", "pile/foundation");
+        m_columns = new()
         {
             CardPosition1, CardPosition2, CardPosition3, CardPosition4, CardPosition5,
             CardPosition6, CardPosition7, CardPosition8, CardPosition9, CardPosition10,
         };
-        for (var i = 0; i < DeckListRozdane.Count; i++) SetUpDeck(DeckListRozdane[i], DeckScript.DECK_TYPE_ROZDANE, "CardPosition" + (i + 1));
-        DeckList = new() { DeckPosition1, APosition1 };
-        DeckList.AddRange(DeckListRozdane);
+        for (var i = 0; i < m_columns.Count; i++) AddPile(m_columns[i], PileKind.Tableau, "CardPosition" + (i + 1), "pile/empty");
         IsGameInitialized = false;
 
-        ChangeOrientation(CanvasScalerCustom.Instance?._LastOrientation is { } o and not 0 ? o : CanvasScalerCustom.ORIENTATION_LANDSCAPE);
-
-        typParticky = gameType;
-        if (IsSpider) sucastnaParticka = Record.PartickaSpider ?? new PartickaSpider();
+        ChangeOrientation(Context.Screen.LastOrientation);
+        BindGame(gameType);
+        // A replay asked for without a whole stored deal deals afresh rather than bringing the old game back.
+        if (Context.Player.Retry && !CanReplay(Record.OldPartickaSpider)) Record.JeRozohranaParticka = false;
     }
 
-    private static void SetUpDeck(DeckScript deck, int type, string name)
+    private void AddPile(DeckScript deck, PileKind kind, string name, string marker)
     {
-        deck.DeckType = type;
-        deck.DeckName = name;
-        deck.Marker.Sprite = type switch
-        {
-            DeckScript.DECK_TYPE_KOPA => "pile/stock",
-            DeckScript.DECK_TYPE_ESO => "pile/foundation",
-            _ => "pile/empty",
-        };
-    }
-
-    public override void Update()
-    {
-        if (!m_playStarted)
-        {
-            m_playStarted = true;
-            StartOfPlay();
-        }
-        FitBackground();
-        ClockStep();
-    }
-
-    public override void OnDestroy()
-    {
-        CallBackManager.Instance.RemoveCallBacksOwnedBy(this);
-        Scene.Current?.Tweens.KillById(ORDER_CARDS_SEQUENCE);
-        base.OnDestroy();
+        AddPile(deck, kind, name, SpiderPileRules.Instance);
+        deck.Layout = m_layout;
+        deck.Marker.Sprite = marker;
     }
 
     public override void ChangeOrientation(int orientation)
     {
-        if (orientation == CanvasScalerCustom.ORIENTATION_PORTRAIT) UsePortraitDesign();
-        else if (orientation == CanvasScalerCustom.ORIENTATION_LANDSCAPE) UseLandscapeDesign();
+        if (orientation == 1) UsePortraitDesign();
+        else if (orientation == 3) UseLandscapeDesign();
     }
 
     public override void UsePortraitDesign()
     {
-        CurrentOrientation = CanvasScalerCustom.ORIENTATION_PORTRAIT;
-        BackgroundRenderer.Sprite = ThemeModel.BackgroundSprite(landscape: false);
+        CurrentOrientation = 1;
+        BackgroundRenderer.Sprite = Context.Theme.BackgroundSprite(landscape: false);
         ListaTop.Active = true;
         ListaLeft.Active = false;
         ListaRight.Active = false;
-        ApplyLayout(SpiderLayout.Portrait(GameModel.Instance?._GameState.RightHandPosition ?? true));
+        ApplyLayout(SpiderLayout.Portrait(Context.Player.RightHandPosition));
         PlaceLabels(landscape: false);
         Relayout();
     }
 
     public void UseLandscapeDesign()
     {
-        CurrentOrientation = CanvasScalerCustom.ORIENTATION_LANDSCAPE;
-        BackgroundRenderer.Sprite = BackgroundSpriteHorizontal;
+        CurrentOrientation = 3;
+        BackgroundRenderer.Sprite = Context.Theme.BackgroundSprite(landscape: true);
         ListaTop.Active = false;
         ListaLeft.Active = true;
         ListaRight.Active = true;
@@ -171,15 +104,16 @@ public sealed partial class SpiderEngine : LevelEngine
         Relayout();
     }
 
-    /// <summary>Places the piles with depths counted down from −1 in the order the table has always used.</summary>
+    /// <summary>Places the piles, with depths counted down from −1 in the order the table has always used.</summary>
     private void ApplyLayout(SpiderLayout layout)
     {
-        Layout = layout;
+        m_layout.Table = layout;
+        var portrait = CurrentOrientation == 1;
         var z = -1f;
         Place(APosition1, layout.Collection, z--);
-        if (CurrentOrientation == CanvasScalerCustom.ORIENTATION_PORTRAIT) Place(DeckPosition1, layout.Stock, z--);
-        for (var k = 0; k < DeckListRozdane.Count; k++) Place(DeckListRozdane[k], layout.Column(k), z--);
-        if (CurrentOrientation != CanvasScalerCustom.ORIENTATION_PORTRAIT) Place(DeckPosition1, layout.Stock, z--);
+        if (portrait) Place(DeckPosition1, layout.Stock, z--);
+        for (var k = 0; k < m_columns.Count; k++) Place(m_columns[k], layout.Column(k), z--);
+        if (!portrait) Place(DeckPosition1, layout.Stock, z--);
         foreach (var deck in DeckList)
         {
             deck.LocalScale = new Vector3(layout.PileScale, layout.PileScale, 1);
@@ -197,7 +131,7 @@ public sealed partial class SpiderEngine : LevelEngine
     /// <summary>After a turn of the window the cards follow their piles (input stays as it is).</summary>
     private void Relayout()
     {
-        if (!m_playStarted || DeckList.Count == 0) return;
+        if (!PlayStarted || DeckList.Count == 0) return;
         OrderCards(false, true);
     }
 
@@ -216,15 +150,6 @@ public sealed partial class SpiderEngine : LevelEngine
         value.LocalPosition = new Vector3(x + 4, y, 0);
     }
 
-    public override void OdPauzni()
-    {
-        if (IsSpider) timeOnStart = Now - LatestSnapshot.TimeDilation;
-        timeHint = Now;
-        paused = false;
-    }
-
-    public override bool CanClick() => IsGameInitialized && !Animacia && !VictoryBool && Now - LastClickTime >= 0.3f;
-
     /// <summary>Releases the animation lock and takes the snapshot a layout asked for while it was held.</summary>
     private void Unlock()
     {
@@ -234,40 +159,6 @@ public sealed partial class SpiderEngine : LevelEngine
         UpdateSavedState();
     }
 
-    /// <summary>The per-frame clock: each new whole second counts play time and checks the idle hint.</summary>
-    private void ClockStep()
-    {
-        if (!IsGameInitialized || paused || VictoryBool) return;
-        var elapsed = (int)(Now - timeOnStart);
-        var snapshot = LatestSnapshot;
-        var stored = IsSpider ? snapshot.TimeDilation : 0;
-        if (stored >= elapsed) return;
-
-        if (IsSpider)
-        {
-            Stats.TotalTime += 1;
-            snapshot.TimeDilation = elapsed;
-            Model.Save(false);
-        }
-        TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(Now - timeOnStart);
-        if ((int)(Now - timeHint) > 10)
-        {
-            // No hint animation under a card the player is holding.
-            if (Model._GameState.AutoHints && !HoldingCard) Hint(true, false);
-            timeHint = Now;
-        }
-        // The table itself only changes through moves, each saved as it settles; the tick carries the time to the
-        // next periodic save.
-        if (IsSpider) Model.SaveCurrentGameSpider(false);
-    }
-
-    private void FitBackground()
-    {
-        var scaler = CanvasScalerCustom.Instance;
-        var screen = CurrentScene.Screen;
-        var sx = scaler?._CanvasScaleX ?? 1;
-        var sy = scaler?._CanvasScaleY ?? 1;
-        if (sx <= 0 || sy <= 0) return;
-        BackgroundRenderer.Size = new Vector2(screen.Width / sx + 4, screen.Height / sy + 4);
-    }
+    /// <summary>Each second of play reaches the store with the next save tick; the table itself is saved with every move.</summary>
+    protected override void OnClockSecond() => Context.SaveCurrentGame(false);
 }

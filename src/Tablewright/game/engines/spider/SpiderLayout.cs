@@ -16,6 +16,12 @@ public sealed record SpiderLayout(
     float ColumnBottom,
     float FaceDownSpacing)
 {
+    /// <summary>
+    /// How far a column may reach below its anchor, in pile units, for its last card to stay above
+    /// <see cref="ColumnBottom"/>.
+    /// </summary>
+    public float ColumnReach { get; init; } = (FirstColumn.Y - ColumnBottom) / PileScale - CARD_HEIGHT / 2;
+
     /// <summary>A face-up card's spacing in a column that fits (pile units).</summary>
     public const float FACE_UP_SPACING = 43;
     /// <summary>The collection pile shows each run, and the stock each further ten cards, this far to the right (pile units).</summary>
@@ -52,14 +58,8 @@ public sealed record SpiderLayout(
     public Vector2 Column(int k) => new(FirstColumn.X + ColumnStep * k, FirstColumn.Y);
 
     /// <summary>
-    /// How far a column may reach below its anchor, in pile units, for its last card to stay above
-    /// <see cref="ColumnBottom"/>.
-    /// </summary>
-    public float ColumnReach => (FirstColumn.Y - ColumnBottom) / PileScale - CARD_HEIGHT / 2;
-
-    /// <summary>
     /// The face-up spacing of a column of <paramref name="count"/> cards: the full spacing while it fits, closing up
     /// as the column grows (whole units, as the table always laid them).
     /// </summary>
-    public float FaceUpSpacing(int count) => count <= 1 ? FACE_UP_SPACING : MathF.Min(FACE_UP_SPACING, MathF.Floor(ColumnReach / (count - 1)));
+    public float FaceUpSpacing(int count) => count <= 1 ? FACE_UP_SPACING : MathF.Min(FACE_UP_SPACING, MathF.Floor(ColumnReach / count));
 }

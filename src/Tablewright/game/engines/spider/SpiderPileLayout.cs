@@ -5,39 +5,36 @@ using Tablewright.Platform.Tweening;
 namespace Tablewright.Game.Engines.Spider;
 
 /// <summary>
-/// Spider's layout of one pile: columns fanned down, closing up as they grow so they stay on the table; the
-/// collection pile shows each run a step to the right, the stock each further ten cards.
+/// Spider's layout of a pile: columns fanned down, closing up as they grow so that they stay on the table in the
+/// orientation in force; the collection pile shows each completed run a step to the right, the stock each further
+/// group of ten; no waste fan.
 /// </summary>
-public static class SpiderPileLayout
+public sealed class SpiderPileLayout(SpiderLayout table) : IPileLayout
 {
-    private const float LIFT = -20;
+    /// <summary>The orientation's layout, whose reach decides how far the columns close up.</summary>
+    public SpiderLayout Table { get; set; } = table;
 
-    public static void Tween(DeckScript deck, SpiderLayout layout, Sequence sequence, bool sortZ)
+    public void TweenOrderCards(DeckScript pile, Sequence sequence, bool sortZFirst, bool sortZ)
     {
-        var cards = deck.Cards;
+        var cards = pile.Cards;
         if (cards.Count == 0) return;
-        if (deck.deckType == DeckScript.DECK_TYPE_ROZDANE) deck.OffsetY = layout.FaceUpSpacing(cards.Count);
-        var faceDownSpacing = MathF.Min(deck.OffsetYRub, deck.OffsetY);
+        var column = pile.Kind == PileKind.Tableau;
+        if (column) pile.OffsetY = Table.FaceUpSpacing(cards.Count);
+        var faceDownSpacing = MathF.Min(pile.OffsetYRub, pile.OffsetY);
         float s = 0;
         for (var index = 0; index < cards.Count; index++)
         {
             var card = cards[index];
-            var e = deck.deckType switch
+            var e = pile.Kind switch
             {
-                DeckScript.DECK_TYPE_ESO => SpiderLayout.GROUP_STEP * (index / SpiderRules.RUN_LENGTH),
-                DeckScript.DECK_TYPE_KOPA => SpiderLayout.GROUP_STEP * (index / SpiderRules.ROW_SIZE),
+                PileKind.Foundation => SpiderLayout.GROUP_STEP * (index / SpiderRules.RUN_LENGTH),
+                PileKind.Stock => SpiderLayout.GROUP_STEP * (index / SpiderRules.ROW_SIZE),
                 _ => 0,
             };
-            var target = new Vector3(e + deck.OffsetX * index, -s, deck.OffsetZ - DeckScript.OFFSET_Z_SMALL * index);
-            var d = card.LocalPosition - target;
-            if (MathF.Abs(d.X) > 0.001f || MathF.Abs(d.Y) > 0.001f || MathF.Abs(d.Z) > 0.001f)
-            {
-                if (sortZ) card.LocalPosition += new Vector3(0, 0, LIFT);
-                sequence.Insert(0, Platform.Tweening.Tween.LocalMove(card, target, 0.2f));
-            }
+            DeckScript.TweenCardTo(sequence, card, new Vector3(e + pile.OffsetX * index, -s, pile.OffsetZ - DeckScript.OFFSET_Z_SMALL * index), sortZ);
             card.RefreshPrilahleKarty();
-            if (deck.deckType == DeckScript.DECK_TYPE_ROZDANE) s += card.CardDefinition.IsRubSideActive ? faceDownSpacing : deck.OffsetY;
+            if (column) s += card.CardDefinition.IsRubSideActive ? faceDownSpacing : pile.OffsetY;
         }
-        if (sortZ) sequence.InsertCallback(0.21f, deck.SortZPositions);
+        if (sortZ) sequence.InsertCallback(0.21f, pile.SortZPositions);
     }
 }

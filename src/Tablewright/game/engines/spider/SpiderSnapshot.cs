@@ -2,38 +2,26 @@ using Tablewright.Game.Common;
 
 namespace Tablewright.Game.Engines.Spider;
 
-/// <summary>The stored Spider game by pile name, and the test of whether a stored game can be rebuilt.</summary>
+/// <summary>The test of whether a stored Spider game can be rebuilt.</summary>
 public static class SpiderSnapshot
 {
-    public const string STOCK = "DeckPosition1";
-    public const string COLLECTION = "APosition1";
-
-    /// <summary>Every stored pile name, in the order snapshots write them.</summary>
-    public static readonly IReadOnlyList<string> PileNames =
-        new[] { STOCK, COLLECTION }.Concat(Enumerable.Range(1, SpiderRules.COLUMN_COUNT).Select(k => "CardPosition" + k)).ToArray();
-
     private static readonly HashSet<string> s_actions = new()
     {
         GameStepVo.ACTION_MOVE, GameStepVo.ACTION_FLIP, GameStepVo.ACTION_COLLECT, GameStepVo.NEW_SET, GameStepVo.DECK_MOVE,
     };
 
-    /// <summary>The snapshot's list for a pile name (created when a stored document left it empty), or null for another name.</summary>
-    public static List<CardDefinition>? PileList(PartickaSpider p, string deckName) => deckName switch
+    /// <summary>The stored piles' names, in stored order.</summary>
+    public static IReadOnlyList<string> PileNames { get; } = SpiderRecords.Kind.PileNames.ToArray();
+
+    /// <summary>The snapshot's list for a pile name (an empty one when a stored document had none), or null for another name.</summary>
+    public static List<CardDefinition>? Pile(PartickaSpider p, string pileName)
     {
-        STOCK => p.DeckPosition1 ??= new(),
-        COLLECTION => p.APosition1 ??= new(),
-        "CardPosition1" => p.CardPosition1 ??= new(),
-        "CardPosition2" => p.CardPosition2 ??= new(),
-        "CardPosition3" => p.CardPosition3 ??= new(),
-        "CardPosition4" => p.CardPosition4 ??= new(),
-        "CardPosition5" => p.CardPosition5 ??= new(),
-        "CardPosition6" => p.CardPosition6 ??= new(),
-        "CardPosition7" => p.CardPosition7 ??= new(),
-        "CardPosition8" => p.CardPosition8 ??= new(),
-        "CardPosition9" => p.CardPosition9 ??= new(),
-        "CardPosition10" => p.CardPosition10 ??= new(),
-        _ => null,
-    };
+        if (!PileNames.Contains(pileName)) return null;
+        if (SpiderRecords.Kind.GetPile(p, pileName) is { } list) return list;
+        list = new List<CardDefinition>();
+        SpiderRecords.Kind.SetPile(p, pileName, list);
+        return list;
+    }
 
     /// <summary>
     /// Null when a stored game can be rebuilt: the 104 cards of one deal on its piles, and an undo record whose
@@ -43,7 +31,7 @@ public static class SpiderSnapshot
     public static string? FindProblem(PartickaSpider stored)
     {
         var cards = new List<CardDefinition?>();
-        foreach (var name in PileNames) cards.AddRange(PileList(stored, name)!);
+        foreach (var name in PileNames) cards.AddRange(Pile(stored, name)!);
         if (SpiderDeck.FindProblem(cards) is { } deckProblem) return deckProblem;
         var ids = cards.Select(c => c!.CardId).ToHashSet();
 
@@ -63,5 +51,14 @@ public static class SpiderSnapshot
         }
         if (openRow) return "a row without its closing step";
         return null;
+    }
+
+    /// <summary>The same snapshot with a list of steps of its own.</summary>
+    public static PartickaSpider WithOwnHistory(PartickaSpider p)
+    {
+        var copy = new PartickaSpider { score = p.score, Moves = p.Moves, ScoreMultiplier = p.ScoreMultiplier, TimeDilation = p.TimeDilation };
+        copy.GameStepList = new List<GameStepVo>(p.GameStepList);
+        foreach (var name in PileNames) SpiderRecords.Kind.SetPile(copy, name, Pile(p, name)!);
+        return copy;
     }
 }

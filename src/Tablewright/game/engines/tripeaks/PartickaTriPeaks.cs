@@ -3,7 +3,7 @@ using Tablewright.Game.Common;
 namespace Tablewright.Game.Engines.TriPeaks;
 
 /// <summary>One TriPeaks game as stored: score, moves, elapsed seconds, the streak multiplier, the undo history and every pile.</summary>
-public sealed class PartickaTriPeaks
+public sealed class PartickaTriPeaks : ITableSnapshot
 {
     /// <summary>Never negative.</summary>
     public int score;
@@ -47,4 +47,10 @@ public sealed class PartickaTriPeaks
     public List<CardDefinition> CardPosition26 = new();
     public List<CardDefinition> CardPosition27 = new();
     public List<CardDefinition> CardPosition28 = new();
+
+    int ITableSnapshot.Score { get => score; set => score = value; }
+    int ITableSnapshot.Moves { get => Moves; set => Moves = value; }
+    int ITableSnapshot.TimeDilation { get => TimeDilation; set => TimeDilation = value; }
+    int ITableSnapshot.ScoreMultiplier { get => ScoreMultiplier; set => ScoreMultiplier = value; }
+    List<GameStepVo> ITableSnapshot.GameStepList { get => GameStepList; set => GameStepList = value; }
 }

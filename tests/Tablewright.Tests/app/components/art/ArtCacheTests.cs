@@ -62,27 +62,41 @@ public sealed class ArtCacheTests : IDisposable
     public void Every_theme_parameter_and_the_scale_are_part_of_the_key()
     {
         var classic = CardArt.CacheKey(CardTheme.Classic, 2);
-        var backs = CardTheme.Classic.Backs.ToArray();
-        backs[3] = backs[3] with { Accent = backs[3].Accent with { G = backs[3].Accent.G + 0.01f } };
 
         Assert.Equal(classic, CardArt.CacheKey(CardTheme.Classic with { }, 2));
         Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic, 3));
-        Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic with { Backs = backs }, 2));
         Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic with { CornerRadius = 5.5f }, 2));
-        Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Ocean, 2));
+        Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.Classic with { Court = CourtStyle.Monogram }, 2));
+        Assert.NotEqual(classic, CardArt.CacheKey(CardTheme.FourColours, 2));
+    }
+
+    [Fact]
+    public void Backs_and_backgrounds_are_cached_under_every_parameter_of_theirs()
+    {
+        var backs = CardBackStyle.All.Take(2).ToArray();
+        Assert.False(CardArt.LoadBacks(backs, 1, m_dir).FromCache);
+        Assert.True(CardArt.LoadBacks(backs, 1, m_dir).FromCache);
+        backs[1] = backs[1] with { Accent = backs[1].Accent with { G = backs[1].Accent.G + 0.01f } };
+        Assert.False(CardArt.LoadBacks(backs, 1, m_dir).FromCache);
+
+        var wood = TableBackground.All.First(b => b.Kind == BackgroundKind.Wood);
+        Assert.False(CardArt.LoadBackground(wood, 1, m_dir).FromCache);
+        Assert.True(CardArt.LoadBackground(wood, 1, m_dir).FromCache);
+        Assert.False(CardArt.LoadBackground(wood with { Grain = wood.Grain * 2 }, 1, m_dir).FromCache);
     }
 
     [Theory]
     [InlineData(typeof(CardTheme))]
     [InlineData(typeof(CardBackStyle))]
+    [InlineData(typeof(TableBackground))]
     public void Theme_parameters_are_all_of_kinds_the_key_prints(Type type)
     {
-        // The key is the record's printout plus the backs: a new list-valued parameter would slip past it.
+        // The key is the records' printouts: a list-valued parameter would slip past it.
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             var t = p.PropertyType;
             var printable = t == typeof(string) || t.IsPrimitive || t.IsEnum || t == typeof(Color4);
-            Assert.True(printable || (type == typeof(CardTheme) && p.Name == nameof(CardTheme.Backs)), $"{type.Name}.{p.Name} is a {t.Name}");
+            Assert.True(printable, $"{type.Name}.{p.Name} is a {t.Name}");
         }
     }
 
@@ -116,7 +130,7 @@ public sealed class ArtCacheTests : IDisposable
         CardArt.Load(CardTheme.Classic, 2, m_dir);
 
         Assert.False(File.Exists(old));
-        Assert.StartsWith($"v{CardArt.GeneratorVersion}-s2-", Path.GetFileName(CacheFile));
+        Assert.StartsWith($"v{CardArt.GeneratorVersion}-faces-s2-", Path.GetFileName(CacheFile));
     }
 
     [Fact]

@@ -4,9 +4,12 @@ using Tablewright.Platform;
 
 namespace Tablewright.Tests.App.Components.Art;
 
+/// <summary>The art of every face theme and the backs, drawn once for the class.</summary>
 public sealed class CardArtFixture
 {
-    public CardArtSet Set { get; } = CardArt.Load(CardTheme.Classic, 2, cacheDirectory: null);
+    public IReadOnlyList<CardArtSet> Faces { get; } = CardTheme.Presets.Select(t => CardArt.Load(t, 2, cacheDirectory: null)).ToArray();
+    public CardArtSet Backs { get; } = CardArt.LoadBacks(CardBackStyle.All, 2, cacheDirectory: null);
+    public CardArtSet Set => Faces[0];
 }
 
 public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArtFixture>
@@ -16,34 +19,80 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
     private static IEnumerable<(string Suit, int Rank)> AllFaces() =>
         CardArtIds.Suits.SelectMany(s => Enumerable.Range(1, 13).Select(r => (s, r)));
 
-    private static IEnumerable<string> CardSizedIds(CardArtSet set) =>
-        AllFaces().Select(f => CardArtIds.Face(f.Suit, f.Rank)).Concat(Enumerable.Range(0, set.BackCount).Select(CardArtIds.Back));
+    public static TheoryData<int> Themes => new(Enumerable.Range(0, CardTheme.Presets.Count));
 
-    [Fact]
-    public void Every_face_is_different_from_every_other()
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_face_of_a_theme_is_different_from_every_other(int theme)
     {
-        var hashes = AllFaces().Select(f => Convert.ToHexString(SHA256.HashData(m_set.Extract(CardArtIds.Face(f.Suit, f.Rank)).Pixels))).ToList();
+        var set = fixture.Faces[theme];
+        var hashes = AllFaces().Select(f => Convert.ToHexString(SHA256.HashData(set.Extract(CardArtIds.Face(f.Suit, f.Rank)).Pixels))).ToList();
         Assert.Equal(52, hashes.Distinct().Count());
     }
 
     [Fact]
-    public void Red_suits_carry_red_ink_and_black_suits_none()
+    public void The_face_themes_differ_on_every_card_but_four_colours_keeps_the_classic_hearts_and_spades()
     {
-        var red = CardTheme.Classic.RedInk;
+        string Hash(int theme, string id) => Convert.ToHexString(SHA256.HashData(fixture.Faces[theme].Extract(id).Pixels));
+        for (var a = 0; a < CardTheme.Presets.Count; a++)
+        {
+            for (var b = a + 1; b < CardTheme.Presets.Count; b++)
+            {
+                var same = AllFaces().Where(f => Hash(a, CardArtIds.Face(f.Suit, f.Rank)) == Hash(b, CardArtIds.Face(f.Suit, f.Rank)))
+                    .Select(f => f.Suit).Distinct().Order().ToArray();
+                var fourColourPair = CardTheme.Presets[a] == CardTheme.Classic && CardTheme.Presets[b] == CardTheme.FourColours;
+                Assert.Equal(fourColourPair ? ["Hearts", "Spades"] : [], same);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Each_suit_carries_its_own_ink_and_none_of_the_others(int theme)
+    {
+        var preset = CardTheme.Presets[theme];
+        var set = fixture.Faces[theme];
         foreach (var (suit, rank) in AllFaces())
         {
-            var count = CountNear(m_set.Extract(CardArtIds.Face(suit, rank)), red);
-            if (suit is "Hearts" or "Diamonds") Assert.True(count > 200, $"{suit} {rank}: only {count} red pixels");
-            else Assert.True(count == 0, $"{suit} {rank}: {count} red pixels");
+            var symbol = Enum.Parse<SuitSymbol>(suit);
+            var image = set.Extract(CardArtIds.Face(suit, rank));
+            var own = CardFacePainter.InkOf(preset, symbol);
+            Assert.True(CountNear(image, own) > 200, $"{preset.Name} {suit} {rank}: too little of its ink");
+            foreach (var other in Enum.GetValues<SuitSymbol>().Select(s => CardFacePainter.InkOf(preset, s)).Distinct().Where(c => c != own))
+                Assert.True(CountNear(image, other) == 0, $"{preset.Name} {suit} {rank}: {CountNear(image, other)} pixels of another suit's ink");
         }
+    }
+
+    [Fact]
+    public void Four_colour_faces_have_four_inks_and_the_others_two()
+    {
+        foreach (var theme in CardTheme.Presets)
+        {
+            var inks = Enum.GetValues<SuitSymbol>().Select(s => CardFacePainter.InkOf(theme, s)).Distinct().Count();
+            Assert.Equal(theme.FourColour ? 4 : 2, inks);
+        }
+    }
+
+    [Fact]
+    public void Large_print_indices_fill_the_strip_a_tight_column_shows()
+    {
+        // A column fans its cards 16 units apart at the tightest: the top 16 units must say rank and suit.
+        int InkInStrip(CardArtSet set, CardTheme theme) =>
+            CountNear(Crop(set.Extract(CardArtIds.Face("Hearts", 10)), 0, 0, 180, 32), theme.RedInk);
+
+        var large = InkInStrip(fixture.Faces[1], CardTheme.LargePrint);
+        var classic = InkInStrip(fixture.Faces[0], CardTheme.Classic);
+        Assert.True(large > 2 * classic, $"large print shows {large} ink pixels in the strip, classic {classic}");
     }
 
     [Fact]
     public void Cards_and_backs_have_see_through_corners_and_an_opaque_body()
     {
-        foreach (var id in CardSizedIds(m_set))
+        var ids = AllFaces().Select(f => (m_set, CardArtIds.Face(f.Suit, f.Rank)))
+            .Concat(Enumerable.Range(0, fixture.Backs.BackCount).Select(i => (fixture.Backs, CardArtIds.Back(i))));
+        foreach (var (set, id) in ids)
         {
-            var image = m_set.Extract(id);
+            var image = set.Extract(id);
             Assert.Equal((180, 250), (image.Width, image.Height));
             foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1), (1, 1) })
                 Assert.True(Alpha(image, x, y) == 0, $"{id}: corner ({x}, {y}) has alpha {Alpha(image, x, y)}");
@@ -56,33 +105,49 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
     }
 
     [Fact]
-    public void Regions_lie_inside_their_atlas_and_apart_from_each_other()
+    public void There_are_at_least_six_different_backs()
     {
-        var regions = m_set.Regions.ToList();
-        Assert.Equal(52 + m_set.BackCount + 4, regions.Count);
-        foreach (var (id, r) in regions)
-        {
-            var atlas = m_set.Textures[r.Texture];
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height, $"{id} lies outside the atlas");
-        }
-        for (var i = 0; i < regions.Count; i++)
-        {
-            for (var j = i + 1; j < regions.Count; j++)
-            {
-                var (a, b) = (regions[i].Value, regions[j].Value);
-                var apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
-                Assert.True(apart, $"{regions[i].Key} overlaps {regions[j].Key}");
-            }
-        }
+        var hashes = Enumerable.Range(0, fixture.Backs.BackCount)
+            .Select(i => Convert.ToHexString(SHA256.HashData(fixture.Backs.Extract(CardArtIds.Back(i)).Pixels))).Distinct().Count();
+        Assert.Equal(CardBackStyle.All.Count, fixture.Backs.BackCount);
+        Assert.Equal(fixture.Backs.BackCount, hashes);
+        Assert.True(hashes >= 6);
     }
 
     [Fact]
-    public void Generate_registers_every_id_the_table_draws()
+    public void Regions_lie_inside_their_atlas_and_apart_from_each_other()
     {
-        var set = CardArt.Generate(CardTheme.Classic, 2, cacheDirectory: null);
+        foreach (var set in new[] { m_set, fixture.Backs })
+        {
+            var regions = set.Regions.ToList();
+            foreach (var (id, r) in regions)
+            {
+                var atlas = set.Textures[r.Texture];
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height, $"{id} lies outside the atlas");
+            }
+            for (var i = 0; i < regions.Count; i++)
+            {
+                for (var j = i + 1; j < regions.Count; j++)
+                {
+                    var (a, b) = (regions[i].Value, regions[j].Value);
+                    var apart = a.Texture != b.Texture || a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                    Assert.True(apart, $"{regions[i].Key} overlaps {regions[j].Key}");
+                }
+            }
+        }
+        Assert.Equal(52 + 4, m_set.Regions.Count);
+    }
+
+    [Fact]
+    public void The_sets_register_every_id_the_table_draws()
+    {
+        CardArt.Generate(CardTheme.Classic, 2, cacheDirectory: null);
+        fixture.Backs.Register();
+        CardArt.LoadBackground(TableBackground.All[0], 1, cacheDirectory: null).Register();
         string[] ids =
         [
-            .. CardSizedIds(set), CardArtIds.PileEmpty, CardArtIds.PileFoundation, CardArtIds.PileStock, CardArtIds.FeltLandscape,
+            .. AllFaces().Select(f => CardArtIds.Face(f.Suit, f.Rank)), .. Enumerable.Range(0, CardBackStyle.All.Count).Select(CardArtIds.Back),
+            CardArtIds.PileEmpty, CardArtIds.PileFoundation, CardArtIds.PileStock, CardArtIds.FeltLandscape,
             CardArtIds.FeltPortrait, CardArtIds.Pixel, CardArtIds.Glow, CardArtIds.Shadow,
         ];
         foreach (var id in ids)
@@ -100,7 +165,7 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
     [Fact]
     public void Larger_scales_draw_the_same_design_with_more_pixels()
     {
-        var big = CardArt.Load(CardTheme.Ocean, 3, cacheDirectory: null);
+        var big = CardArt.Load(CardTheme.Modern, 3, cacheDirectory: null);
         var face = big.Extract(CardArtIds.Face("Spades", 13));
         Assert.Equal((270, 375), (face.Width, face.Height));
         var shadow = big.Extract(CardArtIds.Shadow);
@@ -110,18 +175,21 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
         Assert.InRange(Alpha(shadow, shadow.Width / 2, shadow.Height / 2), 100, 160);
         Assert.Equal(0, Alpha(shadow, 0, shadow.Height / 2));
         Assert.Equal(0, Alpha(shadow, shadow.Width / 2, shadow.Height - 1));
-        Assert.True(CountNear(big.Extract(CardArtIds.Face("Hearts", 5)), CardTheme.Ocean.RedInk) > 400);
+        Assert.True(CountNear(big.Extract(CardArtIds.Face("Hearts", 5)), CardTheme.Modern.RedInk) > 400);
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void Scales_outside_the_supported_range_are_refused(int scale) =>
+    public void Scales_outside_the_supported_range_are_refused(int scale)
+    {
         Assert.Throws<ArgumentOutOfRangeException>(() => CardArt.Load(CardTheme.Classic, scale, null));
+        Assert.Throws<ArgumentOutOfRangeException>(() => CardArt.LoadBackground(TableBackground.All[0], scale, null));
+    }
 
     [Fact]
-    public void A_theme_without_backs_is_refused() =>
-        Assert.Throws<ArgumentException>(() => CardArt.Load(CardTheme.Classic with { Backs = [] }, 2, null));
+    public void An_empty_list_of_backs_is_refused() =>
+        Assert.Throws<ArgumentException>(() => CardArt.LoadBacks([], 2, null));
 
     private sealed class NearEnough : IEqualityComparer<(float, float)>
     {
@@ -130,6 +198,14 @@ public sealed class CardArtTests(CardArtFixture fixture) : IClassFixture<CardArt
     }
 
     private static int Alpha(RgbaImage image, int x, int y) => image.Pixels[(y * image.Width + x) * 4 + 3];
+
+    internal static RgbaImage Crop(RgbaImage image, int x, int y, int w, int h)
+    {
+        var crop = new RgbaImage(w, h);
+        for (var row = 0; row < h; row++)
+            image.Pixels.AsSpan(((y + row) * image.Width + x) * 4, w * 4).CopyTo(crop.Pixels.AsSpan(row * w * 4));
+        return crop;
+    }
 
     internal static int CountNear(RgbaImage image, Color4 color)
     {

@@ -95,14 +95,18 @@ public sealed class MenuBottomScriptTests
     }
 
     [Fact]
-    public void Settings_without_a_settings_popup_does_nothing_and_leaves_the_game_running()
+    public void Settings_saves_the_game_pauses_it_and_opens_the_settings_popup()
     {
         var t = new LevelFixture().Ready();
-        Assert.False(global::Tablewright.Platform.Resources.Exists(ScreenIds.SettingsPopup));
+        global::Tablewright.App.Screens.PlayerScreens.Register();
+        t.Tap(t.Engine.DeckPosition1.Cards[^1]);
+        t.Run(0.6f);
+        var waste = t.Engine.DeckPosition2.Cards[^1].CardDefinition.CardId;
         t.Tap(t.Bar.SettingsButton);
-        Assert.Equal(ScreenIds.LevelScreen, t.Top);
-        Assert.False(t.Engine.paused);
-        Assert.Empty(t.Reports);
+        Assert.Equal(ScreenIds.SettingsPopup, t.Top);
+        Assert.True(t.Engine.paused);
+        Assert.Contains(waste, t.Store.Read(global::Tablewright.App.Model.GameModel.KLONDIKE_CURRENT));
+        Assert.Equal(new[] { "MenuBottomScript/SettingsButtonClick" }, t.Reports);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Startup;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
 
@@ -20,7 +21,7 @@ internal sealed class ShellFixture
 
     /// <param name="holdLoad">The main scene's load stays unfinished until <see cref="FinishLoad"/>.</param>
     public ShellFixture(bool splash = false, string? levelId = null, bool holdLoad = false, MemoryKeyValueStore? store = null,
-        RecordingNotificationService? notifications = null, int width = 1280, int height = 720)
+        RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null)
     {
         Rng.Seed(3);
         Store = store ?? new MemoryKeyValueStore();
@@ -29,7 +30,7 @@ internal sealed class ShellFixture
         Notifications = notifications ?? new RecordingNotificationService();
         m_load = holdLoad ? new TaskCompletionSource() : null;
         App = new TablewrightApp(new AppOptions(levelId, splash), Screen, Store, () => StartUtc, Sound, ArtMode.None,
-            Notifications, m_load?.Task);
+            Notifications, m_load?.Task, online);
     }
 
     public MemoryKeyValueStore Store { get; }

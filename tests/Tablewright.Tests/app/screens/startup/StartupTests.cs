@@ -14,11 +14,11 @@ public sealed class StartupTests
 
         Assert.Equal(
         [
-            "AnalyticsWrapper", "CallBackManager", "InternetChecker (not built)", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader (not built)", "RateUsController (not built)", "ServerModel (not built)",
-            "AudioManager", "SoundModel", "FontModel (not built)", "CardBacks",
-            "ObjectPoolGo", "TimeManager (not built)", "TimerManazerView (not built)", "EffectHelper", "Screens",
-            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "UmpManager (not built)",
+            "AnalyticsWrapper", "CallBackManager", "InternetChecker", "PreloaderContainer", "ScreenHolder",
+            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel",
+            "AudioManager", "SoundModel", "FontModel", "CardBacks",
+            "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager",
         ], t.App.Bootstrap!.CreationSteps);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
@@ -168,8 +168,20 @@ public sealed class StartupTests
 
         var again = first.Restart().Started();
 
-        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper (not built)"));
+        Assert.Equal(accepted, again.App.Bootstrap!.CreationSteps.Contains("AdsHelper"));
         Assert.Equal(ScreenIds.MainMenuScreen, again.Holder.CurrentScreenItem?.ScreenId);
+    }
+
+    [Fact]
+    public void A_running_timer_is_saved_as_it_changes_and_still_runs_after_a_restart()
+    {
+        var first = new ShellFixture().Started();
+        first.App.Bootstrap!.m_TimeManager!.CreateTimer("bonus", 3600);
+        first.Run(2.5f);
+
+        var again = first.Restart().Started();
+
+        Assert.True(again.App.Bootstrap!.m_TimeManager!.IsRunning("bonus"));
     }
 
     [Fact]

@@ -32,6 +32,23 @@ public sealed class KlondikeDealTests
     }
 
     [Fact]
+    public void Cards_on_the_table_share_no_definition_with_the_factory_or_the_stored_deal()
+    {
+        var first = new KlondikeFixture(seed: 5).Ready();
+        first.Tap(first.Stock.Cards[^1]);
+        first.App.GameModel._GameState.retry = true;
+        var t = first.Restart().Ready();
+        t.Tap(t.Stock.Cards[^1]);
+        var table = t.AllCards.Select(c => c.CardDefinition).ToList();
+        var stored = t.Record.OldPartickaKlondike;
+        Assert.All(table, d => Assert.DoesNotContain(CardFactory.CardDefinitionList, f => ReferenceEquals(f, d)));
+        Assert.All(table, d => Assert.DoesNotContain(stored, f => ReferenceEquals(f, d)));
+        // Play turned cards up; neither the factory's pack nor the deal to replay saw it.
+        Assert.All(CardFactory.CardDefinitionList, d => Assert.True(d.IsRubSideActive));
+        Assert.All(stored, d => Assert.True(d.IsRubSideActive));
+    }
+
+    [Fact]
     public void A_seeded_deal_is_reproducible()
     {
         static string Layout(KlondikeFixture f) =>

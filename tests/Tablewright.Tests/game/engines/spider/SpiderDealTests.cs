@@ -25,7 +25,7 @@ public sealed class SpiderDealTests
         var stored = t.Record.PartickaSpider!;
         Assert.True(t.Record.JeRozohranaParticka);
         Assert.Equal((50, 0, 54, 500), (stored.DeckPosition1.Count, stored.APosition1.Count,
-            SpiderSnapshot.PileNames.Skip(2).Sum(n => SpiderSnapshot.PileList(stored, n)!.Count), stored.score));
+            SpiderSnapshot.PileNames.Skip(2).Sum(n => SpiderSnapshot.Pile(stored, n)!.Count), stored.score));
         Assert.Empty(stored.GameStepList);
         Assert.Equal(104, t.Record.OldPartickaSpider.Count);
         Assert.Equal(1, t.Stats.StartedGames);

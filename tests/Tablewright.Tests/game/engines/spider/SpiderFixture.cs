@@ -25,9 +25,8 @@ internal sealed class SpiderFixture
         Screen = new MutableScreen(width, height);
         Screens = new List<string>();
         BottomTexts = new List<string>();
-        App = new TablewrightApp(new AppOptions(SpiderTable.RESOURCE, Splash: false), Screen, Store,
+        App = new TablewrightApp(new AppOptions(SpiderTable.RESOURCE, Splash: false, SpiderSuits: suits), Screen, Store,
             () => new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc), new SilentSoundOutput(), ArtMode.None);
-        Resources.Register(SpiderTable.RESOURCE, () => SpiderTable.Create(suits));
         for (var i = 0; i < 60 && Engine == null; i++) Scene.Step(Frame);
         Assert.NotNull(Engine);
         var open = GameEvents.OpenScreen;

@@ -74,7 +74,8 @@ public sealed class SpiderLayoutTests
     [Theory]
     [InlineData(1, 43)]
     [InlineData(10, 43)]
-    [InlineData(15, 43)]
+    [InlineData(14, 43)]
+    [InlineData(15, 40)]
     [InlineData(30, 20)]
     [InlineData(60, 10)]
     public void A_landscape_column_keeps_the_full_spacing_while_it_fits_and_closes_up_as_it_grows(int count, float spacing) =>

@@ -18,7 +18,7 @@ internal static class SpiderPositions
         var p = new PartickaSpider { score = score };
         for (var k = 0; k < columns.Length; k++)
         {
-            var list = SpiderSnapshot.PileList(p, "CardPosition" + (k + 1))!;
+            var list = SpiderSnapshot.Pile(p, "CardPosition" + (k + 1))!;
             foreach (var wanted in SpiderCards.Column(columns[k])) list.Add(Take(pool, wanted));
         }
         foreach (var suit in pool.Select(c => c.CardsSuit).Distinct().ToList())

@@ -126,7 +126,7 @@ public sealed class SpiderSaveTests
         first.App.GameModel.Save(true);
         using var log = new LogCapture();
         var again = first.Restart().Ready();
-        Assert.Single(log.Errors, l => l.Contains("Spider", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, l => l.Contains("replay", StringComparison.Ordinal));
         Assert.Equal(50, again.Stock.Cards.Count);
         Assert.Equal(104, again.Record.OldPartickaSpider.Count);
         Assert.Equal(2, again.Stats.StartedGames);

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tablewright.App.Components.Ui;
+using Tablewright.App.Screens.Level;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Popups;
+using Tablewright.App.Screens.Sound;
+using Tablewright.Game.Common;
+
+namespace Tablewright.App.Screens.Settings;
+
+/// <summary>
+/// The settings over a paused game ("SettingsPopup"): playing hand, music, sound, automatic hints and hint type,
+/// each stored and in force the moment it is pressed, and the way to the statistics. Closing it, with its button or
+/// the back key, resumes the game.
+/// </summary>
+public sealed class SettingsPopUpView : GamePopupView
+{
+    private static readonly Vector2 ButtonSize = new(190, 52);
+
+    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(460, 500), "Settings")
+    {
+        var look = SettingsOptions.PopupLook;
+        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 140, look);
+        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 80, look);
+        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 20, look);
+        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -40, look);
+        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -100, look);
+        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(-102, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(102, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+
+        HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);
+        HandModeSettingItem.SignalRightButtonClick.Add(HandModeRightButtonClick);
+        MusicSettingItem.SignalLeftButtonClick.Add(MusicLeftButtonClick);
+        MusicSettingItem.SignalRightButtonClick.Add(MusicRightButtonClick);
+        SoundSettingItem.SignalLeftButtonClick.Add(SoundLeftButtonClick);
+        SoundSettingItem.SignalRightButtonClick.Add(SoundRightButtonClick);
+        AutoHintsSettingItem.SignalLeftButtonClick.Add(AutoHintsLeftButtonClick);
+        AutoHintsSettingItem.SignalRightButtonClick.Add(AutoHintsRightButtonClick);
+        HintTypeSettingItem.SignalLeftButtonClick.Add(HintTypeLeftButtonClick);
+        HintTypeSettingItem.SignalRightButtonClick.Add(HintTypeRightButtonClick);
+        ShowStoredValues();
+    }
+
+    public SettingsItemScript HandModeSettingItem { get; }
+    public SettingsItemScript MusicSettingItem { get; }
+    public SettingsItemScript SoundSettingItem { get; }
+    public SettingsItemScript AutoHintsSettingItem { get; }
+    public SettingsItemScript HintTypeSettingItem { get; }
+    public UiButton CloseButton { get; }
+    public UiButton StatsButton { get; }
+
+    public override void Init(object[] initParams) => SignalInitComplete.Raise();
+
+    public override void FadeIn() => PopIn();
+
+    public override bool CanClose() => false;
+
+    public override void NavigationBackClicked() => CloseButtonClick();
+
+    public void HandModeLeftButtonClick() => SetHand(nameof(HandModeLeftButtonClick), rightHand: false);
+    public void HandModeRightButtonClick() => SetHand(nameof(HandModeRightButtonClick), rightHand: true);
+    public void MusicLeftButtonClick() => SetMusic(nameof(MusicLeftButtonClick), true);
+    public void MusicRightButtonClick() => SetMusic(nameof(MusicRightButtonClick), false);
+    public void SoundLeftButtonClick() => SetSound(nameof(SoundLeftButtonClick), true);
+    public void SoundRightButtonClick() => SetSound(nameof(SoundRightButtonClick), false);
+    public void AutoHintsLeftButtonClick() => SetAutoHints(nameof(AutoHintsLeftButtonClick), true);
+    public void AutoHintsRightButtonClick() => SetAutoHints(nameof(AutoHintsRightButtonClick), false);
+    public void HintTypeLeftButtonClick() => SetHintType(nameof(HintTypeLeftButtonClick), SettingsOptions.HINT_SHAKE);
+    public void HintTypeRightButtonClick() => SetHintType(nameof(HintTypeRightButtonClick), SettingsOptions.HINT_MOVE);
+
+    /// <summary>Closes the popup and resumes the game with its clock where it stopped.</summary>
+    public void CloseButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(CloseButtonClick));
+        ScreenHolder.Instance?.CloseLastPopup(true);
+        LevelEngine.Instance?.OdPauzni();
+    }
+
+    /// <summary>The statistics open over this popup; the game stays paused.</summary>
+    public void StatsButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(StatsButtonClick));
+        ScreenHolder.Instance?.ShowScreen(ScreenIds.StatsPopup);
+    }
+
+    private void ShowStoredValues()
+    {
+        var state = SettingsOptions.State;
+        if (state == null) return;
+        HandModeSettingItem.SetState(SettingsOptions.HandState(state.RightHandPosition));
+        MusicSettingItem.SetState(SettingsOptions.OnOffState(state.IsMusicEnabled));
+        SoundSettingItem.SetState(SettingsOptions.OnOffState(state.IsSoundEnabled));
+        AutoHintsSettingItem.SetState(SettingsOptions.OnOffState(state.AutoHints));
+        HintTypeSettingItem.SetState(SettingsOptions.HintTypeState(state.HintType));
+    }
+
+    private void SetHand(string handler, bool rightHand)
+    {
+        if (!IsOnTop || SettingsOptions.State is not { } state) return;
+        Acknowledge(handler);
+        state.RightHandPosition = rightHand;
+        HandModeSettingItem.SetState(SettingsOptions.HandState(rightHand));
+        SettingsOptions.MarkDirty();
+        SettingsOptions.RelayTableForHand();
+    }
+
+    private void SetMusic(string handler, bool on)
+    {
+        if (!IsOnTop) return;
+        Acknowledge(handler);
+        SoundModel.Instance.SetIsMusicEnabled(on);
+        MusicSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetSound(string handler, bool on)
+    {
+        if (!IsOnTop) return;
+        // The click of the button that switches sound off is still heard; the one that switches it on is not.
+        Acknowledge(handler);
+        SoundModel.Instance.SetIsSoundEnabled(on);
+        SoundSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetAutoHints(string handler, bool on)
+    {
+        if (!IsOnTop || SettingsOptions.State is not { } state) return;
+        Acknowledge(handler);
+        state.AutoHints = on;
+        AutoHintsSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetHintType(string handler, int hintType)
+    {
+        if (!IsOnTop || SettingsOptions.State is not { } state) return;
+        ButtonClickReport.Report(GetType().Name + "/" + handler);
+        var sound = SoundModel.Instance;
+        sound.Play(sound.ButtonClick);
+        state.HintType = hintType;
+        HintTypeSettingItem.SetState(SettingsOptions.HintTypeState(hintType));
+        SettingsOptions.MarkDirty();
+    }
+
+    private SettingsItemScript AddItem(string name, string caption, string left, string right, float y, SettingsItemLook look) =>
+        Panel.AddChild(new SettingsItemScript(name, caption, left, right, look) { LocalPosition = new Vector3(0, y, -2) });
+}

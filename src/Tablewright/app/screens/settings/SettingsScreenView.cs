@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tablewright.App.Components.Ui;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
+using Tablewright.App.Screens.Sound;
+
+namespace Tablewright.App.Screens.Settings;
+
+/// <summary>
+/// The settings screen reached from the menu ("SettingsScreen"): music, sound and notifications, and buttons to
+/// the themes, the credits, the menu, the rate-us prompt, the maker's other games and the quit question.
+/// Notifications take effect at the next start, when the schedule is made again.
+/// </summary>
+public sealed class SettingsScreenView : FeltScreenView
+{
+    public SettingsScreenView() : base(ScreenIds.SettingsScreen, "Settings", new Vector2(SettingsOptions.ScreenLook.Width, 210))
+    {
+        Instance = this;
+        var look = SettingsOptions.ScreenLook;
+        MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", "Music", "On", "Off", look) { LocalPosition = new Vector3(0, 70, 0) });
+        SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", "Sound", "On", "Off", look) { LocalPosition = new Vector3(0, 0, 0) });
+        NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", "Reminders", "On", "Off", look) { LocalPosition = new Vector3(0, -70, 0) });
+
+        ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
+        CreditsButton = AddNavigationButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
+        RateButton = AddNavigationButton("RateButton", "Rate us", MenuStyle.Tile, RateButtonClick);
+        MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
+        MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
+        QuitButton = AddNavigationButton("QuitButton", "Quit", UiStyle.Quiet, QuitButtonClick);
+        ArrangeForScaler();
+        ShowStoredValues();
+    }
+
+    public static SettingsScreenView? Instance { get; private set; }
+
+    public SettingsItemScript MusicSettingItem { get; }
+    public SettingsItemScript SoundSettingItem { get; }
+    public SettingsItemScript NotificationSettingItem { get; }
+    public UiButton ThemesButton { get; }
+    public UiButton CreditsButton { get; }
+    public UiButton MainMenuButton { get; }
+    public UiButton RateButton { get; }
+    public UiButton MoreGamesuButton { get; }
+    public UiButton QuitButton { get; }
+
+    public override void Start()
+    {
+        MusicSettingItem.SignalLeftButtonClick.Add(MusicLeftButtonClick);
+        MusicSettingItem.SignalRightButtonClick.Add(MusicRightButtonClick);
+        SoundSettingItem.SignalLeftButtonClick.Add(SoundLeftButtonClick);
+        SoundSettingItem.SignalRightButtonClick.Add(SoundRightButtonClick);
+        NotificationSettingItem.SignalLeftButtonClick.Add(NotificationLeftButtonClick);
+        NotificationSettingItem.SignalRightButtonClick.Add(NotificationRightButtonClick);
+    }
+
+    /// <summary>Each showing reads the stored values, so a change made in the game's settings shows here too.</summary>
+    public override void Init(object[] initParams)
+    {
+        ShowStoredValues();
+        base.Init(initParams);
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Instance == this) Instance = null;
+    }
+
+    public void ThemeButtonClick() => Navigate(nameof(ThemeButtonClick), ScreenIds.ThemesScreen);
+    public void CreditsButtonClick() => Navigate(nameof(CreditsButtonClick), ScreenIds.CreditsScreen);
+    public void MainMenuButtonClick() => Navigate(nameof(MainMenuButtonClick), ScreenIds.MainMenuScreen);
+    public void RateButtonClick() => Navigate(nameof(RateButtonClick), ScreenIds.RateUsPopup);
+    public void QuitButtonClick() => Navigate(nameof(QuitButtonClick), ScreenIds.ExitGamePopup);
+
+    public void MoreGamesuButtonClick() => OpenMoreGames(nameof(MoreGamesuButtonClick));
+
+    public void MusicLeftButtonClick() => SetMusic(nameof(MusicLeftButtonClick), true);
+    public void MusicRightButtonClick() => SetMusic(nameof(MusicRightButtonClick), false);
+    public void SoundLeftButtonClick() => SetSound(nameof(SoundLeftButtonClick), true);
+    public void SoundRightButtonClick() => SetSound(nameof(SoundRightButtonClick), false);
+    public void NotificationLeftButtonClick() => SetNotifications(nameof(NotificationLeftButtonClick), true);
+    public void NotificationRightButtonClick() => SetNotifications(nameof(NotificationRightButtonClick), false);
+
+    private void ShowStoredValues()
+    {
+        if (SettingsOptions.State is not { } state) return;
+        MusicSettingItem.SetState(SettingsOptions.OnOffState(state.IsMusicEnabled));
+        SoundSettingItem.SetState(SettingsOptions.OnOffState(state.IsSoundEnabled));
+        NotificationSettingItem.SetState(SettingsOptions.OnOffState(state.IsNotificationEnabled));
+    }
+
+    private void SetMusic(string handler, bool on)
+    {
+        if (!AcceptsInput) return;
+        PlayClick();
+        Report(handler);
+        SoundModel.Instance.SetIsMusicEnabled(on);
+        MusicSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetSound(string handler, bool on)
+    {
+        if (!AcceptsInput) return;
+        PlayClick();
+        Report(handler);
+        SoundModel.Instance.SetIsSoundEnabled(on);
+        SoundSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetNotifications(string handler, bool on)
+    {
+        if (!AcceptsInput || SettingsOptions.State is not { } state) return;
+        PlayClick();
+        Report(handler);
+        state.IsNotificationEnabled = on;
+        NotificationSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+}

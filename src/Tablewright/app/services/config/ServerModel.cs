@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Tablewright.App.Services.Analytics;
+using Tablewright.Platform;
+
+namespace Tablewright.App.Services.Config;
+
+/// <summary>
+/// The server configuration in force: the built-in document, replaced by a remote one whose version is not lower.
+/// Creating the model applies what the previous run activated and starts the remote configuration's fetch.
+/// </summary>
+public sealed class ServerModel
+{
+    public ServerModel(RemoteConfig remoteConfig)
+    {
+        Instance = this;
+        CurrentServerConfig = ServerConfingVO.Parse(SettingsConstants.DEFAULT_SERVER_CONFIG);
+        RemoteConfig = remoteConfig;
+        remoteConfig.Init(this);
+    }
+
+    /// <summary>The model most recently created.</summary>
+    public static ServerModel? Instance { get; private set; }
+
+    public RemoteConfig RemoteConfig { get; }
+    public ServerConfingVO CurrentServerConfig { get; private set; }
+
+    /// <summary>Raised after every <see cref="UpdateConfig"/>, whether or not anything changed.</summary>
+    public Signal SignalServerConfigChanged { get; } = new();
+
+    /// <summary>Starts again from the built-in document and takes <paramref name="jsonString"/> if it is acceptable.</summary>
+    public void InitConfig(string? jsonString)
+    {
+        CurrentServerConfig = ServerConfingVO.Parse(SettingsConstants.DEFAULT_SERVER_CONFIG);
+        if (string.IsNullOrEmpty(jsonString)) return;
+        try
+        {
+            var remote = ServerConfingVO.Parse(jsonString);
+            if (remote.Version < CurrentServerConfig.Version) return;
+            CurrentServerConfig = remote;
+        }
+        catch (JsonException e)
+        {
+            AnalyticsWrapper.TrackException("ServerModel/InitConfig: " + e.Message);
+        }
+    }
+
+    public void UpdateConfig(string? jsonString)
+    {
+        InitConfig(jsonString);
+        SignalServerConfigChanged.Raise();
+    }
+}

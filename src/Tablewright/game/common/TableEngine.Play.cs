@@ -1,0 +1,205 @@
+using Tablewright.Platform;
+using Tablewright.Utils.Time;
+
+namespace Tablewright.Game.Common;
+
+public abstract partial class TableEngine
+{
+    // ---- start of play ----
+
+    /// <summary>The table's first frame: replay the last deal, restore the game in progress, or deal a new one.</summary>
+    private void StartOfPlay()
+    {
+        var record = CurrentGame;
+        var player = Context.Player;
+        if (player.Retry && CanReplay(record.LastDeal))
+        {
+            record.Snapshot = StartSnapshot = record.CreateSnapshot();
+            Context.Stats.GameStarted();
+            DealReplay();
+            player.Retry = false;
+        }
+        else if (record.InProgress && record.Snapshot is { } stored && TryRestore(stored))
+        {
+            OrderCards(false, true);
+            GameStepList = stored.GameStepList;
+            timeOnStart = Now - stored.TimeDilation;
+            timeScoreDrop = timeOnStart;
+            timeHint = Now;
+            After(0.2f, () => IsGameInitialized = true);
+        }
+        else
+        {
+            if (player.Retry) Log.Warning("BMLog w: the deal to replay is missing or damaged; dealing a new game.");
+            player.Retry = false;
+            record.Snapshot = StartSnapshot = record.CreateSnapshot();
+            record.LastDeal = new List<CardDefinition>();
+            Context.Stats.GameStarted();
+            DealNew();
+        }
+
+        Context.Sound.ResetJingle();
+        var snapshot = StartSnapshot;
+        TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(snapshot.TimeDilation);
+        Moves = snapshot.Moves;
+        SetScore(snapshot.Score);
+        Context.SaveCurrentGame(false);
+    }
+
+    /// <summary>Whether a stored deal can be dealt again.</summary>
+    protected virtual bool CanReplay(List<CardDefinition> lastDeal) => lastDeal.Count > 0;
+
+    /// <summary>Makes the cards of a new deal, records it in <c>CurrentGame.LastDeal</c> and deals it; the deal ends in <see cref="BeginPlay"/>.</summary>
+    protected abstract void DealNew();
+
+    /// <summary>Deals <c>CurrentGame.LastDeal</c> again, face down; the deal ends in <see cref="BeginPlay"/>.</summary>
+    protected abstract void DealReplay();
+
+    /// <summary>
+    /// Rebuilds a stored game when it is whole (see <see cref="RestoreProblem"/>). A damaged game is logged and left
+    /// for a new deal.
+    /// </summary>
+    private bool TryRestore(ITableSnapshot stored)
+    {
+        stored.GameStepList ??= new List<GameStepVo>();
+        var problem = RestoreProblem(stored);
+        if (problem != null)
+        {
+            Log.Error("BMLog e: the stored " + Name + " game cannot be restored (" + problem + "); dealing a new game.");
+            return false;
+        }
+        StartSnapshot = stored;
+        VytvorUlozenu();
+        OnRestored(stored);
+        return true;
+    }
+
+    /// <summary>What makes a stored game unusable, or null. The base checks that every move record names this table's piles and has its cards.</summary>
+    protected virtual string? RestoreProblem(ITableSnapshot stored)
+    {
+        foreach (var step in stored.GameStepList)
+        {
+            if (step == null) return "an empty move record";
+            if (GetDeckByName(step.FromDeckId ?? "") == null || GetDeckByName(step.TargetDeckId ?? "") == null) return "a move record names an unknown pile";
+            if (step.Cards == null || step.Cards.Any(c => c == null)) return "a move record without cards";
+        }
+        return null;
+    }
+
+    /// <summary>After a rebuild, before the layout: a game restores its own state here (movable runs, multiplier).</summary>
+    protected virtual void OnRestored(ITableSnapshot stored) { }
+
+    /// <summary>Every stored card of the snapshot the game started from, bottom first, onto the pile of its list's name.</summary>
+    public void VytvorUlozenu()
+    {
+        foreach (var deck in DeckList)
+        {
+            var stored = Records.GetPile(StartSnapshot, deck.deckName);
+            if (stored == null) continue;
+            foreach (var definition in stored) InitCard(definition, deck);
+        }
+    }
+
+    /// <summary>The end of a deal: input opens, the clock starts, the game counts as in progress and is saved.</summary>
+    protected void BeginPlay()
+    {
+        IsGameInitialized = true;
+        timeOnStart = Now - LatestSnapshot.TimeDilation;
+        timeScoreDrop = timeOnStart;
+        timeHint = Now;
+        CurrentGame.InProgress = true;
+        UpdateSavedState();
+        Context.GameStarted();
+    }
+
+    // ---- snapshot ----
+
+    /// <summary>Whether each snapshot is written at once (else at the next save tick).</summary>
+    protected virtual bool SavesAtOnce => false;
+
+    /// <summary>Whether the clock's tick takes a snapshot every second.</summary>
+    protected virtual bool SnapshotEverySecond => false;
+
+    /// <summary>Copies the table into a new snapshot of the record: each pile's cards by its name, score, moves, time, history.</summary>
+    public override void UpdateSavedState()
+    {
+        if (m_piles.Count == 0 || m_context == null) return;
+        var snapshot = CurrentGame.CreateSnapshot();
+        foreach (var deck in m_piles)
+        {
+            var list = new List<CardDefinition>(deck.Cards.Count);
+            foreach (var card in deck.Cards) list.Add(new CardDefinition(card.CardDefinition));
+            Records.SetPile(snapshot, deck.deckName, list);
+        }
+        // Before play starts the clock has no origin yet; the game's elapsed time is still what the snapshot says.
+        snapshot.TimeDilation = IsGameInitialized ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
+        snapshot.Score = Score;
+        snapshot.Moves = Moves;
+        snapshot.GameStepList = GameStepList;
+        FillSnapshot(snapshot);
+        CurrentGame.Snapshot = snapshot;
+        Context.SaveCurrentGame(SavesAtOnce);
+    }
+
+    /// <summary>A game's own values in a new snapshot (the streak multiplier).</summary>
+    protected virtual void FillSnapshot(ITableSnapshot snapshot) { }
+
+    // ---- clock, pause, idle hint, input ----
+
+    /// <summary>The per-frame clock: a new whole second counts play time and runs the game's second and the idle hint.</summary>
+    private void ClockStep()
+    {
+        if (!IsGameInitialized || paused || VictoryBool) return;
+        var snapshot = LatestSnapshot;
+        var e = (int)(Now - timeOnStart);
+        if (e <= snapshot.TimeDilation) return;
+
+        Context.Stats.PlaySecond();
+        TimeText.Text = DateTimeHelper.FormatTimeIntervalDigital(e);
+        snapshot.TimeDilation = e;
+        OnClockSecond();
+        IdleHintStep();
+        if (SnapshotEverySecond) UpdateSavedState();
+    }
+
+    /// <summary>The game's work at each new second of play, before the idle hint.</summary>
+    protected virtual void OnClockSecond() { }
+
+    /// <summary>The time penalty: "TimeDrop" once every 10 seconds of play.</summary>
+    protected void TimePenaltyStep()
+    {
+        var d = (int)(Now - timeScoreDrop);
+        if (d > 0 && d % 10 == 0)
+        {
+            AddScoreAction(ScoreAction.TimeDrop);
+            timeScoreDrop = Now;
+        }
+    }
+
+    private void IdleHintStep()
+    {
+        if ((int)(Now - timeHint) <= IDLE_HINT_SECONDS) return;
+        // No hint animation under a card the player is holding.
+        if (Context.Player.AutoHints && !HoldingCard) Hint(true, false);
+        timeHint = Now;
+    }
+
+    /// <summary>Un-pauses: the clock continues from the stored elapsed time, the idle timer restarts.</summary>
+    public override void OdPauzni()
+    {
+        var elapsed = LatestSnapshot.TimeDilation;
+        timeOnStart = Now - elapsed;
+        timeScoreDrop = Now - elapsed;
+        timeHint = Now;
+        paused = false;
+    }
+
+    /// <summary>A game's own reason to refuse input (automatic completion running).</summary>
+    protected virtual bool InputClosed => false;
+
+    public override bool CanClick() =>
+        IsGameInitialized && !Animacia && !VictoryBool && Now - LastClickTime >= INPUT_LOCKOUT && !InputClosed;
+
+    /// <summary>A handled release or pile tap: the next input waits for the lock-out.</summary>
+    protected void MarkClick() => LastClickTime = Now;
+}

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// SDL asks D-Bus for the session bus (screensaver, input methods). Without one, the D-Bus library autolaunches a
+/// bus daemon on the X display that outlives the game: one more stray process after every start. When there is no
+/// session bus to find, this process is pointed at an address that simply refuses, so nothing is launched and SDL
+/// goes on without D-Bus. Only the native environment changes: programs the game starts see the real one.
+/// </summary>
+internal static partial class SessionBus
+{
+    public const string AddressVariable = "DBUS_SESSION_BUS_ADDRESS";
+
+    /// <summary>Where nothing listens; connecting fails at once.</summary>
+    public const string RefusingAddress = "unix:path=/dev/null";
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>Call before SDL starts. True when the address was set.</summary>
+    public static bool KeepFromAutolaunching() =>
+        AddressToSet(Environment.GetEnvironmentVariable(AddressVariable), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")) is { } address
+        && TrySetNative(address);
+
+    /// <summary>The address to set, or null when a bus can be found (an address given, or the user's bus socket).</summary>
+    internal static string? AddressToSet(string? address, string? runtimeDir)
+    {
+        if (!string.IsNullOrEmpty(address)) return null;
+        if (!string.IsNullOrEmpty(runtimeDir) && UnixFiles.Stat(Path.Combine(runtimeDir, "bus"), followLinks: true).Kind == FileEntryKind.Socket)
+            return null;
+        return RefusingAddress;
+    }
+
+    private static bool TrySetNative(string address)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            // Never over an address set natively since start-up.
+            return SetEnv(AddressVariable, address, 0) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using Tablewright.App.Model;
+using Tablewright.App.Screens;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Settings;
+using Tablewright.App.Screens.Stats;
+using Tablewright.Platform;
+using Tablewright.Tests.App.Screens.Level;
+
+namespace Tablewright.Tests.App.Screens.Settings;
+
+public sealed class SettingsPopupTests
+{
+    internal static SettingsPopUpView Open(LevelFixture t)
+    {
+        PlayerScreens.Register();
+        t.Tap(t.Bar.SettingsButton);
+        t.Run(0.7f);
+        Assert.Equal(ScreenIds.SettingsPopup, t.Top);
+        return (SettingsPopUpView)t.Holder.TopPopup!.Screen!;
+    }
+
+    private static SettingsItemScript Item(SettingsPopUpView popup, string name) => (SettingsItemScript)popup.Panel.Find(name)!;
+
+    private static object? Field(GameStateVO state, string field) => typeof(GameStateVO).GetField(field)!.GetValue(state);
+
+    /// <summary>Each row's sides: the field they write, the value, and the side then shown as selected.</summary>
+    public static TheoryData<string, bool, string, object> Options => new()
+    {
+        { "HandModeSettingItem", true, nameof(GameStateVO.RightHandPosition), false },
+        { "HandModeSettingItem", false, nameof(GameStateVO.RightHandPosition), true },
+        { "MusicSettingItem", false, nameof(GameStateVO.IsMusicEnabled), false },
+        { "MusicSettingItem", true, nameof(GameStateVO.IsMusicEnabled), true },
+        { "SoundSettingItem", false, nameof(GameStateVO.IsSoundEnabled), false },
+        { "SoundSettingItem", true, nameof(GameStateVO.IsSoundEnabled), true },
+        { "AutoHintsSettingItem", false, nameof(GameStateVO.AutoHints), false },
+        { "AutoHintsSettingItem", true, nameof(GameStateVO.AutoHints), true },
+        { "HintTypeSettingItem", false, nameof(GameStateVO.HintType), 0 },
+        { "HintTypeSettingItem", true, nameof(GameStateVO.HintType), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Options))]
+    public void Each_side_stores_its_value_at_once_shows_it_and_reaches_the_store_at_the_next_save(string item, bool left, string field, object value)
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        // Start from the other value, so that the tap is a change.
+        var row = Item(popup, item);
+        t.Tap(left ? row.ButtonRight : row.ButtonLeft);
+        t.Run(2.1f);
+        t.Reports.Clear();
+
+        t.Tap(left ? row.ButtonLeft : row.ButtonRight);
+
+        Assert.Equal(value, Field(t.Model._GameState, field));
+        Assert.Equal(left ? SettingsItemScript.LEFT_STATE : SettingsItemScript.RIGHT_STATE, row.State);
+        Assert.True(row.ButtonLeft.Selected == left && row.ButtonRight.Selected == !left);
+        var handler = item.Replace("SettingItem", "", StringComparison.Ordinal) + (left ? "Left" : "Right") + "ButtonClick";
+        Assert.Equal(new[] { "SettingsPopUpView/" + handler }, t.Reports);
+        Assert.NotEqual(value, Field(SimpleLocalStorage.Get<GameStateVO>(GameModel.GAME_STATE)!, field));
+        t.Run(2.1f);
+        Assert.Equal(value, Field(SimpleLocalStorage.Get<GameStateVO>(GameModel.GAME_STATE)!, field));
+        Assert.Equal(ScreenIds.SettingsPopup, t.Top);
+        Assert.True(t.Engine.paused);
+    }
+
+    [Fact]
+    public void Music_and_sound_are_muted_and_unmuted_the_moment_they_are_switched()
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        t.Tap(popup.MusicSettingItem.ButtonRight);
+        t.Tap(popup.SoundSettingItem.ButtonRight);
+        Assert.True(t.Sound.MusicMuted && t.Sound.EffectsMuted);
+        var clicks = t.ClickSounds;
+        t.Tap(popup.AutoHintsSettingItem.ButtonRight);
+        Assert.Equal(clicks, t.ClickSounds);
+
+        t.Tap(popup.MusicSettingItem.ButtonLeft);
+        t.Tap(popup.SoundSettingItem.ButtonLeft);
+        Assert.False(t.Sound.MusicMuted || t.Sound.EffectsMuted);
+    }
+
+    [Fact]
+    public void Changing_hands_in_portrait_lays_the_table_out_for_the_other_hand_at_once()
+    {
+        var t = new LevelFixture(width: 540, height: 960).Ready();
+        var foundation = t.Engine.DeckListAPosition[0];
+        var stock = t.Engine.DeckPosition1;
+        Assert.True(foundation.LocalPosition.X < 0 && stock.LocalPosition.X > 0);
+
+        t.Tap(Open(t).HandModeSettingItem.ButtonLeft);
+
+        Assert.True(foundation.LocalPosition.X >= 0 && stock.LocalPosition.X < 0, $"{foundation.LocalPosition} {stock.LocalPosition}");
+        Assert.Equal(1, t.Engine.CurrentOrientation);
+    }
+
+    [Fact]
+    public void Changing_hands_in_landscape_leaves_the_landscape_table_as_it_is()
+    {
+        var t = new LevelFixture().Ready();
+        var before = t.Engine.DeckList.Select(d => d.LocalPosition).ToList();
+        t.Tap(Open(t).HandModeSettingItem.ButtonLeft);
+        Assert.False(t.Model._GameState.RightHandPosition);
+        Assert.Equal(before, t.Engine.DeckList.Select(d => d.LocalPosition).ToList());
+        Assert.Equal(3, t.Engine.CurrentOrientation);
+    }
+
+    [Theory]
+    [InlineData(0, SettingsItemScript.RIGHT_STATE)]
+    [InlineData(1, SettingsItemScript.LEFT_STATE)]
+    [InlineData(2, SettingsItemScript.LEFT_STATE)]
+    public void The_hint_type_row_shows_the_move_hint_on_the_right_and_everything_else_on_the_left(int hintType, int state)
+    {
+        var t = new LevelFixture().Ready();
+        t.Model._GameState.HintType = hintType;
+        Assert.Equal(state, Open(t).HintTypeSettingItem.State);
+        Assert.Equal(hintType, t.Model._GameState.HintType);
+    }
+
+    [Fact]
+    public void Close_and_the_back_key_resume_the_game_and_the_statistics_open_over_the_paused_game()
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        Assert.True(t.Engine.paused);
+        t.Tap(popup.StatsButton);
+        t.Run(0.7f);
+        Assert.Equal(ScreenIds.StatsPopup, t.Top);
+        Assert.Equal(2, t.Holder.OpenedPopups.Count);
+
+        // The settings behind the statistics take no taps.
+        popup.MusicRightButtonClick();
+        popup.CloseButtonClick();
+        Assert.True(t.Model._GameState.IsMusicEnabled);
+        Assert.Equal(ScreenIds.StatsPopup, t.Top);
+
+        t.Back();
+        Assert.Equal(ScreenIds.SettingsPopup, t.Top);
+        Assert.True(t.Engine.paused);
+        t.Back();
+        Assert.Equal(ScreenIds.LevelScreen, t.Top);
+        Assert.False(t.Engine.paused);
+
+        Open(t);
+        t.Tap(popup.CloseButton);
+        Assert.Equal(ScreenIds.LevelScreen, t.Top);
+        Assert.False(t.Engine.paused);
+        Assert.Equal(
+            new[] { "MenuBottomScript/SettingsButtonClick", "SettingsPopUpView/StatsButtonClick", "StatsPopUpView/CloseButtonClick",
+                "SettingsPopUpView/CloseButtonClick", "MenuBottomScript/SettingsButtonClick", "SettingsPopUpView/CloseButtonClick" },
+            t.Reports);
+    }
+
+    [Fact]
+    public void Fast_taps_on_several_rows_leave_each_row_showing_what_is_stored()
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        SettingsItemScript[] rows = [popup.HandModeSettingItem, popup.MusicSettingItem, popup.SoundSettingItem, popup.AutoHintsSettingItem, popup.HintTypeSettingItem];
+        // Presses and releases on alternating rows, one frame apart, with a release that lands on another row.
+        for (var i = 0; i < 12; i++)
+        {
+            var row = rows[i % rows.Length];
+            t.Tap(i % 2 == 0 ? row.ButtonRight : row.ButtonLeft);
+        }
+        t.Scene.PointerDown(t.ScreenOf(popup.MusicSettingItem.ButtonLeft));
+        t.Scene.Step(LevelFixture.Frame);
+        t.Scene.PointerUp(t.ScreenOf(popup.SoundSettingItem.ButtonRight));
+        t.Scene.Step(LevelFixture.Frame);
+        t.Back();
+        t.Run(2.1f);
+
+        var state = t.Model._GameState;
+        var stored = SimpleLocalStorage.Get<GameStateVO>(GameModel.GAME_STATE)!;
+        foreach (var s in new[] { state, stored })
+        {
+            Assert.Equal(popup.HandModeSettingItem.State, SettingsOptions.HandState(s.RightHandPosition));
+            Assert.Equal(popup.MusicSettingItem.State, SettingsOptions.OnOffState(s.IsMusicEnabled));
+            Assert.Equal(popup.SoundSettingItem.State, SettingsOptions.OnOffState(s.IsSoundEnabled));
+            Assert.Equal(popup.AutoHintsSettingItem.State, SettingsOptions.OnOffState(s.AutoHints));
+            Assert.Equal(popup.HintTypeSettingItem.State, SettingsOptions.HintTypeState(s.HintType));
+        }
+        Assert.Equal(!state.IsMusicEnabled, t.Sound.MusicMuted);
+        Assert.Equal(!state.IsSoundEnabled, t.Sound.EffectsMuted);
+        Assert.False(t.Engine.paused);
+    }
+}
