@@ -86,6 +86,16 @@ internal static partial class BenchSupport
         return Process.Start(psi) ?? throw new InvalidOperationException("Could not start the game.");
     }
 
+    /// <summary>A store of a player who has accepted the privacy policy, so that its popup does not cover the menu.</summary>
+    public static Tablewright.Platform.MemoryKeyValueStore ReturningPlayerStore()
+    {
+        var store = new Tablewright.Platform.MemoryKeyValueStore();
+        Tablewright.App.Model.SimpleLocalStorage.Init(store);
+        Tablewright.App.Model.SimpleLocalStorage.Set(Tablewright.App.Model.GameModel.GAME_STATE,
+            new Tablewright.App.Model.GameStateVO { ApplicationFirstTimeStart = DateTime.UtcNow, IsPrivacyPolicyAccepted = true });
+        return store;
+    }
+
     /// <summary>Removes "--name VALUE" from <paramref name="args"/> and returns the value, or null when absent.</summary>
     public static string? TakeOption(ref string[] args, string name)
     {

@@ -19,10 +19,10 @@ internal static class MenuToTableBench
     /// The preloader's delay plus the deal: its last card's step at 2.9 s of table time, and that card (the seventh
     /// column's top) gliding for 0.2 s while it turns up in two 0.2 s halves.
     /// </summary>
-    public const double SpecifiedToDealt = 0.1 + 2.9 + 0.4;
+    public const double DesignedToDealt = 0.1 + 2.9 + 0.4;
 
     /// <summary>The preloader's delay plus the start of play 3.45 s after the table's first frame.</summary>
-    public const double SpecifiedToPlayable = 0.1 + 3.45;
+    public const double DesignedToPlayable = 0.1 + 3.45;
 
     private const double FrameMs = 1000.0 / 60;
 
@@ -40,7 +40,7 @@ internal static class MenuToTableBench
         Driver? driver = null;
         using (var game = new Tablewright.Platform.Render.DesktopGame(BenchSupport.PlayerOptions(), screen =>
         {
-            var app = new TablewrightApp(new AppOptions(), screen, new MemoryKeyValueStore(), () => DateTime.UtcNow, new SilentSoundOutput());
+            var app = new TablewrightApp(new AppOptions(), screen, BenchSupport.ReturningPlayerStore(), () => DateTime.UtcNow, new SilentSoundOutput());
             driver = new Driver(app, runs, pngFolder);
             return app;
         }))
@@ -211,14 +211,14 @@ internal static class MenuToTableBench
                 return 1;
             }
             output.WriteLine($"menu-to-table: tap on the Klondike tile to the dealt table, {done.Count} runs at 1280x720 ({BenchSupport.VideoDriver()}, the player's frame pacing)");
-            output.WriteLine($"  specified: 0.1 s preloader + deal (last card at 2.9 s of the table's time, turning up over 0.4 s) = {SpecifiedToDealt * 1000:0} ms to the dealt table,");
-            output.WriteLine($"             {SpecifiedToPlayable * 1000:0} ms to play (start of play 3.45 s after the table's first frame)");
+            output.WriteLine($"  by design: 0.1 s preloader + deal (last card at 2.9 s of the table's time, turning up over 0.4 s) = {DesignedToDealt * 1000:0} ms to the dealt table,");
+            output.WriteLine($"             {DesignedToPlayable * 1000:0} ms to play (start of play 3.45 s after the table's first frame)");
             for (var i = 0; i < done.Count; i++) Describe(output, i == 0 ? "first tap in the process" : $"tap {i + 1}", done[i]);
             if (done.Count > 2)
             {
                 var later = done.Skip(1).Select(r => r.MsTo(r.DealtPass)).OrderBy(v => v).ToList();
                 output.WriteLine($"  later taps to the dealt table: median {BenchSupport.Percentile(later, 0.5):0} ms, max {later[^1]:0} ms; " +
-                                 $"extra over the specified {SpecifiedToDealt * 1000:0} ms: median {(BenchSupport.Percentile(later, 0.5) - SpecifiedToDealt * 1000) / FrameMs:0.0} frames of 1/60 s");
+                                 $"extra over the designed {DesignedToDealt * 1000:0} ms: median {(BenchSupport.Percentile(later, 0.5) - DesignedToDealt * 1000) / FrameMs:0.0} frames of 1/60 s");
             }
             return 0;
         }
@@ -231,15 +231,15 @@ internal static class MenuToTableBench
         {
             var toDealt = run.MsTo(run.DealtPass);
             var toPlayable = run.MsTo(run.PlayablePass);
-            var extra = toDealt - SpecifiedToDealt * 1000;
+            var extra = toDealt - DesignedToDealt * 1000;
             output.WriteLine($"  {what}: dealt table on screen {toDealt:0} ms after the tap (extra {extra:0} ms = {extra / FrameMs:0.0} frames of 1/60 s), playable at {toPlayable:0} ms");
             var click = run.Pass(run.ClickPass);
             var open = run.Pass(run.OpenPass);
             output.WriteLine($"    tap -> preloader on screen {run.MsTo(run.ClickPass),6:0} ms (the click is handled {run.ClickPass - run.TapPass} pass later; that frame {click?.CostMs:0.0} ms: click, snapshot, blur)");
-            output.WriteLine($"    preloader held {(run.OpenClock - run.ClickClock) * 1000:0} ms of game time over {run.OpenPass - run.ClickPass} passes (0.1 s specified)");
+            output.WriteLine($"    preloader held {(run.OpenClock - run.ClickClock) * 1000:0} ms of game time over {run.OpenPass - run.ClickPass} passes (0.1 s by design)");
             var start = run.Pass(run.OpenPass + 1);
             output.WriteLine($"    level screen opens {run.MsTo(run.OpenPass),6:0} ms (that frame {open?.CostMs:0.0} ms: the table and bar built; the next {start?.CostMs:0.0} ms: the table's first frame, 52 cards made and stacked)");
-            output.WriteLine($"    deal on screen   {(run.DealtClock - run.OpenClock) * 1000,6:0} ms of game time after the level screen opened ({(SpecifiedToDealt - 0.1) * 1000:0} specified after the table's first frame)");
+            output.WriteLine($"    deal on screen   {(run.DealtClock - run.OpenClock) * 1000,6:0} ms of game time after the level screen opened ({(DesignedToDealt - 0.1) * 1000:0} by design after the table's first frame)");
             var slow = run.Passes.Where(p => p.Index <= run.DealtPass && p.CostMs > FrameMs).OrderByDescending(p => p.CostMs).ToList();
             var list = string.Join(", ", slow.Take(4).Select(p => $"{p.CostMs:0.0} ms ({Label(run, p)})"));
             output.WriteLine($"    frames over 1/60 s: {slow.Count}{(slow.Count > 0 ? ": " + list : "")}");

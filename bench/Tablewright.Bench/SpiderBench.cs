@@ -92,8 +92,7 @@ internal static class SpiderBench
                 // The pointer reached the King last frame; pick the run up where it lies.
                 if (m_pointerOnKing)
                 {
-                    king.SetDragCards(true);
-                    table.HoldingCard = true;
+                    table.HandlerSignalCardMouseDown(king);
                 }
                 else
                 {

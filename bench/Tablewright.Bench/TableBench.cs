@@ -87,8 +87,7 @@ internal static class TableBench
                 // The pointer reached the King last frame; pick the run up where it lies.
                 if (m_pointerOnKing)
                 {
-                    king.SetDragCards(true);
-                    table.HoldingCard = true;
+                    table.HandlerSignalCardMouseDown(king);
                 }
                 else
                 {

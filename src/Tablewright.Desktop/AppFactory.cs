@@ -2,6 +2,7 @@ using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Startup;
 using Tablewright.App.Services.Config;
+using Tablewright.App.Services.Notifications;
 using Tablewright.Platform;
 
 namespace Tablewright.Desktop;
@@ -20,8 +21,9 @@ public static class AppFactory
         };
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);
         var online = OnlineServices.For(settings, SettingsConstants.ProductName + "/" + AppVersion.Text);
+        var notifications = DesktopNotificationService.ForThisDesktop(online.MainThread, () => DateTime.Now);
         var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
-            online: online);
+            notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
         return app;
     }

@@ -9,7 +9,18 @@ namespace Tablewright.Tests.Desktop;
 /// </summary>
 public sealed class DesktopRun : IDisposable
 {
-    public DesktopRun() => Directory.CreateDirectory(Folder);
+    /// <param name="returningPlayer">
+    /// The data folder holds a player who has accepted the privacy policy, so that its popup does not cover the
+    /// menu; false leaves the folder empty, as on a first start.
+    /// </param>
+    public DesktopRun(bool returningPlayer = true)
+    {
+        Directory.CreateDirectory(Folder);
+        if (!returningPlayer) return;
+        var data = Path.Combine(Folder, "data", "tablewright");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true}");
+    }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "tablewright-smoke-" + Guid.NewGuid().ToString("N")[..8]);
 

@@ -17,7 +17,6 @@ using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Game.Engines.Spider;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens;
 
@@ -247,6 +246,7 @@ public sealed class TablewrightApp : IHostedApp
             model.Save(true);
         }
         m_store.Flush();
+        (m_notifications as DesktopNotificationService)?.OnApplicationExit();
     }
 
     /// <summary>The face theme and background the stored player record names; the first ones when it names none or cannot be read.</summary>

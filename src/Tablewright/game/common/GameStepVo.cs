@@ -30,6 +30,31 @@ public sealed class GameStepVo
     /// <summary>The TriPeaks chain multiplier when the record was written.</summary>
     public int ScoreMultiplier;
 
+    /// <summary>The action as a value, from its stored text; <see cref="StepAction.Unknown"/> for a text no game writes.</summary>
+    [JsonIgnore]
+    public StepAction Action => ActionType switch
+    {
+        ACTION_MOVE => StepAction.Move,
+        ACTION_FLIP => StepAction.Flip,
+        ACTION_RECYCLE => StepAction.Recycle,
+        ACTION_COLLECT => StepAction.Collect,
+        NEW_SET => StepAction.NewSet,
+        DECK_MOVE => StepAction.DeckMove,
+        _ => StepAction.Unknown,
+    };
+
+    /// <summary>The stored text of an action.</summary>
+    public static string TextOf(StepAction action) => action switch
+    {
+        StepAction.Move => ACTION_MOVE,
+        StepAction.Flip => ACTION_FLIP,
+        StepAction.Recycle => ACTION_RECYCLE,
+        StepAction.Collect => ACTION_COLLECT,
+        StepAction.NewSet => NEW_SET,
+        StepAction.DeckMove => DECK_MOVE,
+        _ => throw new ArgumentOutOfRangeException(nameof(action)),
+    };
+
     /// <summary>For the JSON reader: missing keys keep these values.</summary>
     [JsonConstructor]
     public GameStepVo()
@@ -45,4 +70,22 @@ public sealed class GameStepVo
         ScoreGained = scoreGained;
         ScoreMultiplier = scoreMultiplier;
     }
+}
+
+/// <summary>What a move record undoes; stored as the texts of <see cref="GameStepVo"/>'s constants.</summary>
+public enum StepAction
+{
+    Unknown,
+    /// <summary>"ACTION_MOVE"</summary>
+    Move,
+    /// <summary>"ACTION_FLIP"</summary>
+    Flip,
+    /// <summary>"ACTION_RECYCLE"</summary>
+    Recycle,
+    /// <summary>"ACTION_COLLECT"</summary>
+    Collect,
+    /// <summary>"NEW_SET"</summary>
+    NewSet,
+    /// <summary>"DECK_MOVE"</summary>
+    DeckMove,
 }

@@ -1,6 +1,5 @@
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Game.Common;
 

@@ -15,14 +15,24 @@ public abstract class LevelEngine : Node, ILevelEngine
 
     public static LevelEngine? Instance { get; private set; }
 
-    public bool dontComplete;
-    public bool paused;
-    public bool HoldingCard;
-    public int typParticky = 1;
-    public float timeHint;
-    public float timeOnStart;
-    public int Moves;
-    public int Score;
+    /// <summary>The player declined the offer to finish; no further offer on this table (set by the auto-complete popup).</summary>
+    public bool dontComplete { get; set; }
+    /// <summary>The clock and the idle hint stand (set by the pause and settings buttons, cleared by <see cref="OdPauzni"/>).</summary>
+    public bool paused { get; set; }
+    /// <summary>A card is being dragged; the bars refuse their buttons meanwhile.</summary>
+    public bool HoldingCard { get; protected set; }
+    /// <summary>The game type code (<see cref="AllDefinitions"/>); 1 until <c>Init</c>.</summary>
+    public int typParticky { get; protected set; } = 1;
+    /// <summary>The player's last interaction (frame-clock seconds); the bars' undo and hint buttons reset it too.</summary>
+    public float timeHint { get; set; }
+    /// <summary>The clock origin of the current game: now minus its stored elapsed seconds.</summary>
+    public float timeOnStart { get; protected set; }
+    public int Moves { get; protected set; }
+    /// <summary>The score shown, never below 0.</summary>
+    public int Score { get; protected set; }
+
+    /// <summary>The game type as a value of <see cref="Common.GameType"/>.</summary>
+    public GameType GameType => (GameType)typParticky;
 
     /// <summary>Asks the application to show the main menu; set by the screen layer.</summary>
     public static Action? ShowMainMenu { get; set; }

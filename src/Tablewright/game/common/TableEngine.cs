@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Game.Common;
 

@@ -4,7 +4,6 @@ using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Game.Engines.Spider;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Tests.Game.Common;
 
@@ -17,7 +16,7 @@ internal sealed class CardTableFixture
         Scene.Root.AddChild(new CanvasScalerCustom(Scene.Screen)).Refresh();
         var callbacks = new CallBackManager(Scene.Clock);
         Scene.AddSystem(callbacks);
-        Engine = Scene.Root.AddChild(new StubEngine { typParticky = gameType });
+        Engine = Scene.Root.AddChild(new StubEngine(gameType));
     }
 
     /// <summary>The pile rules of the fixture's game type.</summary>
@@ -63,7 +62,7 @@ internal sealed class CardTableFixture
 
     internal sealed class StubEngine : LevelEngine
     {
-        public StubEngine() : base("Stub") { }
+        public StubEngine(int gameType) : base("Stub") => typParticky = gameType;
         public override void UpdateSavedState() { }
         public override void UsePortraitDesign() { }
         public override void OdPauzni() { }

@@ -1,5 +1,4 @@
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 

@@ -7,7 +7,6 @@ using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 

@@ -5,7 +5,6 @@ using Tablewright.App.Screens.Sound;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Utils.Input;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 

@@ -6,7 +6,6 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Level;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Manager;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Themes;
 using Tablewright.Platform;
@@ -68,6 +69,8 @@ public sealed class MainMenuScreenView : ScreenView
     public override void Start()
     {
         LastClickMenu = Scene.Current?.Clock.Time ?? 0;
+        // The exit popup's back-key grace counts from here.
+        ExitGamePopupView.MainMenuFirstRunTime = () => LastClickMenu;
         StartButton.Click.Add(StartButtonClick);
         Start3CardButton.Click.Add(Start3CardButtonClick);
         SpiderButton.Click.Add(StartSpiderButtonClick);

@@ -4,6 +4,7 @@ using Tablewright.App.Model;
 using Tablewright.App.Screens.Fonts;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
+using Tablewright.App.Screens.RateUs;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Victory;
@@ -61,6 +62,7 @@ public sealed partial class MainContextBootstrap : Node
     public CallBackManager? m_CallBackManager;
     public GameModel? m_GameModel;
     public VictoryAnimation? m_VictoryAnimation;
+    public RateUsController? m_RateUsController;
     public ISoundOutput? AudioManager;
     public SoundModel? SoundModelGo;
     public FontModel? FontModelGo;
@@ -134,7 +136,12 @@ public sealed partial class MainContextBootstrap : Node
         });
         m_VictoryAnimation = Ensure(m_VictoryAnimation, "VictoryAnimation", () => new VictoryAnimation());
         ThemeLoaderGo = Ensure(ThemeLoaderGo, "ThemeLoader", () => new ThemeLoader(() => model._GameState, m_services.ThemeArt));
-        Reserved("RateUsController");
+        m_RateUsController = Ensure(m_RateUsController, "RateUsController", () =>
+        {
+            var rateUs = new RateUsController(model);
+            VictoryServices.RateUs = rateUs;
+            return rateUs;
+        });
         m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>
             new ServerModel(new RemoteConfig(Online.Web, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl)));
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
@@ -178,6 +185,9 @@ public sealed partial class MainContextBootstrap : Node
         state.SessionCounter++;
         m_creationSteps.Add("StartCounted");
         CreateNewNotifications();
+        // Desktop notifications due while the game runs are shown by the scheduler, checked once a second.
+        if (m_services.Notifications is DesktopNotificationService desktop)
+            m_CallBackManager?.AddCallBack(1f, desktop.DeliverDue, int.MaxValue, this);
         model.Save(true);
         m_creationSteps.Add("Saved");
         FixDrawingOrder();
@@ -188,8 +198,11 @@ public sealed partial class MainContextBootstrap : Node
         m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
         InitUmpManager();
+        // Advertising waits for the privacy policy, which is asked over the menu; a start straight into a game
+        // (from the command line) asks at the next start that shows the menu, and shows no advertising until then.
         if (state.IsPrivacyPolicyAccepted) InitAds();
-        else if (Resources.Exists(ScreenIds.PrivacyPolicyPopup)) holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
+        else if (m_services.StartLevelId == null && Resources.Exists(ScreenIds.PrivacyPolicyPopup))
+            holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
     }
 
     /// <summary>Cancels every planned notification and, if the player allows them, plans a fresh set from now.</summary>

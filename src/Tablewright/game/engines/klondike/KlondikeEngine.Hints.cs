@@ -79,7 +79,10 @@ public sealed partial class KlondikeEngine
         {
             float h = 0;
             foreach (var c in target.Cards) h += c.CardDefinition.IsRubSideActive ? target.OffsetYRub : target.OffsetY;
+            // The offset between the piles is in table units; the cards move in their pile's own (scaled) frame.
             var o = deckScriptPovodny.GetLocalOffset(target);
+            var scale = deckScriptPovodny.LocalScale;
+            o = new Vector3(o.X / (scale.X == 0 ? 1 : scale.X), o.Y / (scale.Y == 0 ? 1 : scale.Y), o.Z);
             var group = cardScript.PrilahleKarty;
             for (var k = 0; k < group.Count; k++)
             {

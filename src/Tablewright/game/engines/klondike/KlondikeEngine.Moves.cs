@@ -232,9 +232,9 @@ public sealed partial class KlondikeEngine
 
     protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
     {
-        switch (step.ActionType)
+        switch (step.Action)
         {
-            case GameStepVo.ACTION_MOVE:
+            case StepAction.Move:
                 foreach (var definition in step.Cards)
                 {
                     var card = target.GetCard(definition.Rank, definition.CardsSuit);
@@ -249,7 +249,7 @@ public sealed partial class KlondikeEngine
                 After(0.4f, () => Animacia = false);
                 IncreaseMoveCount();
                 break;
-            case GameStepVo.ACTION_FLIP:
+            case StepAction.Flip:
                 foreach (var definition in step.Cards)
                 {
                     var card = target.GetCard(definition.Rank, definition.CardsSuit);
@@ -260,7 +260,7 @@ public sealed partial class KlondikeEngine
                 StepBack();
                 m_undoChained = false;
                 return;
-            case GameStepVo.ACTION_RECYCLE:
+            case StepAction.Recycle:
                 AddScoreAction(ScoreAction.StepBack);
                 for (var i = DeckPosition1.Cards.Count - 1; i >= 0; i--)
                 {

@@ -59,7 +59,7 @@ public sealed partial class KlondikeEngine : TableEngine
 
         ChangeOrientation(Context.Screen.LastOrientation);
 
-        BackgroundRenderer.Sprite = CurrentOrientation == 3 ? BackgroundSpriteHorizontal : Context.Theme.BackgroundSprite(landscape: false);
+        BackgroundRenderer.Sprite = CurrentOrientation == (int)TableOrientation.LandscapeLeft ? BackgroundSpriteHorizontal : Context.Theme.BackgroundSprite(landscape: false);
         BindGame(gameType);
     }
 
@@ -79,13 +79,16 @@ public sealed partial class KlondikeEngine : TableEngine
 
     public override void ChangeOrientation(int orientation)
     {
-        if (orientation == 1) UsePortraitDesign();
-        else if (orientation == 3) UseLandscapeDesign();
+        switch ((TableOrientation)orientation)
+        {
+            case TableOrientation.Portrait: UsePortraitDesign(); break;
+            case TableOrientation.LandscapeLeft: UseLandscapeDesign(); break;
+        }
     }
 
     public override void UsePortraitDesign()
     {
-        CurrentOrientation = 1;
+        CurrentOrientation = (int)TableOrientation.Portrait;
         BackgroundRenderer.Sprite = Context.Theme.BackgroundSprite(landscape: false);
         ListaTop.Active = true;
         ListaLeft.Active = false;
@@ -108,7 +111,7 @@ public sealed partial class KlondikeEngine : TableEngine
 
     public void UseLandscapeDesign()
     {
-        CurrentOrientation = 3;
+        CurrentOrientation = (int)TableOrientation.LandscapeLeft;
         BackgroundRenderer.Sprite = BackgroundSpriteHorizontal;
         ListaTop.Active = false;
         ListaLeft.Active = true;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Screens.Level;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Tests.App.Screens.Level;
 

@@ -8,7 +8,6 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Tests.App.Screens.Level;
 

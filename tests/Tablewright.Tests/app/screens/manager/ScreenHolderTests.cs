@@ -1,7 +1,6 @@
 using Tablewright.App.Components;
 using Tablewright.App.Screens.Manager;
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Tests.App.Screens.Manager;
 

@@ -138,4 +138,20 @@ public sealed class FailAndExitPopupTests
             ExitGamePopupView.MainMenuFirstRunTime = () => null;
         }
     }
+
+    [Fact]
+    public void In_the_running_app_the_back_key_grace_counts_from_the_menus_own_first_run()
+    {
+        var t = new Tablewright.Tests.App.Screens.Startup.ShellFixture().Started();
+        var menu = (Tablewright.App.Screens.Menu.MainMenuScreenView)t.Holder.GetScreenById(ScreenIds.MainMenuScreen)!.Screen!;
+        for (var i = 0; i < 60 && float.IsNegativeInfinity(menu.LastClickMenu); i++) t.Run(1 / 60f);
+        Assert.True(t.Time - menu.LastClickMenu < 0.2f);
+        t.App.OnKey(Tablewright.Platform.HostKey.Back);
+        Assert.Equal(ScreenIds.ExitGamePopup, t.Holder.TopPopup?.ScreenId);
+        t.App.OnKey(Tablewright.Platform.HostKey.Back);
+        Assert.Equal(ScreenIds.ExitGamePopup, t.Holder.TopPopup?.ScreenId);
+        t.Run(0.6f);
+        t.App.OnKey(Tablewright.Platform.HostKey.Back);
+        Assert.Null(t.Holder.TopPopup);
+    }
 }

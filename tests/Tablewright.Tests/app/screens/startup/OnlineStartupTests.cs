@@ -57,7 +57,7 @@ public sealed class OnlineStartupTests : IDisposable
     [Fact]
     public void Once_the_policy_is_accepted_the_banner_promotes_an_app_and_interstitials_come_at_most_once_a_minute()
     {
-        var first = new ShellFixture(online: Online()).Started();
+        var first = new ShellFixture(online: Online(), privacyAccepted: false).Started();
         Assert.Null(first.App.Bootstrap!.m_AdsHelper);
         first.State.IsPrivacyPolicyAccepted = true;
         first.App.GameModel.Save(true);

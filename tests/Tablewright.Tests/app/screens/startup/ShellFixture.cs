@@ -20,11 +20,21 @@ internal sealed class ShellFixture
     private readonly TaskCompletionSource? m_load;
 
     /// <param name="holdLoad">The main scene's load stays unfinished until <see cref="FinishLoad"/>.</param>
+    /// <param name="privacyAccepted">
+    /// A new store holds a player who accepted the privacy policy (and started first now), so that its popup does not
+    /// cover the menu; false starts a first-time player, who sees it.
+    /// </param>
     public ShellFixture(bool splash = false, string? levelId = null, bool holdLoad = false, MemoryKeyValueStore? store = null,
-        RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null)
+        RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null,
+        bool privacyAccepted = true)
     {
         Rng.Seed(3);
         Store = store ?? new MemoryKeyValueStore();
+        if (privacyAccepted && !Store.Exists(GameModel.GAME_STATE))
+        {
+            SimpleLocalStorage.Init(Store);
+            SimpleLocalStorage.Set(GameModel.GAME_STATE, new GameStateVO { ApplicationFirstTimeStart = StartUtc, IsPrivacyPolicyAccepted = true });
+        }
         Screen = new MutableScreen(width, height);
         Sound = new SilentSoundOutput();
         Notifications = notifications ?? new RecordingNotificationService();

@@ -15,10 +15,10 @@ public sealed class StartupTests
         Assert.Equal(
         [
             "AnalyticsWrapper", "CallBackManager", "InternetChecker", "PreloaderContainer", "ScreenHolder",
-            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController (not built)", "ServerModel",
+            "GameModel", "VictoryAnimation", "ThemeLoader", "RateUsController", "ServerModel",
             "AudioManager", "SoundModel", "FontModel", "CardBacks",
             "ObjectPoolGo", "TimeManager", "TimerManazerView", "EffectHelper", "Screens",
-            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager",
+            "StartCounted", "Notifications", "Saved", "MainMenuScreen", "CrosspromoManager", "UmpManager", "HouseMediation", "AdsHelper",
         ], t.App.Bootstrap!.CreationSteps);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.All([ScreenIds.MainMenuScreen, ScreenIds.LevelScreen, ScreenIds.ThemesScreen, ScreenIds.CreditsScreen, ScreenIds.SettingsScreen],
@@ -187,7 +187,7 @@ public sealed class StartupTests
     [Fact]
     public void Quitting_during_the_splash_writes_nothing_and_does_not_fail()
     {
-        var t = new ShellFixture(splash: true);
+        var t = new ShellFixture(splash: true, privacyAccepted: false);
         t.Run(1f);
 
         t.App.OnQuit();

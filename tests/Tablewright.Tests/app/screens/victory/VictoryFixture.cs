@@ -8,7 +8,6 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Tests.App.Screens.Sound;
-using Tablewright.Utils.Time;
 
 namespace Tablewright.Tests.App.Screens.Victory;
 
@@ -38,7 +37,7 @@ internal sealed class VictoryFixture
         Scaler = Scene.Root.AddChild(new CanvasScalerCustom(Screen, Canvas));
         Scene.Root.AddChild(Canvas);
         Scaler.Refresh();
-        Engine = Canvas.AddChild(new FakeEngine { typParticky = gameType });
+        Engine = Canvas.AddChild(new FakeEngine(gameType));
         Effects = Canvas.AddChild(new EffectHelper());
         var preloader = Canvas.AddChild(new Node("Preloader"));
         Screens = Canvas.AddChild(new ScreenHolder(preloader) { LocalPosition = new Vector3(0, 0, -45) });
@@ -111,7 +110,16 @@ internal sealed class VictoryFixture
 /// <summary>An engine that only notes when the game is concluded.</summary>
 internal sealed class FakeEngine : LevelEngine
 {
-    public FakeEngine() : base("FakeEngine") { }
+    public FakeEngine(int gameType = 1) : base("FakeEngine") => typParticky = gameType;
+
+    /// <summary>What the victory popup shows of a finished game.</summary>
+    public void SetResult(int moves, int score)
+    {
+        Moves = moves;
+        Score = score;
+    }
+
+    public void SetGameType(int gameType) => typParticky = gameType;
 
     public int VictoryCalls { get; private set; }
     public float VictoryTime { get; private set; }

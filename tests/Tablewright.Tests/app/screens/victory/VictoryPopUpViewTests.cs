@@ -40,8 +40,7 @@ public sealed class VictoryPopUpViewTests
         }
         // The other modes' records must not leak in.
         if (gameType != 1) m.CurrentGameKlondike.PartickaKlondike = new PartickaKlondike { TimeDilation = 11 };
-        t.Engine.Moves = 87;
-        t.Engine.Score = 455;
+        t.Engine.SetResult(moves: 87, score: 455);
 
         var popup = t.OpenPopup();
         Assert.Equal(("62:05", "87", "455", "910"), (popup.TimeText.Text, popup.MovesText.Text, popup.ScoreText.Text, popup.TopScoreText.Text));
@@ -55,7 +54,7 @@ public sealed class VictoryPopUpViewTests
         t.Model._GameState.KlondikeStats!.TopScore = 300;
         var popup = t.OpenPopup();
         popup.CloseButtonClick();
-        t.Engine.typParticky = 2;
+        t.Engine.SetGameType(2);
         t.Model.CurrentGameKlondike.PartickaKlondike = new PartickaKlondike { TimeDilation = 50 };
         t.OpenPopup();
         Assert.Equal(("00:00", "300"), (popup.TimeText.Text, popup.TopScoreText.Text));
@@ -135,7 +134,7 @@ public sealed class VictoryPopUpViewTests
     public void Retry_and_new_game_for_an_unknown_game_type_only_close_the_popup()
     {
         var t = new VictoryFixture();
-        t.Engine.typParticky = 7;
+        t.Engine.SetGameType(7);
         t.OpenPopup().RetryButtonClick();
         t.OpenPopup().NewGameButtonClick();
         Assert.Null(t.Screens.TopPopup);

@@ -6,12 +6,12 @@ namespace Tablewright.Tests.Game.Engines.Klondike;
 
 public sealed class KlondikeHintTests
 {
-    private static KlondikeFixture Open(Action<PartickaKlondike> place, int hintType = 1, bool fillStock = true)
+    private static KlondikeFixture Open(Action<PartickaKlondike> place, int hintType = 1, bool fillStock = true, int width = 1280, int height = 720)
     {
         var p = Empty();
         place(p);
         if (fillStock) FillStock(p);
-        var t = new KlondikeFixture(store: Store(p));
+        var t = new KlondikeFixture(store: Store(p), width: width, height: height);
         t.App.GameModel._GameState.HintType = hintType;
         return t.Ready();
     }
@@ -50,21 +50,27 @@ public sealed class KlondikeHintTests
         Assert.False(Shaking(t.Columns[0].Cards[1]));
     }
 
-    [Fact]
-    public void The_move_hint_slides_only_the_first_useful_group_out_and_back()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void The_move_hint_slides_only_the_first_useful_group_onto_its_target_and_back(int width, int height)
     {
         var t = Open(p =>
         {
             p.CardPosition1!.Add(Def(9, CardSuit.Hearts));
             p.CardPosition3!.Add(Def(8, CardSuit.Clubs));
             p.CardPosition5!.Add(Def(1, CardSuit.Diamonds));
-        }, hintType: 0);
+        }, hintType: 0, width: width, height: height);
         var eight = t.Columns[2].Cards[0];
+        var nine = t.Columns[0].Cards[0];
         var ace = t.Columns[4].Cards[0];
         var home = eight.Position;
         t.Engine.Hint(false, false);
         t.Run(0.3f);
-        Assert.True(eight.Position.X < home.X - 50);
+        // The group lands where a real move would put it: on the nine, one face-up step down, in any window shape.
+        var step = t.Columns[0].OffsetY * t.Columns[0].LossyScale.Y;
+        Assert.Equal(nine.Position.X, eight.Position.X, 1);
+        Assert.Equal(nine.Position.Y - step, eight.Position.Y, 1);
         Assert.Equal(t.Columns[4].Position.X, ace.Position.X, 1);
         Assert.False(t.Engine.CanClick());
         t.Run(0.45f);

@@ -1,6 +1,5 @@
-using Tablewright.Platform;
 
-namespace Tablewright.Utils.Time;
+namespace Tablewright.Platform;
 
 /// <summary>
 /// The delayed-callback scheduler: one pass per frame, after the nodes' per-frame calls. Callbacks run in order

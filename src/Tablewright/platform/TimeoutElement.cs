@@ -1,4 +1,4 @@
-namespace Tablewright.Utils.Time;
+namespace Tablewright.Platform;
 
 /// <summary>
 /// One scheduled callback, as a value: the scheduler hands out copies, and cancelling by element matches all four

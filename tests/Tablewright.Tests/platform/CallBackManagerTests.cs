@@ -1,7 +1,6 @@
 using Tablewright.Platform;
-using Tablewright.Utils.Time;
 
-namespace Tablewright.Tests.Utils.Time;
+namespace Tablewright.Tests.Platform;
 
 public sealed class CallBackManagerTests
 {

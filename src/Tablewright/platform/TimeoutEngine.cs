@@ -1,6 +1,5 @@
-using Tablewright.Platform;
 
-namespace Tablewright.Utils.Time;
+namespace Tablewright.Platform;
 
 /// <summary>
 /// Pending callbacks ordered by due time, run by <see cref="Update"/> once per frame at the frame clock's time.
