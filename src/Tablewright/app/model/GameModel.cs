@@ -61,6 +61,9 @@ public sealed class GameModel : IFrameSystem
         m_records[game.StoreKey] = record;
     }
 
+    /// <summary>Keeps the stored document of a mode's record aside (see <see cref="SimpleLocalStorage.SetAside"/>); the record in memory stays.</summary>
+    public string? SetAsideCurrentGame(GameDescriptor game) => SimpleLocalStorage.SetAside(game.StoreKey);
+
     /// <summary>Marks a mode's current-game record; with <paramref name="instantSave"/> writes every dirty record now.</summary>
     public void SaveCurrentGame(GameDescriptor game, bool instantSave)
     {

@@ -69,6 +69,17 @@ public static class SimpleLocalStorage
         }
     }
 
+    /// <summary>
+    /// Moves the text stored under <paramref name="key"/> to its first free ".damaged" name, as for an unreadable
+    /// text: for a record that reads but cannot be used. Returns that name, or null when nothing is stored.
+    /// </summary>
+    public static string? SetAside(string key)
+    {
+        var store = Store;
+        var text = store.Read(key);
+        return text == null ? null : KeepAside(store, key, text);
+    }
+
     public static bool Exists(string key) => Store.Exists(key);
 
     public static void Delete(string key) => Store.Delete(key);

@@ -24,6 +24,12 @@ public interface ITableContext
     /// <summary>Marks the current-game record for the next save tick; with <paramref name="instantSave"/> writes every marked record now.</summary>
     void SaveCurrentGame(bool instantSave);
 
+    /// <summary>
+    /// Keeps the stored document of this game aside ("&lt;key&gt;.damaged", then "-2", …) before a new deal
+    /// replaces it; the name it is kept under, or null when nothing was stored.
+    /// </summary>
+    string? SetAsideCurrentGame() => null;
+
     /// <summary>Starts this game's victory animation with the cards; it calls the engine's <c>Victory()</c> when done. False when there is none.</summary>
     bool PlayVictory(List<CardScript> cards);
 

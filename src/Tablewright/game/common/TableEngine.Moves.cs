@@ -76,10 +76,14 @@ public abstract partial class TableEngine
 
     // ---- layout ----
 
-    /// <summary>Re-lays the whole table in one sequence; only the latest sequence completes.</summary>
+    /// <summary>
+    /// Re-lays the whole table in one sequence; only the latest sequence completes. A layout cut short by the next
+    /// one (the automatic finish, chained automatic moves, quick play) never reaches its completion's snapshot, so
+    /// the moves it showed are saved here instead.
+    /// </summary>
     public void OrderCards(bool sortZfirst, bool sortZ)
     {
-        Tweens.KillById(ORDER_CARDS_SEQUENCE);
+        if (Tweens.KillById(ORDER_CARDS_SEQUENCE) > 0 && IsGameInitialized && !VictoryBool) UpdateSavedState();
         BeforeLayout();
         var sequence = Tweens.Sequence().SetId(ORDER_CARDS_SEQUENCE);
         foreach (var deck in m_piles) deck.TweenOrderCards(sequence, sortZfirst, sortZ);

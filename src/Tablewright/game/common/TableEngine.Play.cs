@@ -12,6 +12,9 @@ public abstract partial class TableEngine
     {
         var record = CurrentGame;
         var player = Context.Player;
+        // A stored colour is never trusted: the replay and the rebuild both take it from the suit.
+        record.LastDeal ??= new List<CardDefinition>();
+        StoredGameCheck.DeriveColors(record.LastDeal);
         if (player.Retry && CanReplay(record.LastDeal))
         {
             record.Snapshot = StartSnapshot = record.CreateSnapshot();
@@ -30,11 +33,15 @@ public abstract partial class TableEngine
         }
         else
         {
+            // Reached with a game in progress only when it could not be restored: the new deal takes its place
+            // and is not a second start of it; nor is it restored if the deal is cut short.
+            var replacesRejected = record.InProgress && record.Snapshot != null;
             if (player.Retry) Log.Warning("BMLog w: the deal to replay is missing or damaged; dealing a new game.");
             player.Retry = false;
+            record.InProgress = false;
             record.Snapshot = StartSnapshot = record.CreateSnapshot();
             record.LastDeal = new List<CardDefinition>();
-            Context.Stats.GameStarted();
+            if (!replacesRejected) Context.Stats.GameStarted();
             DealNew();
         }
 
@@ -56,16 +63,19 @@ public abstract partial class TableEngine
     protected abstract void DealReplay();
 
     /// <summary>
-    /// Rebuilds a stored game when it is whole (see <see cref="RestoreProblem"/>). A damaged game is logged and left
-    /// for a new deal.
+    /// Rebuilds a stored game when it is whole (see <see cref="RestoreProblem"/>). A damaged game is logged, its
+    /// stored document kept aside (never lost) and left for a new deal.
     /// </summary>
     private bool TryRestore(ITableSnapshot stored)
     {
         stored.GameStepList ??= new List<GameStepVo>();
+        StoredGameCheck.DeriveColors(stored, Records, lastDeal: null);
         var problem = RestoreProblem(stored);
         if (problem != null)
         {
-            Log.Error("BMLog e: the stored " + Name + " game cannot be restored (" + problem + "); dealing a new game.");
+            var keptAs = Context.SetAsideCurrentGame();
+            Log.Error("BMLog e: the stored " + Name + " game cannot be restored (" + problem + "); "
+                + (keptAs != null ? "it is kept as \"" + keptAs + "\" and " : "") + "a new game is dealt.");
             return false;
         }
         StartSnapshot = stored;
@@ -74,17 +84,16 @@ public abstract partial class TableEngine
         return true;
     }
 
-    /// <summary>What makes a stored game unusable, or null. The base checks that every move record names this table's piles and has its cards.</summary>
-    protected virtual string? RestoreProblem(ITableSnapshot stored)
-    {
-        foreach (var step in stored.GameStepList)
-        {
-            if (step == null) return "an empty move record";
-            if (GetDeckByName(step.FromDeckId ?? "") == null || GetDeckByName(step.TargetDeckId ?? "") == null) return "a move record names an unknown pile";
-            if (step.Cards == null || step.Cards.Any(c => c == null)) return "a move record without cards";
-        }
-        return null;
-    }
+    /// <summary>
+    /// What makes a stored game unusable, or null. The base checks what holds for every game (see
+    /// <see cref="StoredGameCheck"/>): real cards with ids of their own, the cards of the deal the game came from
+    /// (when <see cref="PilesHoldTheWholeDeal"/>), a history of this table's piles, no negative counts.
+    /// </summary>
+    protected virtual string? RestoreProblem(ITableSnapshot stored) =>
+        StoredGameCheck.Problem(stored, Records, DeckList.Select(d => d.deckName), PilesHoldTheWholeDeal ? CurrentGame.LastDeal : null);
+
+    /// <summary>Whether the snapshot's piles always hold every card of the game's deal (the restore checks they do).</summary>
+    protected virtual bool PilesHoldTheWholeDeal => true;
 
     /// <summary>After a rebuild, before the layout: a game restores its own state here (movable runs, multiplier).</summary>
     protected virtual void OnRestored(ITableSnapshot stored) { }
@@ -117,11 +126,17 @@ public abstract partial class TableEngine
     /// <summary>Whether each snapshot is written at once (else at the next save tick).</summary>
     protected virtual bool SavesAtOnce => false;
 
-    /// <summary>Whether the clock's tick takes a snapshot every second.</summary>
+    /// <summary>
+    /// Whether the snapshot the clock takes every second is written at once; otherwise it goes with the game
+    /// model's next save tick (so a kill loses at most that tick's seconds of clock and time penalty).
+    /// </summary>
     protected virtual bool SnapshotEverySecond => false;
 
     /// <summary>Copies the table into a new snapshot of the record: each pile's cards by its name, score, moves, time, history.</summary>
-    public override void UpdateSavedState()
+    public override void UpdateSavedState() => TakeSnapshot(SavesAtOnce);
+
+    /// <summary>The snapshot of <see cref="UpdateSavedState"/>, written at once or at the next save tick.</summary>
+    protected void TakeSnapshot(bool instantSave)
     {
         if (m_piles.Count == 0 || m_context == null) return;
         var snapshot = CurrentGame.CreateSnapshot();
@@ -138,7 +153,7 @@ public abstract partial class TableEngine
         snapshot.GameStepList = GameStepList;
         FillSnapshot(snapshot);
         CurrentGame.Snapshot = snapshot;
-        Context.SaveCurrentGame(SavesAtOnce);
+        Context.SaveCurrentGame(instantSave);
     }
 
     /// <summary>A game's own values in a new snapshot (the streak multiplier).</summary>
@@ -159,7 +174,8 @@ public abstract partial class TableEngine
         snapshot.TimeDilation = e;
         OnClockSecond();
         IdleHintStep();
-        if (SnapshotEverySecond) UpdateSavedState();
+        // The clock and a time penalty are part of the game too: the save tick writes them.
+        TakeSnapshot(SnapshotEverySecond && SavesAtOnce);
     }
 
     /// <summary>The game's work at each new second of play, before the idle hint.</summary>

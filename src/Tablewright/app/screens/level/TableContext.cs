@@ -50,6 +50,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     public void SaveCurrentGame(bool instantSave) => m_model.SaveCurrentGame(m_game, instantSave);
 
+    public string? SetAsideCurrentGame() => m_model.SetAsideCurrentGame(m_game);
+
     public bool PlayVictory(List<CardScript> cards)
     {
         if (m_victory == null) return false;

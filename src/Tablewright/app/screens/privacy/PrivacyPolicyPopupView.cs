@@ -22,7 +22,7 @@ public sealed class PrivacyPolicyPopupView : GamePopupView
 
     public PrivacyPolicyPopupView() : base(ScreenIds.PrivacyPolicyPopup, new Vector2(460, 380), "Privacy policy")
     {
-        Body = AddBody("Body", "Tablewright keeps your games and settings\non this computer. Please read how we\nhandle data, then accept to play.", 80);
+        Body = AddBody("Body", "Tablewright keeps your games and settings\non this computer. Please read how we\nhandle data, then accept to play.", 70);
         PrivacyPolicyButton = AddButton("PrivacyPolicyButton", "Privacy policy", new Vector2(-102, -20), LinkSize, GameUiStyle.LinkAction, PrivacyPolicyButtonClick);
         TermsAndConditionsButton = AddButton("TermsAndConditionsButton", "Terms of service", new Vector2(102, -20), LinkSize, GameUiStyle.LinkAction, TermsAndConditionsButtonClick);
         PrivacyPolicyButton.Label.FontSize = 17;

@@ -16,11 +16,11 @@ public sealed class RateUsPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public RateUsPopUpView() : base(ScreenIds.RateUsPopup, new Vector2(440, 320), "Enjoying Tablewright?")
+    public RateUsPopUpView() : base(ScreenIds.RateUsPopup, new Vector2(440, 290), "Enjoying Tablewright?")
     {
-        Body = AddBody("Body", "A rating in the store helps other\nplayers find the game. Thank you!", 54);
-        CloseButton = AddButton("CloseButton", "Later", new Vector2(-95, -74), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        RateUsButton = AddButton("RateUsButton", "Rate now", new Vector2(95, -74), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
+        Body = AddBody("Body", "A rating in the store helps other\nplayers find the game. Thank you!", 38);
+        CloseButton = AddButton("CloseButton", "Later", new Vector2(-95, -62), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        RateUsButton = AddButton("RateUsButton", "Rate now", new Vector2(95, -62), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
     }
 
     public TextNode Body { get; }

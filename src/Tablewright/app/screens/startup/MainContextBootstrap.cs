@@ -11,6 +11,7 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Connectivity;
 using Tablewright.App.Services.Notifications;
+using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Utils.Pool;
 using Tablewright.Utils.Time;
@@ -140,6 +141,7 @@ public sealed partial class MainContextBootstrap : Node
         {
             var rateUs = new RateUsController(model);
             VictoryServices.RateUs = rateUs;
+            GameEvents.GameStarted = rateUs.GameStarted;
             return rateUs;
         });
         m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>

@@ -134,4 +134,16 @@ public sealed class RateUsControllerTests : IDisposable
         Assert.Equal(after, t.Model._GameState.RateUsNumber);
         Assert.Equal(before != after, t.Store.Read(GameModel.GAME_STATE) != null);
     }
+
+    [Fact]
+    public void The_tables_report_each_finished_deal_to_the_controller()
+    {
+        var store = new Tablewright.Platform.MemoryKeyValueStore();
+        SimpleLocalStorage.Init(store);
+        SimpleLocalStorage.Set(GameModel.GAME_STATE, new GameStateVO { IsPrivacyPolicyAccepted = true, RateUsNumber = 7 });
+        var t = new Tablewright.Tests.App.Screens.Startup.ShellFixture(store: store, levelId: Prefabs.LevelKlondike).Started();
+        for (var i = 0; i < 600 && t.App.Table is not { IsInitialized: true }; i++) t.Scene.Step(Tablewright.Tests.App.Screens.Startup.ShellFixture.Frame);
+        t.Run(1f);
+        Assert.Equal(8, t.State.RateUsNumber);
+    }
 }

@@ -18,9 +18,10 @@ public sealed class KlondikeSaveTests
     {
         var t = new KlondikeFixture(gameType, seed: 11).Ready();
         for (var i = 0; i < 4; i++) t.Tap(t.Stock.Cards[^1]);
-        var elapsed = t.Record.PartickaKlondike!.TimeDilation;
-        // the process dies a while after the last move: the game comes back as of that move
+        // the process dies a while after the last move: the game comes back as of that move, its clock as of the
+        // last save tick (every 2 s)
         t.Run(3f);
+        var elapsed = t.Record.PartickaKlondike!.TimeDilation;
         var layout = Layout(t);
         var steps = t.Engine.GameStepList.Count;
         var (score, moves) = (t.Engine.Score, t.Engine.Moves);
@@ -29,7 +30,7 @@ public sealed class KlondikeSaveTests
         Assert.Equal(layout, Layout(back));
         Assert.Equal((score, moves), (back.Engine.Score, back.Engine.Moves));
         Assert.Equal(steps, back.Engine.GameStepList.Count);
-        Assert.InRange(back.Record.PartickaKlondike!.TimeDilation, elapsed - 1, elapsed);
+        Assert.InRange(back.Record.PartickaKlondike!.TimeDilation, elapsed - 2, elapsed);
         Assert.Equal(1, back.Stats.StartedGames);
 
         for (var i = 0; i < 4; i++) { back.Engine.StepBack(); back.Run(0.8f); }
@@ -68,6 +69,15 @@ public sealed class KlondikeSaveTests
         { "a card twice", p => p.DeckPosition1![0] = Def(1, CardSuit.Hearts) },
         { "a record naming an unknown pile", p => p.GameStepList.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "Nowhere", "CardPosition1", new List<CardDefinition>(), 0, 0)) },
         { "a rank out of range", p => p.DeckPosition1![0].Rank = 14 },
+        { "rank 0", p => p.DeckPosition1![0].Rank = 0 },
+        { "a suit that is none", p => p.DeckPosition1![0].CardsSuit = "Stars" },
+        { "53 cards", p => p.DeckPosition1!.Add(Def(5, CardSuit.Hearts, faceUp: false)) },
+        { "the stock's pile missing", p => p.DeckPosition1 = null },
+        { "a card without an id", p => p.DeckPosition1![0].CardId = null! },
+        { "two cards with one id", p => p.DeckPosition1![1].CardId = p.DeckPosition1[0].CardId },
+        { "a record of a card that is none", p => p.GameStepList.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "DeckPosition1", "DeckPosition2", [Def(3, "Stars")], 0, 0)) },
+        { "an empty record", p => p.GameStepList.Add(null!) },
+        { "a negative move count", p => p.Moves = -4 },
     };
 
     [Theory]
@@ -80,16 +90,97 @@ public sealed class KlondikeSaveTests
         {
             var p = FillStock(Empty());
             damage(p);
-            var t = new KlondikeFixture(store: Store(p)).Ready();
+            var store = Store(p);
+            var stored = store.Read(GameModel.KLONDIKE_CURRENT);
+            var t = new KlondikeFixture(store: store).Ready();
             Assert.Equal(24, t.Stock.Cards.Count);
-            Assert.Equal(1, t.Stats.StartedGames);
-            Assert.Contains(lines, l => l.Contains("cannot be restored"));
+            // the new deal stands in for the rejected game, which counted when it was dealt
+            Assert.Equal(0, t.Stats.StartedGames);
+            Assert.Contains(lines, l => l.Contains("cannot be restored") && l.Contains("kept as \"KlondikeCurrent.damaged\""));
+            Assert.Equal(stored, store.Read("KlondikeCurrent.damaged"));
         }
         finally
         {
             Log.ClearSinks();
             Log.AddSink((_, line) => Console.Error.WriteLine(line));
         }
+    }
+
+    [Fact]
+    public void Each_rejected_game_is_kept_under_a_name_of_its_own_and_the_new_deal_is_saved_in_its_place()
+    {
+        var first = FillStock(Empty());
+        first.DeckPosition1![0].CardsSuit = "Stars";
+        var store = Store(first);
+        var t = new KlondikeFixture(store: store).Ready();
+        var firstText = store.Read("KlondikeCurrent.damaged");
+        Assert.NotNull(firstText);
+        Assert.Contains("Stars", firstText);
+
+        // the next start finds the new deal in progress, not the rejected game
+        var back = t.Restart().Ready();
+        Assert.DoesNotContain("Stars", store.Read(GameModel.KLONDIKE_CURRENT)!);
+        Assert.Equal(t.Engine.DeckList.Sum(d => d.Cards.Count), back.Engine.DeckList.Sum(d => d.Cards.Count));
+        Assert.Null(store.Read("KlondikeCurrent.damaged-2"));
+
+        var second = FillStock(Empty());
+        second.DeckPosition1![0].Rank = 0;
+        Store(second, store: store);
+        back.Restart().Ready();
+        Assert.Equal(firstText, store.Read("KlondikeCurrent.damaged"));
+        Assert.Contains("\"Rank\":0", store.Read("KlondikeCurrent.damaged-2")!);
+    }
+
+    [Fact]
+    public void Every_step_of_the_automatic_finish_is_stored_as_it_is_made()
+    {
+        var store = Store(NearlyWon(foundationTop: 5));
+        var t = new KlondikeFixture(store: store) { AutoCompleteOnOffer = true }.Ready();
+        var checkedSteps = 0;
+        for (var frame = 0; frame < 10 * 60 && !t.Engine.VictoryBool; frame++)
+        {
+            t.Scene.Step(KlondikeFixture.Frame);
+            var stored = RecordJson.Deserialize<CurrentGameKlondikeVO>(store.Read(GameModel.KLONDIKE_CURRENT)!)!.PartickaKlondike!;
+            var onFoundations = stored.APosition1!.Count + stored.APosition2!.Count + stored.APosition3!.Count + stored.APosition4!.Count;
+            // a kill at any frame keeps every card the finish has played, but for one still on its way
+            var inFlight = t.Foundations.Sum(f => f.Cards.Count) - onFoundations;
+            Assert.InRange(inFlight, 0, 1);
+            Assert.Equal(inFlight, t.Engine.GameStepList.Count - stored.GameStepList.Count);
+            if (inFlight == 1) Assert.True(t.Scene.Tweens.IsRunning(TableEngine.ORDER_CARDS_SEQUENCE));
+            checkedSteps = stored.GameStepList.Count;
+        }
+        Assert.True(t.Engine.VictoryBool);
+        Assert.Equal(32, checkedSteps);
+    }
+
+    [Fact]
+    public void The_clock_and_a_time_penalty_reach_the_store_within_a_save_tick()
+    {
+        var t = new KlondikeFixture(seed: 5).Ready();
+        t.Tap(t.Stock.Cards[^1]);
+        t.Run(12.5f);
+        var (score, seconds) = (t.Engine.Score, t.Record.PartickaKlondike!.TimeDilation);
+        Assert.True(seconds >= 12);
+        var stored = RecordJson.Deserialize<CurrentGameKlondikeVO>(t.Store.Read(GameModel.KLONDIKE_CURRENT)!)!.PartickaKlondike!;
+        Assert.Equal(score, stored.score);
+        Assert.InRange(stored.TimeDilation, seconds - 2, seconds);
+    }
+
+    [Fact]
+    public void A_stored_colour_is_taken_from_the_suit_so_a_red_six_stays_off_a_red_seven()
+    {
+        var p = Empty();
+        p.CardPosition1!.Add(Def(7, CardSuit.Hearts));
+        var six = Def(6, CardSuit.Diamonds);
+        six.Color = CardColor.Black;
+        p.DeckPosition2!.Add(six);
+        var t = new KlondikeFixture(store: Store(FillStock(p))).Ready();
+        var waste = Assert.Single(t.Waste.Cards);
+        Assert.Equal(CardColor.Red, waste.CardDefinition.Color);
+
+        t.Tap(waste);
+        Assert.Same(waste, Assert.Single(t.Waste.Cards));
+        Assert.Single(t.Columns[0].Cards);
     }
 
     [Fact]
