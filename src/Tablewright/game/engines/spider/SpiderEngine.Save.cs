@@ -4,19 +4,8 @@ namespace Tablewright.Game.Engines.Spider;
 
 public sealed partial class SpiderEngine
 {
-    /// <summary>
-    /// Copies the table into a new snapshot and writes it at once, so every settled move is on disk. Never while an
-    /// action holds the lock: a row half dealt would be stored without its closing step.
-    /// </summary>
-    public override void UpdateSavedState()
-    {
-        if (Animacia)
-        {
-            m_snapshotPending = true;
-            return;
-        }
-        base.UpdateSavedState();
-    }
+    /// <summary>No snapshot while an action holds the lock: a row half dealt would be stored without its closing step.</summary>
+    protected override bool HoldsSnapshots => Animacia;
 
     /// <summary>The snapshot keeps its own copy of the history: steps recorded after it (a row being dealt) must not reach the store with it.</summary>
     protected override void FillSnapshot(ITableSnapshot snapshot) => snapshot.GameStepList = new List<GameStepVo>(GameStepList);

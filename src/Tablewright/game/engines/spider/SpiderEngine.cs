@@ -29,8 +29,6 @@ public sealed partial class SpiderEngine : TableEngine
     private bool cyklus;
     /// <summary>How many undo calls deep the running undo is (a turn-up or a collection takes the step before it with it).</summary>
     private int m_chainedUndo;
-    /// <summary>A layout settled while the lock was held: the snapshot is taken when the lock is released.</summary>
-    private bool m_snapshotPending;
 
     public SpiderEngine() : base("Spider") { }
 
@@ -154,9 +152,7 @@ public sealed partial class SpiderEngine : TableEngine
     private void Unlock()
     {
         Animacia = false;
-        if (!m_snapshotPending) return;
-        m_snapshotPending = false;
-        UpdateSavedState();
+        TakeHeldSnapshot();
     }
 
     /// <summary>Each second of play reaches the store with the next save tick; the table itself is saved with every move.</summary>

@@ -97,7 +97,8 @@ public sealed class SpiderSaveTests
         Assert.True(log.Errors.Count(l => l.Contains("Spider", StringComparison.Ordinal)) == 1, damage + ": " + string.Join(" / ", log.Errors));
         Assert.Equal(50, t.Stock.Cards.Count);
         Assert.Equal(new[] { 6, 6, 6, 6, 5, 5, 5, 5, 5, 5 }, t.Columns.Select(c => c.Cards.Count));
-        Assert.Equal(1, t.Stats.StartedGames);
+        // the new deal takes the place of the game that could not come back; it is no second start of it
+        Assert.Equal(0, t.Stats.StartedGames);
     }
 
     [Fact]
