@@ -59,24 +59,54 @@ internal static partial class BenchSupport
         QuitOnSignals = false,
     };
 
+    /// <summary>Sets a variable in the process environment itself (native libraries read it there) and for children.</summary>
+    public static void SetProcessEnvironment(string name, string value)
+    {
+        _ = SetEnv(name, value, 1);
+        Environment.SetEnvironmentVariable(name, value);
+    }
+
+    /// <summary>Resident and proportional set sizes of a process, in megabytes, from /proc/PID/smaps_rollup.</summary>
+    public static (double Rss, double Pss) Memory(int pid)
+    {
+        double rss = 0, pss = 0;
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2) continue;
+            if (parts[0] == "Rss:") rss = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+            else if (parts[0] == "Pss:") pss = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+        }
+        return (rss, pss);
+    }
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
     [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);
 
-    /// <summary>Starts the game executable (built next to this bench) with its data in a throw-away folder.</summary>
+    /// <summary>A native build of the game to run instead of the one built next to the bench (--exe PATH).</summary>
+    public static string? GameExecutable { get; set; }
+
+    /// <summary>Starts the game executable (built next to this bench, or <see cref="GameExecutable"/>) with its data in a throw-away folder.</summary>
     public static Process StartGame(string dataRoot, string[] gameArgs, params (string Name, string Value)[] environment)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("The game executable was not built next to the bench.", dll);
-        var psi = new ProcessStartInfo("dotnet")
+        ProcessStartInfo psi;
+        if (GameExecutable is { } exe)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(dll);
+            psi = new ProcessStartInfo(exe);
+        }
+        else
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("The game executable was not built next to the bench.", dll);
+            psi = new ProcessStartInfo("dotnet");
+            psi.ArgumentList.Add(dll);
+        }
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.UseShellExecute = false;
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         PrepareEnvironment(psi.Environment);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataRoot, "data");

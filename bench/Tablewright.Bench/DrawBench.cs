@@ -14,6 +14,9 @@ internal static class DrawBench
 {
     private const int WarmUpFrames = 30;
 
+    /// <summary>The line with wall time and process CPU per frame, read back by <see cref="WindowedFrames"/>.</summary>
+    public const string FrameResultPrefix = "frame:";
+
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
@@ -33,24 +36,31 @@ internal static class DrawBench
         var work = new List<double>();
         var present = new List<double>();
         var finish = new List<double>();
+        var whole = new List<double>();
         var options = BenchSupport.UnpacedOptions();
         var seen = 0;
         var captures = new List<double>();
         RgbaImage? capture = null;
         var wall = Stopwatch.StartNew();
+        var cpuBefore = 0.0;
+        var cpuPerFrame = double.NaN;
+        var wallPerFrame = double.NaN;
         using (var game = new DesktopGame(options, createApp))
         {
             game.PassCompleted += timing =>
             {
                 if (!timing.Drawn || (ready != null && !ready())) return;
                 seen++;
-                if (seen <= WarmUpFrames) { GpuSync.Finish(); wall.Restart(); return; }
+                if (seen <= WarmUpFrames) { GpuSync.Finish(); wall.Restart(); cpuBefore = BenchSupport.CpuSeconds(Environment.ProcessId); return; }
                 work.Add((timing.Step + timing.Draw) * 1000);
                 present.Add(timing.Present * 1000);
                 // Software GL rasterises lazily; finishing each frame keeps an unpaced loop from piling up a backlog
                 // that some later frame's call would wait for.
                 finish.Add(GpuSync.Finish());
+                whole.Add(work[^1] + finish[^1]);
                 if (work.Count < frames) return;
+                cpuPerFrame = (BenchSupport.CpuSeconds(Environment.ProcessId) - cpuBefore) * 1000 / work.Count;
+                wallPerFrame = wall.Elapsed.TotalMilliseconds / work.Count;
                 // The blurred popups read back a small off-screen render; time that too.
                 for (var i = 0; i < 20; i++)
                 {
@@ -66,11 +76,14 @@ internal static class DrawBench
         work.Sort();
         present.Sort();
         finish.Sort();
+        whole.Sort();
         Console.WriteLine($"draw: {work.Count} frames at 1280x720, {what ?? $"{SyntheticTable.SpriteCount} sprites + {SyntheticTable.LabelCount} labels"} ({BenchSupport.VideoDriver()})");
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
         Console.WriteLine($"  present        median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
         Console.WriteLine($"  GPU finishing the frame (software rasterising)  median {BenchSupport.Percentile(finish, 0.5):0.000} ms   p99 {BenchSupport.Percentile(finish, 0.99):0.000} ms");
+        Console.WriteLine($"  whole frame (CPU + GPU finish)  median {BenchSupport.Percentile(whole, 0.5):0.000} ms   p99 {BenchSupport.Percentile(whole, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
+        Console.WriteLine(FormattableString.Invariant($"{FrameResultPrefix} wall {wallPerFrame:0.00} ms cpu {cpuPerFrame:0.00} ms (all threads, per frame)"));
         captures.Sort();
         Console.WriteLine($"  capture at 200 px wide: median {BenchSupport.Percentile(captures, 0.5):0.00} ms   max {captures[^1]:0.00} ms");
         if (capturePath != null && capture != null)

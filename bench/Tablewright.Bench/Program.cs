@@ -4,11 +4,14 @@ using Tablewright.Bench;
 // A scenario is a static method taking its remaining arguments and returning an exit code; add yours to the table.
 var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string About)>(StringComparer.Ordinal)
 {
-    ["draw"] = (DrawBench.Run, "per-frame CPU time of step + draw for ~80 sprites with a dragged group (offscreen)"),
-    ["table"] = (TableBench.Run, "per-frame CPU time of the real Klondike table while a 13-card run is dragged (offscreen)"),
+    ["draw"] = (args => WindowedFrames.Run("draw", args, DrawBench.Run), "per-frame time and CPU of ~80 sprites with a dragged group (X window and offscreen, beside the trivial window)"),
+    ["table"] = (args => WindowedFrames.Run("table", args, TableBench.Run), "per-frame time and CPU of the real Klondike table while a 13-card run is dragged (X window and offscreen, beside the trivial window)"),
     ["art"] = (args => { CardArtBench.Run(Console.Out, args.Length > 0 ? args[0] : "all"); return 0; }, "card art: cold draw, store and warm cache read"),
     ["art-sheets"] = (args => { CardArtBench.WritePreviews(args.Length > 0 ? args[0] : "art-sheets", 2); return 0; }, "PNG sheets of every face theme, back and background, to look at"),
+    ["themes"] = (ThemesBench.Run, "themes screen opening and carousel drag frames, new card faces for a table (drawn, cached), memory (in a window)"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
+    ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
+    ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),
@@ -18,6 +21,8 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["spider-victory"] = (SpiderBench.RunVictory, "per-frame CPU time of the Spider victory animation"),
     ["spider-save"] = (SpiderBench.RunSave, "frame cost of an instant Spider save by undo-history length"),
     ["spider-rows"] = (SpiderBench.RunRows, "random rows, undos and taps on a headless Spider table: stuck locks and lost cards"),
+    ["window"] = (WindowCompareBench.Run, "Tablewright beside Aisleriot and the trivial window under X: first pixels, RSS/PSS, idle CPU"),
+    ["trivial-window"] = (TrivialWindow.Run, "the trivial MonoGame window (one full-window quad, 52 cards); --frames N times N frames"),
     ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
 };
 

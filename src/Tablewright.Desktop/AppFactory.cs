@@ -17,6 +17,7 @@ public static class AppFactory
             GameChoice.Klondike => Prefabs.LevelKlondike,
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
             GameChoice.Spider => Prefabs.LevelSpider,
+            GameChoice.TriPeaks => Prefabs.LevelTriPeaks,
             _ => null,
         };
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);

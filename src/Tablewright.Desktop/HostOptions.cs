@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tablewright.Desktop;
 
-public enum GameChoice { Klondike, Klondike3, Spider }
+public enum GameChoice { Klondike, Klondike3, Spider, TriPeaks }
 
 /// <summary>The command line, parsed.</summary>
 public sealed record HostOptions
@@ -23,7 +23,7 @@ public sealed record HostOptions
         """
         Usage: tablewright [options]
 
-          --game klondike|klondike3|spider
+          --game klondike|klondike3|spider|tripeaks
                                       skip the menu and open this game (klondike3 draws three)
           --suits 1|2|4               suits of a new Spider deal (default: the last choice)
           --seed N                    make the deals of this run reproducible
@@ -118,7 +118,8 @@ public static class HostOptionsParser
         "klondike" => GameChoice.Klondike,
         "klondike3" => GameChoice.Klondike3,
         "spider" => GameChoice.Spider,
-        _ => throw new OptionException($"--game must be klondike, klondike3 or spider, not \"{text}\"."),
+        "tripeaks" => GameChoice.TriPeaks,
+        _ => throw new OptionException($"--game must be klondike, klondike3, spider or tripeaks, not \"{text}\"."),
     };
 
     private static (int, int) ParseSize(string text)

@@ -49,7 +49,7 @@ catch (FontNotFoundException e)
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {
-    Log.Error($"BMLog e: {e}");
+    Log.Error(e.ToString());
     Console.Error.WriteLine($"tablewright: {e.Message}");
     return 1;
 }

@@ -9,7 +9,7 @@ namespace Tablewright.Platform;
 /// The scheduler knows nothing of tables or pausing. A table passes itself as the owner of its callbacks and
 /// calls <see cref="RemoveCallBacksOwnedBy"/> when it closes; callbacks owned by a destroyed node are dropped.
 /// </remarks>
-public sealed class CallBackManager : IFrameSystem
+public sealed class CallBackManager : IScheduledSystem
 {
     private static CallBackManager? s_instance;
 
@@ -18,11 +18,14 @@ public sealed class CallBackManager : IFrameSystem
     private readonly HashSet<Action> m_UniqueActions = new();
     private Action? m_Update;
     private Delegate[] m_updateCalls = [];
+    private readonly IFrameClock m_clock;
+    private float m_wakeAt = float.PositiveInfinity;
 
     public CallBackManager(IFrameClock clock)
     {
         m_TimeoutEngineTimeOut = new TimeoutEngine(clock);
         m_TimeoutEngineUpdate = new TimeoutEngine(clock);
+        m_clock = clock;
         s_instance = this;
     }
 
@@ -36,6 +39,21 @@ public sealed class CallBackManager : IFrameSystem
         var manager = new CallBackManager(scene.Clock);
         scene.AddSystem(manager);
         return manager;
+    }
+
+    /// <summary>Now while a per-frame subscription exists, else the earliest delayed callback or wake-up.</summary>
+    public float NextDueTime =>
+        m_updateCalls.Length > 0 ? float.NegativeInfinity
+        : MathF.Min(m_wakeAt > m_clock.Time ? m_wakeAt : float.PositiveInfinity, MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime));
+
+    /// <summary>
+    /// Asks for a frame by <paramref name="time"/> with nothing to run, for work that polls the clock every frame
+    /// (a clock label's next second): a host that sleeps until <see cref="NextDueTime"/> wakes for it. Requests only
+    /// bring the wake-up earlier until it is reached.
+    /// </summary>
+    public void WakeAt(float time)
+    {
+        if (time < m_wakeAt || m_wakeAt <= m_clock.Time) m_wakeAt = time;
     }
 
     /// <summary>Delayed callbacks still to run (repetitions included).</summary>

@@ -83,7 +83,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         {
             // Not remembered: the file may well be readable next time. Set aside, it is not overwritten meanwhile.
             var keptAs = TryMoveAside(key);
-            Log.Error($"BMLog e: the stored \"{key}\" cannot be read from {path} ({e.GetType().Name}: {e.Message}); "
+            Log.Error($"the stored \"{key}\" cannot be read from {path} ({e.GetType().Name}: {e.Message}); "
                 + (keptAs != null ? $"it is kept as \"{keptAs}\" and " : "") + "the record starts from its defaults.");
             return null;
         }
@@ -91,7 +91,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         if (read.Outcome is FileReadOutcome.Damaged)
         {
             var keptAs = TryMoveAside(key);
-            Log.Error($"BMLog e: the stored \"{key}\" at {path} is {read.Reason}, not a document; "
+            Log.Error($"the stored \"{key}\" at {path} is {read.Reason}, not a document; "
                 + (keptAs != null ? $"it is set aside as \"{keptAs}\" and " : "it cannot be set aside, so it is ignored, and ")
                 + "the record starts from its defaults.");
         }
@@ -99,7 +99,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         {
             // Said once here: saving the key later fails for the same reason.
             lock (m_gate) m_notedFailures.Add(key + "\n" + SpecialKind);
-            Log.Error($"BMLog e: the stored \"{key}\" at {path} is {read.Reason}, not a document; it is left in place and "
+            Log.Error($"the stored \"{key}\" at {path} is {read.Reason}, not a document; it is left in place and "
                 + "ignored: the record starts from its defaults and is kept in memory for this session.");
         }
         lock (m_gate)
@@ -331,7 +331,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     private void NoteFailure(string key, string kind, string message)
     {
         lock (m_gate)
-            if (m_notedFailures.Add(key + "\n" + kind)) m_unloggedFailures.Add("BMLog e: " + message);
+            if (m_notedFailures.Add(key + "\n" + kind)) m_unloggedFailures.Add(message);
     }
 
     // Failures are logged on the caller's (main) thread.

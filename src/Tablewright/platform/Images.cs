@@ -16,6 +16,14 @@ public sealed class RgbaImage
     public byte[] Pixels { get; }
 }
 
+/// <summary>Work the backend does on an image before uploading it, which may be done ahead on any thread.</summary>
+public interface ITextureUploadPreparer
+{
+    void Prepare(RgbaImage image);
+    /// <summary>The image will not be uploaded: drop what was prepared for it.</summary>
+    void Forget(RgbaImage image);
+}
+
 /// <summary>
 /// Every texture the game draws, by id, as CPU images. The backend uploads an image on first use and again
 /// whenever its version changes (a theme switch replaces images under the same id).
@@ -26,8 +34,27 @@ public static class TextureLibrary
 
     public static void Set(string id, RgbaImage image)
     {
-        var version = s_images.TryGetValue(id, out var old) ? old.Version + 1 : 1;
+        var version = 1;
+        if (s_images.TryGetValue(id, out var old))
+        {
+            version = old.Version + 1;
+            if (!ReferenceEquals(old.Image, image)) UploadPreparer?.Forget(old.Image);
+        }
         s_images[id] = (image, version);
+    }
+
+    /// <summary>The backend's preparation of images for upload (set by the backend; none headless).</summary>
+    public static ITextureUploadPreparer? UploadPreparer { get; set; }
+
+    /// <summary>
+    /// Does the backend's per-image upload work (premultiplying, the mip chain) now, on the calling thread, so the
+    /// frame that first draws the images only copies them. For art made on a worker before it is registered.
+    /// </summary>
+    public static void PrepareForUpload(IEnumerable<RgbaImage> images)
+    {
+        var preparer = UploadPreparer;
+        if (preparer == null) return;
+        foreach (var image in images) preparer.Prepare(image);
     }
 
     public static bool TryGet(string id, out RgbaImage image, out int version)
@@ -38,7 +65,10 @@ public static class TextureLibrary
         return false;
     }
 
-    public static void Remove(string id) => s_images.Remove(id);
+    public static void Remove(string id)
+    {
+        if (s_images.Remove(id, out var old)) UploadPreparer?.Forget(old.Image);
+    }
 
     public static bool Contains(string id) => s_images.ContainsKey(id) || s_regions.ContainsKey(id);
 

@@ -9,6 +9,13 @@ public interface IFrameSystem
     void Tick();
 }
 
+/// <summary>A frame system that knows when it next has work (a scheduler), so an idle host can sleep until then.</summary>
+public interface IScheduledSystem : IFrameSystem
+{
+    /// <summary>Frame-clock time of the next work; now or earlier for every frame; +∞ for none.</summary>
+    float NextDueTime { get; }
+}
+
 /// <summary>
 /// The scene: one node tree, the frame clock, the tweens and the pointer. <see cref="Step"/> runs one frame in the
 /// order documented on <see cref="Node"/>. Nothing here touches the GPU or the wall clock: the host (or a test)
@@ -83,6 +90,22 @@ public sealed class Scene
 
     /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
     public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
+
+    /// <summary>
+    /// Frame-clock time by which the next frame may change something: now while tweens run or input waits, else the
+    /// earliest of the schedulers' due times; +∞ when nothing is due.
+    /// </summary>
+    public float NextDueTime
+    {
+        get
+        {
+            if (!IsIdle) return m_clock.Time;
+            var due = float.PositiveInfinity;
+            foreach (var system in m_systems)
+                if (system is IScheduledSystem scheduled) due = MathF.Min(due, scheduled.NextDueTime);
+            return due;
+        }
+    }
 
     private static void CollectActive(Node node, List<Node> into)
     {

@@ -24,6 +24,12 @@ public sealed class TimeoutEngine
         m_clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
+    /// <summary>Frame-clock time of the earliest pending element (now for a repetition waiting for the next pass); +∞ for none.</summary>
+    public float NextDueTime =>
+        m_Wait.Count > 0 ? m_clock.Time
+        : m_sortedList.Count > 0 ? m_sortedList[^1].Element._ExecuteTime
+        : float.PositiveInfinity;
+
     /// <summary>Pending elements, including repetitions waiting for the next pass.</summary>
     public int Count => m_sortedList.Count + m_Wait.Count;
 
@@ -136,7 +142,7 @@ public sealed class TimeoutEngine
         }
         catch (Exception e)
         {
-            Log.Error("BMLog e: " + e);
+            Log.Error(e.ToString());
         }
     }
 

@@ -33,15 +33,37 @@ public sealed class DesktopRun : IDisposable
 
     public (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
-        Assert.True(File.Exists(dll), $"desktop executable not found at {dll}");
-        var psi = new ProcessStartInfo("dotnet")
+        using var process = Start(environment, args);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 60 s\n" + stderr.Result);
+        }
+        process.WaitForExit();
+        var leftBehind = KillLeftBehind();
+        Assert.True(leftBehind.Count == 0, "the run left processes behind: " + string.Join("; ", leftBehind));
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game and returns at once; its output is redirected for the caller to read.</summary>
+    public Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        // TABLEWRIGHT_EXE runs a native build (the release players install) instead of the one built with the tests.
+        var native = Environment.GetEnvironmentVariable("TABLEWRIGHT_EXE");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(native) ? "dotnet" : native)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(dll);
+        if (string.IsNullOrEmpty(native))
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "tablewright.dll");
+            Assert.True(File.Exists(dll), $"desktop executable not found at {dll}");
+            psi.ArgumentList.Add(dll);
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
@@ -54,19 +76,7 @@ public sealed class DesktopRun : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         foreach (var (name, value) in environment) psi.Environment[name] = value;
-
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within 60 s\n" + stderr.Result);
-        }
-        process.WaitForExit();
-        var leftBehind = KillLeftBehind();
-        Assert.True(leftBehind.Count == 0, "the run left processes behind: " + string.Join("; ", leftBehind));
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(psi)!;
     }
 
     /// <summary>Ends every process still carrying this run's data folder in its environment; returns their command lines.</summary>

@@ -27,6 +27,14 @@ public sealed class HostOptionsTests
         Assert.Equal(expected, joined.Options);
     }
 
+    [Theory]
+    [InlineData("klondike", GameChoice.Klondike)]
+    [InlineData("klondike3", GameChoice.Klondike3)]
+    [InlineData("TriPeaks", GameChoice.TriPeaks)]
+    [InlineData("spider", GameChoice.Spider)]
+    public void Each_game_can_be_opened_straight_away(string name, GameChoice game) =>
+        Assert.Equal(game, HostOptionsParser.Parse(["--game", name]).Options!.Game);
+
     [Fact]
     public void Spider_opens_with_the_suits_asked_for()
     {
@@ -52,7 +60,7 @@ public sealed class HostOptionsTests
     [Theory]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     [InlineData("Unknown option \"klondike\"", "klondike")]
-    [InlineData("--game must be klondike, klondike3 or spider", "--game", "solitaire")]
+    [InlineData("--game must be klondike, klondike3, spider or tripeaks", "--game", "solitaire")]
     [InlineData("--suits must be 1, 2 or 4", "--suits", "3")]
     [InlineData("--game needs a value", "--game")]
     [InlineData("--seed needs a value", "--seed", "--window", "800x600")]

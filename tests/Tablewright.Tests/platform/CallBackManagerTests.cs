@@ -317,4 +317,28 @@ public sealed class CallBackManagerTests
         Assert.Equal(0, allocated);
         Assert.Equal(101, m_manager.PendingCount);
     }
+
+    [Fact]
+    public void Next_due_time_is_the_earliest_callback_or_wake_up_and_a_reached_wake_up_gives_way_to_the_next()
+    {
+        Assert.Equal(float.PositiveInfinity, m_manager.NextDueTime);
+        m_manager.AddCallBack(2f, Record("later"), 0);
+        m_manager.WakeAt(1f);
+        m_manager.WakeAt(1.5f);
+        Assert.Equal(1f, m_manager.NextDueTime);
+
+        // A clock label asks for its next second in the very frame that reaches the last one.
+        Frame(1f);
+        m_manager.WakeAt(2.5f);
+        Assert.Equal(2f, m_manager.NextDueTime);
+        Frame(1f);
+        Assert.Equal(["later"], m_ran);
+        Assert.Equal(2.5f, m_manager.NextDueTime);
+        Frame(0.5f);
+        Assert.Equal(float.PositiveInfinity, m_manager.NextDueTime);
+
+        // A per-frame subscription is due every frame.
+        m_manager.AddUpdate(Record("each frame"));
+        Assert.True(m_manager.NextDueTime <= m_clock.Time);
+    }
 }

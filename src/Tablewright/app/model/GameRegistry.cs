@@ -44,7 +44,7 @@ public static class GameRegistry
             s => s.SpiderStats ??= new GameModeStats(), () => SpiderTable.Create(GameModel.Instance?._GameState.SpiderSuits ?? 1),
             VictoryStyle.SpiderFalling),
         new(AllDefinitions.TRIPEAKS, "Levels/TriPeaks", "Levels/TriPeaks", "TriPeaksCurrent", TriPeaksRecords.Kind,
-            s => s.TriPeaksStats ??= new GameModeStats(), null, VictoryStyle.Fireworks),
+            s => s.TriPeaksStats ??= new GameModeStats(), TriPeaksTable.Create, VictoryStyle.Fireworks),
     };
 
     public static GameDescriptor? ByGameType(int gameType) => All.FirstOrDefault(d => d.GameType == gameType);

@@ -41,7 +41,7 @@ public static class SimpleLocalStorage
         }
         catch (JsonException e)
         {
-            Log.Error($"BMLog e: \"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
+            Log.Error($"\"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
         }
     }
 
@@ -63,7 +63,7 @@ public static class SimpleLocalStorage
         catch (JsonException e)
         {
             var keptAs = KeepAside(store, key, text);
-            Log.Error($"BMLog e: the stored \"{key}\" is not a readable {typeName} ({Describe(text)}: {e.Message}); "
+            Log.Error($"the stored \"{key}\" is not a readable {typeName} ({Describe(text)}: {e.Message}); "
                 + $"it starts from its defaults and the damaged text is kept as \"{keptAs}\".");
             return null;
         }

@@ -61,7 +61,7 @@ public abstract partial class TableEngine
         var target = GetDeckByName(step.TargetDeckId);
         if (source == null || target == null)
         {
-            Log.Error("BMLog e: undo skipped a move between unknown piles " + step.FromDeckId + " → " + step.TargetDeckId);
+            Log.Error("undo skipped a move between unknown piles " + step.FromDeckId + " → " + step.TargetDeckId);
             Animacia = false;
             return;
         }

@@ -36,7 +36,7 @@ public abstract partial class TableEngine
             // Reached with a game in progress only when it could not be restored: the new deal takes its place
             // and is not a second start of it; nor is it restored if the deal is cut short.
             var replacesRejected = record.InProgress && record.Snapshot != null;
-            if (player.Retry) Log.Warning("BMLog w: the deal to replay is missing or damaged; dealing a new game.");
+            if (player.Retry) Log.Warning("the deal to replay is missing or damaged; dealing a new game.");
             player.Retry = false;
             record.InProgress = false;
             record.Snapshot = StartSnapshot = record.CreateSnapshot();
@@ -74,7 +74,7 @@ public abstract partial class TableEngine
         if (problem != null)
         {
             var keptAs = Context.SetAsideCurrentGame();
-            Log.Error("BMLog e: the stored " + Name + " game cannot be restored (" + problem + "); "
+            Log.Error("the stored " + Name + " game cannot be restored (" + problem + "); "
                 + (keptAs != null ? "it is kept as \"" + keptAs + "\" and " : "") + "a new game is dealt.");
             return false;
         }
@@ -189,6 +189,8 @@ public abstract partial class TableEngine
         if (!IsGameInitialized || paused || VictoryBool) return;
         var snapshot = LatestSnapshot;
         var e = (int)(Now - timeOnStart);
+        // The label's next second: an idle window sleeps until then.
+        Context.Scheduler.WakeAt(timeOnStart + Math.Max(e, snapshot.TimeDilation) + 1);
         if (e <= snapshot.TimeDilation) return;
 
         Context.Stats.PlaySecond();

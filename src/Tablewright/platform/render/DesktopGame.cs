@@ -8,13 +8,19 @@ namespace Tablewright.Platform.Render;
 
 /// <summary>
 /// The desktop window: each pass polls the mouse and keys, steps the hosted app's scene by the real frame time
-/// (at most 0.1 s) and draws its node tree in one SpriteBatch pass. Frames whose draw list did not change are not
-/// drawn, and an idle scene sleeps between passes, so a still table costs next to nothing.
+/// and draws its node tree. The composed frame is kept in a picture of the window's size: a pass redraws only the
+/// rectangles whose items changed (scissored), copies the picture to the window and presents; a pass in which
+/// nothing changed draws nothing, and the loop then sleeps on the window's events until the scene's next due time
+/// (a tween, a callback, a requested wake-up), so a still table costs next to nothing.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 {
     private const float MaxStep = 0.1f;
-    private const int IdleSleepMilliseconds = 15;
+    /// <summary>The longest an idle loop sleeps without an event or a due time: nodes that poll the clock without
+    /// asking for a wake-up are at most this late.</summary>
+    private const double MaxIdleWaitSeconds = 0.25;
+    /// <summary>Damage above this share of the window is redrawn whole (one pass is cheaper than many).</summary>
+    private const double FullRedrawShare = 0.6;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
@@ -26,6 +32,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly KeyCommands m_keys = new();
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
+    private readonly DamageTracker m_damage = new();
+    private readonly List<PixelRect> m_damageRects = new();
+    private readonly RedrawCheck? m_redrawCheck = RedrawCheck.FromEnvironment();
+    private RenderTarget2D? m_picture;
+    private uint m_pictureFramebuffer;
+    private GlCopy? m_glCopy;
+    private bool m_redrawWhole;
+    private double m_sleptSeconds;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly List<PosixSignalRegistration> m_signals = new();
 
@@ -37,6 +51,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile ISoundOutput? m_sound;
     private readonly ForwardingSoundOutput m_soundForward = new();
     private Task<IHostedApp>? m_appTask;
+    private Task? m_audioTask;
+    private readonly object m_soundLock = new();
+    private bool m_disposed;
     private bool m_watchingEvents;
 
     private ulong m_signature;
@@ -93,6 +110,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_screen = new MutableScreen(width, height);
         SoundOutput.Current = m_soundForward;
         var screen = m_screen;
+        TextureLibrary.UploadPreparer ??= new TextureCache.Preparer();
         m_appTask = Task.Run(() =>
         {
             var app = m_createApp(screen);
@@ -148,12 +166,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.
-            _ = Task.Run(() =>
+            m_audioTask = Task.Run(() =>
             {
                 var device = MonoGameSoundOutput.Probe();
-                m_sound = device;
-                m_soundForward.Attach(device);
+                lock (m_soundLock)
+                {
+                    // The window closed while the device opened: it is not needed any more.
+                    if (m_disposed) { (device as IDisposable)?.Dispose(); return; }
+                    m_sound = device;
+                    m_soundForward.Attach(device);
+                }
             });
+            m_audioTask.ContinueWith(t => Log.Error("opening the audio device failed; running without sound: " + t.Exception?.GetBaseException()),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -161,6 +186,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_watchingEvents = SdlNative.WatchEvents();
 
         m_renderer.WarmUp();
+        m_glCopy = Environment.GetEnvironmentVariable("TABLEWRIGHT_GL_COPY") == "0" ? null : GlCopy.TryCreate();
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         var (width, height) = BackBufferSize();
         try
@@ -212,7 +238,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var started = m_clock.Elapsed.TotalSeconds;
         var input = PollInput();
         var resized = SyncScreenSize();
-        var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep);
+        // A step after an idle sleep covers the whole sleep: nothing was animating, and the clock must keep real time.
+        var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep + m_sleptSeconds);
+        m_sleptSeconds = 0;
         m_app.Scene.Step(delta);
         if (m_app.QuitRequested) { QuitAndExit(); return; }
 
@@ -229,14 +257,54 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (resized || !m_hasDrawn) m_settleFrames = SettleFrames;
         var settling = m_settleFrames > 0;
         if (settling) m_settleFrames--;
-        var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue
-                       || m_signature != m_drawnSignature;
+        var changed = m_signature != m_drawnSignature;
+        if (changed || !m_damage.HasPrevious || m_picture == null || !m_options.SaveIdlePower)
+        {
+            PreparePicture();
+            m_damage.Compare(m_drawList.Items, item => m_renderer!.BoundsOf(item, m_screen.Width, m_screen.Height),
+                m_screen.Width, m_screen.Height, m_damageRects);
+            // A change that moved no pixel (an item off screen, a zero-size one) needs no frame.
+            if (m_damageRects.Count == 0)
+            {
+                m_drawnSignature = m_signature;
+                m_damage.Commit();
+            }
+            changed = m_damageRects.Count > 0;
+        }
+        var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue || changed;
         if (s_trace) TraceSecond(mustDraw, damaged, settling, input);
         if (mustDraw) return;
 
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
-        if (m_app.Scene.IsIdle && !input) Thread.Sleep(IdleSleepMilliseconds);
+        if (!input) SleepUntilDue();
+    }
+
+    /// <summary>
+    /// Nothing changed this pass: waits for a window event or the scene's next due time, whichever comes first
+    /// (at most <see cref="MaxIdleWaitSeconds"/>), instead of polling.
+    /// </summary>
+    private void SleepUntilDue()
+    {
+        var scene = m_app!.Scene;
+        var wait = Math.Min(scene.NextDueTime - scene.Clock.Time, MaxIdleWaitSeconds);
+        if (m_screenshotDue || m_signalled || wait < 0.002) return;
+        var started = m_clock.Elapsed.TotalSeconds;
+        if (!m_watchingEvents || !SdlNative.WaitForEvent(wait)) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.015)));
+        m_sleptSeconds = m_clock.Elapsed.TotalSeconds - started;
+    }
+
+    /// <summary>The kept picture at the window's size; a new one (a resize) is drawn whole.</summary>
+    private void PreparePicture()
+    {
+        var (width, height) = (m_screen!.Width, m_screen.Height);
+        if (m_picture != null && m_picture.Width == width && m_picture.Height == height) return;
+        m_picture?.Dispose();
+        m_picture = new RenderTarget2D(GraphicsDevice, Math.Max(width, 1), Math.Max(height, 1), false, SurfaceFormat.Color,
+            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        m_pictureFramebuffer = 0;
+        m_damage.Forget();
+        m_redrawWhole = true;
     }
 
     /// <summary>Keeps the loop under the frame cap when vsync does not hold it back (software GL, vsync off).</summary>
@@ -341,8 +409,35 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (m_app == null || m_renderer == null) return;
         var started = m_clock.Elapsed.TotalSeconds;
-        GraphicsDevice.Clear(Color.Black);
-        m_renderer.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
+        PreparePicture();
+        var (width, height) = (m_screen!.Width, m_screen.Height);
+        if (!m_damage.HasPrevious)
+            m_damage.Compare(m_drawList.Items, item => m_renderer.BoundsOf(item, width, height), width, height, m_damageRects);
+        var whole = m_redrawWhole || !m_options.PartialRedraw
+                    || DamageTracker.AreaOf(m_damageRects) > FullRedrawShare * width * height;
+        GraphicsDevice.SetRenderTarget(m_picture);
+        if (m_glCopy != null && m_pictureFramebuffer == 0) m_pictureFramebuffer = m_glCopy.BoundFramebuffer();
+        if (whole)
+        {
+            GraphicsDevice.Clear(Color.Black);
+            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
+        }
+        else
+        {
+            foreach (var rect in m_damageRects) m_renderer.DrawRegion(m_drawList.Items, m_damage.Bounds, width, height, rect, bottomUp: true);
+        }
+        m_damage.Commit();
+        m_damageRects.Clear();
+        m_redrawWhole = false;
+        m_redrawCheck?.Check(whole, m_picture!, picture =>
+        {
+            GraphicsDevice.SetRenderTarget(picture);
+            GraphicsDevice.Clear(Color.Black);
+            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
+        });
+        GraphicsDevice.SetRenderTarget(null);
+        if (m_glCopy != null && m_pictureFramebuffer != 0) m_glCopy.CopyToWindow(m_pictureFramebuffer, width, height);
+        else m_renderer.Blit(m_picture!, bottomUp: true);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
         m_hasDrawn = true;
@@ -427,6 +522,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (size.Item1 > 0 && size.Item2 > 0) WindowStateFile.Save(m_options.WindowStatePath, size.Item1, size.Item2);
         }
         m_app.OnQuit();
+        m_redrawCheck?.Report();
     }
 
     protected override void Dispose(bool disposing)
@@ -438,8 +534,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             SdlNative.StopWatching();
             if (ReferenceEquals(FrameCapture.Current, this)) FrameCapture.Current = null;
             if (ReferenceEquals(TextMeasure.Current, m_text)) TextMeasure.Current = new ApproximateTextMeasurer();
-            if (m_sound != null && ReferenceEquals(SoundOutput.Current, m_sound)) SoundOutput.Current = new SilentSoundOutput();
-            (m_sound as IDisposable)?.Dispose();
+            // A device still opening is disposed by its task as soon as it is open.
+            ISoundOutput? sound;
+            lock (m_soundLock)
+            {
+                m_disposed = true;
+                sound = m_sound;
+                m_sound = null;
+                if (sound != null) m_soundForward.Attach(new SilentSoundOutput());
+            }
+            if (ReferenceEquals(SoundOutput.Current, m_soundForward)) SoundOutput.Current = new SilentSoundOutput();
+            (sound as IDisposable)?.Dispose();
+            m_redrawCheck?.Dispose();
+            m_picture?.Dispose();
             m_renderer?.Dispose();
             m_text?.Dispose();
         }

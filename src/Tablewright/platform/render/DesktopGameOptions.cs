@@ -19,6 +19,9 @@ public sealed record DesktopGameOptions
     /// <summary>Skip frames whose draw list did not change and sleep while the scene is idle.</summary>
     public bool SaveIdlePower { get; init; } = true;
 
+    /// <summary>Redraw only the changed rectangles of the kept picture; false redraws every frame whole.</summary>
+    public bool PartialRedraw { get; init; } = true;
+
     /// <summary>Upper bound on frames per second when vsync does not pace the loop (0 = unbounded).</summary>
     public int MaxFramesPerSecond { get; init; } = 120;
 

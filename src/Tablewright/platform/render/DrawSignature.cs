@@ -16,34 +16,44 @@ internal static class DrawSignature
         Mix(ref h, (uint)screenWidth);
         Mix(ref h, (uint)screenHeight);
         Mix(ref h, (uint)items.Count);
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count; i++) Mix(ref h, OfItem(items[i]));
+        return h;
+    }
+
+    /// <summary>The fingerprint of one item: its node, placement, colour, and sprite (with texture version) or text.</summary>
+    public static ulong OfItem(in DrawItem item)
+    {
+        var h = 0xCBF29CE484222325UL;
+        Mix(ref h, (uint)RuntimeHelpers.GetHashCode(item.Node));
+        Mix(ref h, item.Center.X); Mix(ref h, item.Center.Y);
+        Mix(ref h, item.AxisX.X); Mix(ref h, item.AxisX.Y);
+        Mix(ref h, item.AxisY.X); Mix(ref h, item.AxisY.Y);
+        Mix(ref h, item.Color.R); Mix(ref h, item.Color.G); Mix(ref h, item.Color.B); Mix(ref h, item.Color.A);
+        switch (item.Node)
         {
-            var item = items[i];
-            Mix(ref h, (uint)RuntimeHelpers.GetHashCode(item.Node));
-            Mix(ref h, item.Center.X); Mix(ref h, item.Center.Y);
-            Mix(ref h, item.AxisX.X); Mix(ref h, item.AxisX.Y);
-            Mix(ref h, item.AxisY.X); Mix(ref h, item.AxisY.Y);
-            Mix(ref h, item.Color.R); Mix(ref h, item.Color.G); Mix(ref h, item.Color.B); Mix(ref h, item.Color.A);
-            switch (item.Node)
-            {
-                case SpriteNode s:
-                    Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
-                    MixText(ref h, s.Sprite);
-                    if (s.Source is { } r) { Mix(ref h, (uint)r.X); Mix(ref h, (uint)r.Y); Mix(ref h, (uint)r.W); Mix(ref h, (uint)r.H); }
-                    if (s.Sprite != null && TextureLibrary.TryResolve(s.Sprite, out var textureId, out var region))
-                    {
-                        if (region is { } rr) { Mix(ref h, (uint)rr.X); Mix(ref h, (uint)rr.Y); Mix(ref h, (uint)rr.W); Mix(ref h, (uint)rr.H); }
-                        if (TextureLibrary.TryGet(textureId, out _, out var version)) Mix(ref h, (uint)version);
-                    }
-                    break;
-                case TextNode t:
-                    MixText(ref h, t.Text);
-                    Mix(ref h, t.FontSize);
-                    Mix(ref h, (uint)t.Align | (t.Bold ? 0x100u : 0u));
-                    break;
-            }
+            case SpriteNode s:
+                Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
+                MixText(ref h, s.Sprite);
+                if (s.Source is { } r) { Mix(ref h, (uint)r.X); Mix(ref h, (uint)r.Y); Mix(ref h, (uint)r.W); Mix(ref h, (uint)r.H); }
+                if (s.Sprite != null && TextureLibrary.TryResolve(s.Sprite, out var textureId, out var region))
+                {
+                    if (region is { } rr) { Mix(ref h, (uint)rr.X); Mix(ref h, (uint)rr.Y); Mix(ref h, (uint)rr.W); Mix(ref h, (uint)rr.H); }
+                    if (TextureLibrary.TryGet(textureId, out _, out var version)) Mix(ref h, (uint)version);
+                }
+                break;
+            case TextNode t:
+                MixText(ref h, t.Text);
+                Mix(ref h, t.FontSize);
+                Mix(ref h, (uint)t.Align | (t.Bold ? 0x100u : 0u));
+                break;
         }
         return h;
+    }
+
+    private static void Mix(ref ulong h, ulong v)
+    {
+        Mix(ref h, (uint)v);
+        Mix(ref h, (uint)(v >> 32));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

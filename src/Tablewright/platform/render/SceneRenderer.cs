@@ -48,15 +48,122 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the items for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels into the
     /// current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture).
     /// </summary>
-    public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
+    /// <param name="bottomUp">Store the rows bottom-up (the window's own row order in GL), for a kept picture that is
+    /// copied to the window as it is.</param>
+    public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f, bool bottomUp = false)
     {
         m_textures.ReleaseRemoved();
         // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone);
+            RasterizerState.CullNone, null, bottomUp ? BottomUp(screenHeight) : null);
+        DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty);
+        m_batch.End();
+    }
+
+    private static readonly RasterizerState s_scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// Redraws only <paramref name="clip"/> of the current render target (which holds the previous frame): the
+    /// rectangle is filled black as a clear would, then every item whose <paramref name="bounds"/> meet it is drawn
+    /// in order, with the scissor keeping every pixel outside untouched. Pixels inside come out as a whole redraw
+    /// makes them: the same quads, in the same order, over the same black.
+    /// </summary>
+    public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip,
+        bool bottomUp = false)
+    {
+        m_textures.ReleaseRemoved();
+        // A render target's scissor is in its own rows, not flipped as the window's is.
+        m_device.ScissorRectangle = new Rectangle(clip.X, bottomUp ? screenHeight - clip.Bottom : clip.Y, clip.W, clip.H);
+        Matrix? transform = bottomUp ? BottomUp(screenHeight) : null;
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored, null, transform);
+        m_batch.Draw(Pixel(), new Rectangle(clip.X, clip.Y, clip.W, clip.H), Color.Black);
+        m_batch.End();
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored, null, transform);
+        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip);
+        m_batch.End();
+    }
+
+    private static Matrix BottomUp(int screenHeight) => Matrix.CreateScale(1, -1, 1) * Matrix.CreateTranslation(0, screenHeight, 0);
+
+    /// <summary>Copies a whole picture onto the current target, without blending or filtering.</summary>
+    /// <param name="bottomUp">The picture's rows are stored bottom-up (drawn with the same flag).</param>
+    public void Blit(Texture2D picture, bool bottomUp)
+    {
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        m_batch.Draw(picture, Vector2.Zero, null, Color.White, 0f, Vector2.Zero, 1f,
+            bottomUp ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+        m_batch.End();
+    }
+
+    private Texture2D? m_pixel;
+
+    private Texture2D Pixel()
+    {
+        if (m_pixel != null) return m_pixel;
+        m_pixel = new Texture2D(m_device, 1, 1);
+        m_pixel.SetData(new[] { Color.White });
+        return m_pixel;
+    }
+
+    /// <summary>Pixels an item may touch beyond its geometric box: linear filtering and anti-aliased edges.</summary>
+    private const float BoundsMargin = 3f;
+
+    /// <summary>
+    /// The window pixels an item can touch, from the same placement its drawing uses; empty for one that draws nothing.
+    /// </summary>
+    public PixelRect BoundsOf(in DrawItem item, int screenWidth, int screenHeight)
+    {
+        var half = new Vector2(screenWidth / 2f, screenHeight / 2f);
+        var centre = ToScreen(item.Center, half);
+        switch (item.Node)
+        {
+            case SpriteNode sprite:
+            {
+                if (sprite.Sprite == null) return PixelRect.Empty;
+                var lenX = item.AxisX.Length() * sprite.Size.X / 2f;
+                var lenY = item.AxisY.Length() * sprite.Size.Y / 2f;
+                var placement = QuadPlacement.For(item.AxisX, item.AxisY, 1f, 1f);
+                return RotatedBox(centre, -lenX, lenX, -lenY, lenY, placement.Rotation);
+            }
+            case TextNode text:
+            {
+                var axisY = item.AxisY.Length();
+                var axisX = item.AxisX.Length();
+                var pixelSize = text.FontSize * axisY;
+                if (pixelSize < 1f || axisX < 1e-4f) return PixelRect.Empty;
+                var size = m_text.Measure(text.Text, pixelSize, text.Bold);
+                var width = size.X * axisX / axisY;
+                var left = text.Align switch { TextAlign.Left => 0f, TextAlign.Right => -width, _ => -width / 2f };
+                // Glyphs may reach past the advance and the line box: a generous em on every side.
+                var slack = pixelSize;
+                var rotation = MathF.Atan2(-item.AxisX.Y, item.AxisX.X);
+                return RotatedBox(centre, left - slack, left + width + slack, -size.Y / 2f - slack, size.Y / 2f + slack, rotation);
+            }
+            default:
+                return PixelRect.Empty;
+        }
+    }
+
+    private static PixelRect RotatedBox(Vector2 centre, float x0, float x1, float y0, float y1, float rotation)
+    {
+        var (sin, cos) = MathF.SinCos(rotation);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in stackalloc[] { (x0, y0), (x1, y0), (x0, y1), (x1, y1) })
+        {
+            var px = centre.X + x * cos - y * sin;
+            var py = centre.Y + x * sin + y * cos;
+            minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px);
+            minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+        }
+        return PixelRect.Around(minX, minY, maxX, maxY, BoundsMargin);
+    }
+
+    private void DrawItems(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale, IReadOnlyList<PixelRect>? bounds, PixelRect clip)
+    {
         var half = new Vector2(screenWidth / 2f, screenHeight / 2f);
         for (var i = 0; i < items.Count; i++)
         {
+            if (bounds != null && !bounds[i].Intersects(clip)) continue;
             var item = items[i];
             switch (item.Node)
             {
@@ -64,7 +171,6 @@ internal sealed class SceneRenderer : IDisposable
                 case TextNode text: DrawText(text, item, half, scale); break;
             }
         }
-        m_batch.End();
     }
 
     private void DrawSprite(SpriteNode sprite, in DrawItem item, Vector2 half, float scale)
@@ -106,5 +212,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         m_batch.Dispose();
         m_textures.Dispose();
+        m_pixel?.Dispose();
     }
 }

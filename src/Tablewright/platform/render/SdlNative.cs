@@ -35,7 +35,24 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     private static partial void DelEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 
+    [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
+    private static partial int WaitEventTimeoutNative(nint sdlEvent, int timeoutMilliseconds);
+
     public static bool IsWatching => s_watching;
+
+    /// <summary>
+    /// Sleeps until an event is queued or <paramref name="seconds"/> pass, leaving the event queued for the
+    /// framework to take. False when SDL cannot be reached (the caller sleeps instead). Main thread only.
+    /// </summary>
+    public static bool WaitForEvent(double seconds)
+    {
+        try
+        {
+            _ = WaitEventTimeoutNative(0, Math.Max(1, (int)(seconds * 1000)));
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
 
     /// <summary>The left button as the system sees it, or null when SDL cannot tell.</summary>
     public static bool? GlobalLeftButton()

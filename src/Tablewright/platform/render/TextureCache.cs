@@ -21,12 +21,15 @@ internal sealed class TextureCache : IDisposable
     {
         if (!TextureLibrary.TryGet(textureId, out var image, out var version))
             return null;
+        Texture2D? reuse = null;
         if (m_textures.TryGetValue(textureId, out var cached))
         {
             if (cached.Version == version) return cached.Texture;
-            cached.Texture.Dispose();
+            // A new image of the same size (another theme's atlas) goes into the same texture: no new GPU memory.
+            if (cached.Texture.Width == image.Width && cached.Texture.Height == image.Height) reuse = cached.Texture;
+            else cached.Texture.Dispose();
         }
-        var texture = Upload(image);
+        var texture = Upload(image, reuse);
         m_textures[textureId] = (texture, version);
         return texture;
     }
@@ -44,10 +47,20 @@ internal sealed class TextureCache : IDisposable
         Parallel.ForEach(images, image => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels)));
     }
 
-    private Texture2D Upload(RgbaImage image)
+    /// <summary>Prepares images ahead of their upload (any thread) into the same store <see cref="PrepareLibrary"/> fills.</summary>
+    public sealed class Preparer : ITextureUploadPreparer
+    {
+        public void Prepare(RgbaImage image) => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        public void Forget(RgbaImage image) => s_prepared.TryRemove(image, out _);
+    }
+
+    private Texture2D Upload(RgbaImage image, Texture2D? into)
     {
         var levels = s_prepared.TryRemove(image, out var ready) ? ready : MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
-        var texture = new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+        var texture = into is { LevelCount: var count } && count == levels.Count
+            ? into
+            : new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+        if (into != null && texture != into) into.Dispose();
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
         return texture;

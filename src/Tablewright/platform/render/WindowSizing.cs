@@ -48,7 +48,7 @@ internal static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"BMLog w: the window size in {path} cannot be read ({e.Message}); the default size is used.");
+            Log.Warning($"the window size in {path} cannot be read ({e.Message}); the default size is used.");
             return null;
         }
         switch (read.Outcome)
@@ -56,7 +56,7 @@ internal static class WindowStateFile
             case FileReadOutcome.Missing:
                 return null;
             case FileReadOutcome.Special:
-                Log.Warning($"BMLog w: {path} is {read.Reason}, not a file; it is left in place and the default size is used.");
+                Log.Warning($"{path} is {read.Reason}, not a file; it is left in place and the default size is used.");
                 return null;
             case FileReadOutcome.Damaged:
                 SetAside(path, read.Reason!);
@@ -79,7 +79,7 @@ internal static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"BMLog w: could not remember the window size in {path}: {e.Message}");
+            Log.Warning($"could not remember the window size in {path}: {e.Message}");
             return false;
         }
     }
@@ -108,11 +108,11 @@ internal static class WindowStateFile
         try
         {
             var keptAs = AtomicFile.MoveAside(path);
-            Log.Warning($"BMLog w: {path} is {reason}; it is set aside as {keptAs} and the default size is used.");
+            Log.Warning($"{path} is {reason}; it is set aside as {keptAs} and the default size is used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"BMLog w: {path} is {reason} and cannot be set aside ({e.Message}); the default size is used.");
+            Log.Warning($"{path} is {reason} and cannot be set aside ({e.Message}); the default size is used.");
         }
     }
 }

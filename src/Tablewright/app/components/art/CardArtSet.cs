@@ -57,6 +57,9 @@ public sealed class CardArtSet
         return image;
     }
 
+    /// <summary>Does the backend's upload work for every texture now (for a set made on a worker, before it is registered).</summary>
+    public void PrepareForUpload() => TextureLibrary.PrepareForUpload(Textures.Values);
+
     /// <summary>Puts every texture and region into <see cref="TextureLibrary"/> (replacing a previous theme's).</summary>
     public void Register()
     {

@@ -56,7 +56,7 @@ public sealed class FontModel
         }
         catch (FontNotFoundException e)
         {
-            Log.Error("BMLog e: " + e.Message);
+            Log.Error(e.Message);
             return new FontFace(pattern, null, bold);
         }
     }

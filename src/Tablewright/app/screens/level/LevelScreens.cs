@@ -43,7 +43,7 @@ public static class LevelScreens
         var holder = ScreenHolder.Instance;
         if (holder == null)
         {
-            Log.Warning("BMLog w: no screen manager for " + screenId);
+            Log.Warning("no screen manager for " + screenId);
             return;
         }
         var overTableOnly = screenId is ScreenIds.AutoCompletePopup or ScreenIds.FailPopup;

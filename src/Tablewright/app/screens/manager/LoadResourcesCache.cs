@@ -17,7 +17,7 @@ public sealed class LoadResourcesCache
         {
             exists = Resources.Exists(path);
             m_Cachced[path] = exists;
-            if (!exists) Log.Warning("BMLog w: no resource at " + path);
+            if (!exists) Log.Warning("no resource at " + path);
         }
         return exists;
     }

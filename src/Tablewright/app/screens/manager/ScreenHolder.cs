@@ -82,7 +82,7 @@ public sealed class ScreenHolder : Node
         if (entry.Screen == null && !Resources.Exists(screenId))
         {
             // Nothing to show: remember the id so the request is logged once, and leave the stack as it is.
-            Log.Error("BMLog e: no view for screen " + screenId);
+            Log.Error("no view for screen " + screenId);
             return;
         }
         if (entry.IsPopup) _openedPopups.Add(entry);
@@ -233,7 +233,7 @@ public sealed class ScreenHolder : Node
     private ScreenView? Build(string screenId)
     {
         var view = Resources.Load(screenId) as ScreenView;
-        if (view == null) Log.Error("BMLog e: the view " + screenId + " cannot be built");
+        if (view == null) Log.Error("the view " + screenId + " cannot be built");
         return view;
     }
 

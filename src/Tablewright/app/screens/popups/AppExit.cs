@@ -9,7 +9,7 @@ public static class AppExit
 
     public static void Request()
     {
-        if (Handler == null) Log.Warning("BMLog w: quit requested, but no host is connected to quit");
+        if (Handler == null) Log.Warning("quit requested, but no host is connected to quit");
         else Handler();
     }
 }

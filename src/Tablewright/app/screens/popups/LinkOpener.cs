@@ -14,7 +14,7 @@ public static class LinkOpener
     {
         if (string.IsNullOrWhiteSpace(url))
         {
-            Log.Warning("BMLog w: no address to open");
+            Log.Warning("no address to open");
             return;
         }
         if (Handler == null) Log.Info("open " + url);

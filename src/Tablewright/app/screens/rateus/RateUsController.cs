@@ -84,7 +84,7 @@ public sealed class RateUsController : IRateUsController
             case VictoryPopUpView.BUTTON_CLOSE: VictoryPopUpView.CloseButtonContinue(); break;
             case VictoryPopUpView.BUTTON_RETRY: VictoryPopUpView.RetryButtonContinue(); break;
             case VictoryPopUpView.BUTTON_NEW_GAME: VictoryPopUpView.NewGameButtonContinue(); break;
-            default: Log.Warning("BMLog w: no victory action " + ButtonClicked + " to continue"); break;
+            default: Log.Warning("no victory action " + ButtonClicked + " to continue"); break;
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class SoundLibrary
     public float[] Load(string path)
     {
         if (m_sources.TryGetValue(path, out var source)) return source();
-        Log.Warning("BMLog w: no sound at " + path);
+        Log.Warning("no sound at " + path);
         return new float[1];
     }
 }

@@ -221,7 +221,7 @@ public sealed class SoundModel : IFrameSystem
             }
             catch (Exception e)
             {
-                Log.Error("BMLog e: " + e.Message);
+                Log.Error(e.Message);
             }
         }
         return m_library.Load(url);

@@ -45,7 +45,7 @@ public sealed class MainSceneLoad
         if (isDone || !m_allowSceneActivation || !m_preparation.IsCompleted) return;
         isDone = true;
         if (m_preparation.IsFaulted)
-            Log.Error("BMLog e: preparing the main scene failed: " + m_preparation.Exception?.GetBaseException().Message);
+            Log.Error("preparing the main scene failed: " + m_preparation.Exception?.GetBaseException().Message);
         m_activate();
     }
 

@@ -5,8 +5,9 @@ namespace Tablewright.App.Screens.Themes;
 
 /// <summary>
 /// The generated art of the chosen looks in the <see cref="TextureLibrary"/>, and switching it. The library holds
-/// the faces of one theme, every card back (one small atlas) and one background; the themes screen's previews only
-/// while that screen asks for them. Art is read from the disk cache, or drawn and stored. Registering happens on
+/// the faces of one theme, every card back (one small atlas) and one background; the themes screen's previews from
+/// that screen's showing until the next table is set up (so going back and forth between the menu's screens does not
+/// make them again). Art is read from the disk cache, or drawn and stored. Registering happens on
 /// the main thread only; loading may run on a worker.
 /// </summary>
 public sealed class ThemeArt
@@ -32,6 +33,9 @@ public sealed class ThemeArt
     public int Background { get; private set; } = -1;
 
     public bool BacksRegistered { get; private set; }
+
+    /// <summary>Whether the faces registered last were read from the disk cache (false: drawn, or prepared at start).</summary>
+    public bool LastFacesFromCache { get; private set; }
 
     /// <summary>The previews are in the library.</summary>
     public bool PreviewsRegistered { get; private set; }
@@ -78,6 +82,7 @@ public sealed class ThemeArt
                 : CardArt.Load(CardTheme.Presets[faceTheme], Scale, m_cacheDirectory);
             faces.Register();
             FaceTheme = faceTheme;
+            LastFacesFromCache = faces.FromCache;
         }
         m_facesPrefetch = null;
         UseBackground(background);
@@ -96,14 +101,24 @@ public sealed class ThemeArt
     {
         if (faceTheme == FaceTheme || m_facesPrefetch is { } p && p.Index == faceTheme) return;
         var theme = CardTheme.Presets[faceTheme];
-        m_facesPrefetch = (faceTheme, Task.Run(() => CardArt.Load(theme, Scale, m_cacheDirectory)));
+        m_facesPrefetch = (faceTheme, Task.Run(() =>
+        {
+            var set = CardArt.Load(theme, Scale, m_cacheDirectory);
+            set.PrepareForUpload();
+            return set;
+        }));
     }
 
     /// <summary>Starts loading the previews on a worker; <see cref="RegisterPreviewsWhenReady"/> puts them in place.</summary>
     public void RequestPreviews()
     {
         if (PreviewsRegistered || m_previewsWork != null) return;
-        m_previewsWork = Task.Run(() => CardArt.LoadPreviews(CardTheme.Presets, TableBackground.All, Scale, m_cacheDirectory));
+        m_previewsWork = Task.Run(() =>
+        {
+            var set = CardArt.LoadPreviews(CardTheme.Presets, TableBackground.All, Scale, m_cacheDirectory);
+            set.PrepareForUpload();
+            return set;
+        });
     }
 
     /// <summary>Registers the requested previews once loaded; true when they are in the library.</summary>
@@ -114,7 +129,7 @@ public sealed class ThemeArt
         m_previewsWork = null;
         if (!work.IsCompletedSuccessfully)
         {
-            Log.Error($"BMLog e: the theme previews could not be made: {work.Exception?.GetBaseException().Message}");
+            Log.Error($"the theme previews could not be made: {work.Exception?.GetBaseException().Message}");
             return false;
         }
         work.Result.Register();

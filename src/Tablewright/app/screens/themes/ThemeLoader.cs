@@ -48,6 +48,7 @@ public sealed class ThemeLoader
         var face = FaceThemeFor(state.DeckSelected);
         var background = BackgroundFor(state.BackgroundSelected);
         var backs = CardBacksScript.Instance ?? new CardBacksScript();
+        m_art?.ReleasePreviews();
         m_art?.Use(face, background);
         ThemeModel.CardBackSelected = backs.IndexFor(state.CardBackSelected);
         return new ThemeScript(ThemeResourceFor(state.DeckSelected), face, CardTheme.Presets[face])

@@ -9,7 +9,7 @@ public sealed record ThemeSelectorLayout(
     Vector2[] Buttons,
     Vector2 ButtonSize,
     float[] RowY,
-    float LabelAbove,
+    float[] LabelAbove,
     float[] Spacing,
     Vector2 CardSize,
     Vector2 BackgroundSize,
@@ -19,7 +19,7 @@ public sealed record ThemeSelectorLayout(
     public static readonly ThemeSelectorLayout Landscape = new(
         Title: new(0, 238), TitleSize: 38,
         Buttons: [new(-390, 238), new(250, 238), new(390, 238)], ButtonSize: new(124, 44),
-        RowY: [112, -38, -178], LabelAbove: 72,
+        RowY: [112, -38, -178], LabelAbove: [72, 72, 72],
         Spacing: [200, 136, 236],
         CardSize: new(70, 97), BackgroundSize: new(168, 94.5f), Width: 960);
 
@@ -27,7 +27,7 @@ public sealed record ThemeSelectorLayout(
     public static readonly ThemeSelectorLayout Portrait = new(
         Title: new(0, 420), TitleSize: 44,
         Buttons: [new(-170, -420), new(0, -420), new(170, -420)], ButtonSize: new(150, 52),
-        RowY: [250, 40, -210], LabelAbove: 105,
+        RowY: [265, 60, -180], LabelAbove: [100, 95, 125],
         Spacing: [190, 140, 160],
         CardSize: new(96, 133), BackgroundSize: new(112.5f, 200), Width: 540);
 }

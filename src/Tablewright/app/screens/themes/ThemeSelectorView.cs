@@ -97,13 +97,6 @@ public sealed class ThemeSelectorView : ScreenView
         UpdateLabels();
     }
 
-    /// <summary>The previews leave the texture library with the screen.</summary>
-    public override void FadeOut()
-    {
-        Art?.ReleasePreviews();
-        base.FadeOut();
-    }
-
     public override void OnDestroy()
     {
         m_scaler?.SignalScreenOrientationChanged.Remove(ChangeOrientation);
@@ -185,10 +178,10 @@ public sealed class ThemeSelectorView : ScreenView
         for (var i = 0; i < rows.Length; i++)
         {
             var y = layout.RowY[i];
-            var height = layout.LabelAbove * 2 - 10;
+            var height = layout.LabelAbove[i] * 2 - 10;
             rows[i].LocalPosition = new Vector3(0, y, -0.5f);
             rows[i].Relayout(layout.Spacing[i], new Vector2(layout.Width, height));
-            m_labels[i].LocalPosition = new Vector3(0, y + layout.LabelAbove, -0.5f);
+            m_labels[i].LocalPosition = new Vector3(0, y + layout.LabelAbove[i], -0.5f);
             m_markers[i].LocalPosition = new Vector3(0, y, 0.5f);
             m_markers[i].Size = itemSizes[i] + new Vector2(22, 22);
         }

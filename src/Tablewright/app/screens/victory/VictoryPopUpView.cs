@@ -166,7 +166,7 @@ public sealed class VictoryPopUpView : ScreenView
         }
         catch (Exception e)
         {
-            Log.Error("BMLog e: " + e.Message);
+            Log.Error(e.Message);
         }
     }
 

@@ -9,8 +9,8 @@ namespace Tablewright.App.Services.Analytics;
 /// </summary>
 public sealed class AnalyticsWrapper : Node
 {
-    public const string ERROR_PREFIX = "BMLog e: ";
-    public const string WARNING_PREFIX = "BMLog w: ";
+    public const string ERROR_PREFIX = Log.ErrorPrefix;
+    public const string WARNING_PREFIX = Log.WarningPrefix;
     public const string LEVEL_SCREEN_ID = "LevelScreen";
 
     public AnalyticsWrapper() : base("AnalyticsWrapper") => Instance = this;
@@ -59,10 +59,10 @@ public sealed class AnalyticsWrapper : Node
     /// <summary>An error line for a caught exception and the "exception" event; pass the exception's full text.</summary>
     public static void TrackException(string messsage)
     {
-        Log.Error(ERROR_PREFIX + messsage);
+        Log.Error(messsage);
         TrackEvent(AnalyticsEvents.EventException, [AnalyticsParameter.OfText(AnalyticsParameters.ParameterExceptionMessage, messsage)]);
     }
 
     /// <summary>A warning line only; nothing is sent.</summary>
-    public static void TrackDebug(string messsage) => Log.Warning(WARNING_PREFIX + messsage);
+    public static void TrackDebug(string messsage) => Log.Warning(messsage);
 }

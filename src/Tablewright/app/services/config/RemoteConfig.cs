@@ -130,13 +130,13 @@ public sealed class RemoteConfig
         }
         catch (IOException e)
         {
-            Log.Warning("BMLog w: the activated remote configuration is not readable: " + e.Message);
+            Log.Warning("the activated remote configuration is not readable: " + e.Message);
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
         if (text == null) return new Dictionary<string, string>(StringComparer.Ordinal);
         var values = ParseDocument(Encoding.UTF8.GetBytes(text), out var error);
         if (values != null) return values;
-        Log.Warning("BMLog w: the activated remote configuration is damaged and is not used: " + error);
+        Log.Warning("the activated remote configuration is damaged and is not used: " + error);
         return new Dictionary<string, string>(StringComparer.Ordinal);
     }
 

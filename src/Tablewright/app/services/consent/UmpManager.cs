@@ -21,7 +21,7 @@ public sealed class UmpManager : Node
     {
         if (error != null)
         {
-            Log.Error("BMLog e: consent information: " + error);
+            Log.Error("consent information: " + error);
             return;
         }
         if (m_service.IsConsentFormAvailable()) LoadConsentForm();
@@ -33,7 +33,7 @@ public sealed class UmpManager : Node
     {
         if (error != null || consentForm == null)
         {
-            Log.Error("BMLog e: consent form: " + (error ?? "none was loaded"));
+            Log.Error("consent form: " + (error ?? "none was loaded"));
             return;
         }
         _consentForm = consentForm;
@@ -44,7 +44,7 @@ public sealed class UmpManager : Node
     {
         if (error != null)
         {
-            Log.Error("BMLog e: consent form: " + error);
+            Log.Error("consent form: " + error);
             return;
         }
         LoadConsentForm();

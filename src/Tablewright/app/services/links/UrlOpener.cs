@@ -47,7 +47,7 @@ public sealed class UrlOpener
     {
         if (!TryParseWebAddress(url, out var address))
         {
-            Log.Warning("BMLog w: not opening \"" + Printable(url) + "\": only absolute http and https addresses are opened");
+            Log.Warning("not opening \"" + Printable(url) + "\": only absolute http and https addresses are opened");
             return false;
         }
         var opener = m_findExecutable(OPENER);
@@ -63,7 +63,7 @@ public sealed class UrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error("BMLog e: " + OPENER + " could not open " + address.AbsoluteUri + ": " + e.Message);
+            Log.Error(OPENER + " could not open " + address.AbsoluteUri + ": " + e.Message);
             return false;
         }
     }

@@ -169,7 +169,7 @@ public sealed partial class KlondikeEngine
             CheckIsWin();
             return;
         }
-        Log.Error("BMLog e:  NewAutoCompleteV1 recursive FAIL!");
+        Log.Error(" NewAutoCompleteV1 recursive FAIL!");
         // Give the table back to the player instead of leaving input closed for good.
         _autoCompleteInProgress = false;
         Animacia = false;

@@ -275,7 +275,7 @@ public sealed partial class KlondikeEngine
                 IncreaseMoveCount();
                 break;
             default:
-                Log.Error("BMLog e: undo met an unknown move record " + step.ActionType);
+                Log.Error("undo met an unknown move record " + step.ActionType);
                 Animacia = false;
                 break;
         }

@@ -100,7 +100,7 @@ public sealed class AnalyticsFilesTests : IDisposable
         Assert.True(install.Flush(s_wait));
 
         Assert.False(File.Exists(other["tablewright.log"]));
-        Assert.Equal(["2025-01-31T12:00:00.250Z WARN  once"], File.ReadAllLines(m_dir["tablewright.log"]));
+        Assert.Equal(["2025-01-31T12:00:00.250Z WARN  BMLog w: once"], File.ReadAllLines(m_dir["tablewright.log"]));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class AnalyticsFilesTests : IDisposable
             Assert.True(install.Flush(s_wait));
         }
 
-        var errors = m_log.Of(LogLevel.Error).Where(l => !l.StartsWith("BMLog e: ")).ToList();
+        var errors = m_log.Of(LogLevel.Error).Where(l => !l.Contains("System.Exception: again")).ToList();
         Assert.Single(errors, e => e.Contains("analytics.jsonl"));
         Assert.Single(errors, e => e.Contains("tablewright.log"));
         Assert.Equal(2, errors.Count);

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tablewright.Bench;
+
+/// <summary>
+/// Tablewright beside Aisleriot (the GTK solitaire, <c>/usr/games/sol --variation klondike</c>) and the trivial MonoGame
+/// window, in one run on one X display at 1280x720: launch to first painted pixels (interleaved rounds, medians, read
+/// from the screen itself), resident and proportional memory 10 s after start, and idle CPU on a still Klondike
+/// table (Tablewright and Aisleriot side by side; the trivial window draws continuously and is stopped first).
+/// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game.
+/// </summary>
+internal static class WindowCompareBench
+{
+    private const string Aisleriot = "/usr/games/sol";
+    private const double SettleSeconds = 10;
+    /// <summary>Painted samples (every 8th pixel each way) that count as a first frame: about 0.6% of the screen.</summary>
+    private const int PaintedThreshold = 200;
+
+    private enum Program { Tablewright, Aisleriot, Trivial }
+
+    public static int Run(string[] args)
+    {
+        var rounds = Int(BenchSupport.TakeOption(ref args, "--rounds"), 3);
+        var idleSeconds = Int(BenchSupport.TakeOption(ref args, "--seconds"), 60);
+        BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
+        using var display = XDisplay.Ensure();
+        using var screen = XScreen.Open();
+        if (screen == null) { Console.Error.WriteLine($"Cannot read the X display {display.Name}."); return 1; }
+        var haveAisleriot = File.Exists(Aisleriot);
+        var programs = haveAisleriot ? new[] { Program.Tablewright, Program.Aisleriot, Program.Trivial } : [Program.Tablewright, Program.Trivial];
+        var folder = BenchSupport.TempFolder();
+        try
+        {
+            var firstPixels = programs.ToDictionary(p => p, _ => new List<double>());
+            for (var round = 0; round < rounds; round++)
+                foreach (var program in programs)
+                {
+                    screen.Remember();
+                    var clock = Stopwatch.StartNew();
+                    using var process = Start(program, folder);
+                    var painted = false;
+                    while (clock.Elapsed.TotalSeconds < 30 && !process.HasExited)
+                    {
+                        if (screen.PaintedSamples() >= PaintedThreshold) { painted = true; break; }
+                        Thread.Sleep(2);
+                    }
+                    if (painted) firstPixels[program].Add(clock.Elapsed.TotalMilliseconds);
+                    IdleBench.Stop(process);
+                    Thread.Sleep(300);
+                }
+
+            // Memory after 10 s, then idle side by side.
+            var running = programs.ToDictionary(p => p, p => Start(p, folder));
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            var memory = running.ToDictionary(kv => kv.Key, kv => kv.Value.HasExited ? (double.NaN, double.NaN) : BenchSupport.Memory(kv.Value.Id));
+            IdleBench.Stop(running[Program.Trivial]);
+            var idlers = running.Where(kv => kv.Key != Program.Trivial && !kv.Value.HasExited).ToList();
+            var before = idlers.ToDictionary(kv => kv.Key, kv => BenchSupport.CpuSeconds(kv.Value.Id));
+            var wall = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));
+            var idle = idlers.ToDictionary(kv => kv.Key, kv => (BenchSupport.CpuSeconds(kv.Value.Id) - before[kv.Key]) * 100 / wall.Elapsed.TotalSeconds);
+            foreach (var (_, process) in running) { IdleBench.Stop(process); process.Dispose(); }
+
+            string Cell(Program p, Func<Program, double> value) =>
+                !programs.Contains(p) ? "absent" : double.IsNaN(value(p)) ? "—" : value(p).ToString("0.0", CultureInfo.InvariantCulture);
+            double Median(Program p) => firstPixels[p].Count == 0 ? double.NaN : BenchSupport.Percentile([.. firstPixels[p].Order()], 0.5);
+            Console.WriteLine($"window: Tablewright{(BenchSupport.GameExecutable is { } exe ? $" ({exe})" : " (dotnet tablewright.dll)")} beside Aisleriot and the trivial MonoGame window, X display {display.Name}, 1280x720, software GL");
+            Console.WriteLine($"  {"",-38} {"Tablewright",12} {"Aisleriot",12} {"trivial",12}");
+            void Row(string label, Func<Program, double> value) =>
+                Console.WriteLine($"  {label,-38} {Cell(Program.Tablewright, value),12} {Cell(Program.Aisleriot, value),12} {Cell(Program.Trivial, value),12}");
+            Row($"launch → first pixels, ms (median of {rounds})", Median);
+            Row($"RSS {SettleSeconds:0} s after start, MB", p => memory[p].Item1);
+            Row($"PSS {SettleSeconds:0} s after start, MB", p => memory[p].Item2);
+            Row($"idle CPU over {idleSeconds} s, % of a core", p => idle.TryGetValue(p, out var v) ? v : double.NaN);
+
+            var tw = Program.Tablewright;
+            Console.WriteLine("  ratios:");
+            if (haveAisleriot)
+                Console.WriteLine($"    first pixels, Tablewright / Aisleriot   {Median(tw) / Median(Program.Aisleriot):0.00}  (target at most 0.8)");
+            Console.WriteLine($"    RSS, Tablewright / trivial window        {memory[tw].Item1 / memory[Program.Trivial].Item1:0.00}  (target at most 1.25)");
+            Console.WriteLine($"    PSS, Tablewright / trivial window        {memory[tw].Item2 / memory[Program.Trivial].Item2:0.00}  (target at most 1.5)");
+            Console.WriteLine($"    idle CPU on a still table                {(idle.TryGetValue(tw, out var twIdle) ? twIdle : double.NaN):0.00}%  (target under 1%)");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static int Int(string? text, int fallback) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+    private static Process Start(Program program, string folder)
+    {
+        var process = Launch(program, folder);
+        // Read what it prints, so a full pipe never stalls it.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static Process Launch(Program program, string folder)
+    {
+        switch (program)
+        {
+            case Program.Tablewright:
+                return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"]);
+            case Program.Aisleriot:
+            {
+                var psi = Quiet(new ProcessStartInfo(Aisleriot));
+                psi.ArgumentList.Add("--variation");
+                psi.ArgumentList.Add("klondike");
+                var home = Path.Combine(folder, "sol");
+                psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+                psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+                psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+                return Process.Start(psi) ?? throw new InvalidOperationException("Aisleriot did not start.");
+            }
+            default:
+            {
+                var psi = Quiet(new ProcessStartInfo("dotnet"));
+                psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tablewright.Bench.dll"));
+                psi.ArgumentList.Add("trivial-window");
+                return Process.Start(psi) ?? throw new InvalidOperationException("The trivial window did not start.");
+            }
+        }
+    }
+
+    private static ProcessStartInfo Quiet(ProcessStartInfo psi)
+    {
+        psi.UseShellExecute = false;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        return psi;
+    }
+}
