@@ -4,6 +4,7 @@ namespace Tablewright.Tests.Desktop;
 /// Runs the built desktop executable for real: it must open a window (offscreen when there is no display), draw,
 /// write its screenshot and exit cleanly.
 /// </summary>
+[Collection(DesktopProcesses.Name)]
 public sealed class DesktopSmokeTests : IDisposable
 {
     private readonly DesktopRun m_run = new();
