@@ -76,6 +76,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
             TableSound.Error => m_sound.ErrorSound,
             TableSound.RecycleDeck => m_sound.RecycleDeckSound,
             TableSound.Victory => m_sound.VictorySound,
+            TableSound.ButtonClick => m_sound.ButtonClick,
             _ => m_sound.MoveCardSound,
         });
     }
@@ -109,6 +110,12 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     {
         ModeStats.TotalTime += 1;
         // Counted play time reaches the store with the next save tick, not only with the next win.
+        m_model.Save(false);
+    }
+
+    void ITableStatistics.AddPlayTime(int seconds)
+    {
+        ModeStats.TotalTime += Math.Max(0, seconds);
         m_model.Save(false);
     }
 
