@@ -36,6 +36,7 @@ internal static class DrawBench
         var work = new List<double>();
         var present = new List<double>();
         var finish = new List<double>();
+        var whole = new List<double>();
         var options = BenchSupport.UnpacedOptions();
         var seen = 0;
         var captures = new List<double>();
@@ -56,6 +57,7 @@ internal static class DrawBench
                 // Software GL rasterises lazily; finishing each frame keeps an unpaced loop from piling up a backlog
                 // that some later frame's call would wait for.
                 finish.Add(GpuSync.Finish());
+                whole.Add(work[^1] + finish[^1]);
                 if (work.Count < frames) return;
                 cpuPerFrame = (BenchSupport.CpuSeconds(Environment.ProcessId) - cpuBefore) * 1000 / work.Count;
                 wallPerFrame = wall.Elapsed.TotalMilliseconds / work.Count;
@@ -74,10 +76,12 @@ internal static class DrawBench
         work.Sort();
         present.Sort();
         finish.Sort();
+        whole.Sort();
         Console.WriteLine($"draw: {work.Count} frames at 1280x720, {what ?? $"{SyntheticTable.SpriteCount} sprites + {SyntheticTable.LabelCount} labels"} ({BenchSupport.VideoDriver()})");
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
         Console.WriteLine($"  present        median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
         Console.WriteLine($"  GPU finishing the frame (software rasterising)  median {BenchSupport.Percentile(finish, 0.5):0.000} ms   p99 {BenchSupport.Percentile(finish, 0.99):0.000} ms");
+        Console.WriteLine($"  whole frame (CPU + GPU finish)  median {BenchSupport.Percentile(whole, 0.5):0.000} ms   p99 {BenchSupport.Percentile(whole, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
         Console.WriteLine(FormattableString.Invariant($"{FrameResultPrefix} wall {wallPerFrame:0.00} ms cpu {cpuPerFrame:0.00} ms (all threads, per frame)"));
         captures.Sort();

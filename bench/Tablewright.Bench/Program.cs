@@ -10,6 +10,8 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["art-sheets"] = (args => { CardArtBench.WritePreviews(args.Length > 0 ? args[0] : "art-sheets", 2); return 0; }, "PNG sheets of every face theme, back and background, to look at"),
     ["themes"] = (ThemesBench.Run, "themes screen opening and carousel drag frames, new card faces for a table (drawn, cached), memory (in a window)"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
+    ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
+    ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),

@@ -34,7 +34,7 @@ internal static class ThemesBench
         Driver? driver = null;
         using (var game = new DesktopGame(BenchSupport.PlayerOptions(), screen =>
         {
-            var app = new TablewrightApp(new AppOptions(Splash: false), screen, new MemoryKeyValueStore(), () => DateTime.UtcNow, new SilentSoundOutput());
+            var app = new TablewrightApp(new AppOptions(Splash: false), screen, BenchSupport.ReturningPlayerStore(), () => DateTime.UtcNow, new SilentSoundOutput());
             driver = new Driver(app, rounds);
             app.Scene.AddSystem(driver);
             return app;
@@ -68,6 +68,8 @@ internal static class ThemesBench
         private long m_rssMenu, m_rssFirstTable, m_rssAllThemes, m_rssAfterCollect;
         private long m_heapFirstTable, m_heapAllThemes, m_heapLive;
         private int m_switchIndex = -1;
+        private int m_baselineTables;
+        private long m_rssAfterScreens;
         private double m_pendingLoadMs;
         private bool m_pendingFromCache;
         private readonly List<double> m_peerFrames = new();
@@ -101,7 +103,15 @@ internal static class ThemesBench
                     Begin(Phase.BaselineTable);
                     return;
                 case Phase.BaselineTable:
-                    if (Now - m_phaseStart < 8f) return;
+                    // The peer for memory: tables set up again and again with the one face theme, as before themes
+                    // could be chosen, for as many tables as the switches below open.
+                    if (Now - m_phaseStart < (m_baselineTables == 0 ? 8f : 1.5f)) return;
+                    if (++m_baselineTables < s_switchOrder.Length)
+                    {
+                        LevelRequest.Show(Prefabs.LevelKlondike);
+                        Begin(Phase.BaselineTable);
+                        return;
+                    }
                     (m_rssFirstTable, m_heapFirstTable) = (Rss(), GC.GetTotalMemory(forceFullCollection: false));
                     Holder.ShowScreen(ScreenIds.ThemesScreen);
                     Begin(Phase.Opening);
@@ -136,6 +146,7 @@ internal static class ThemesBench
                         Begin(Phase.Opening);
                         return;
                     }
+                    m_rssAfterScreens = Rss();
                     Begin(Phase.Switching);
                     NextSwitch();
                     return;
@@ -230,11 +241,12 @@ internal static class ThemesBench
             output.WriteLine($"  target first time under 300 ms: {(first < 300 ? "met" : "NOT met")} (worst {first:0.0}); from the cache under 30 ms: {(warm < 30 ? "met" : "NOT met")} (worst {warm:0.0})");
             output.WriteLine();
             output.WriteLine("resident memory");
-            output.WriteLine($"  menu after start {Mb(m_rssMenu)}; a table with the stored face theme, as before themes could be chosen: {Mb(m_rssFirstTable)}");
+            output.WriteLine($"  menu after start {Mb(m_rssMenu)}; {s_switchOrder.Length} tables with the stored face theme, as before themes could be chosen: {Mb(m_rssFirstTable)}");
+            output.WriteLine($"  after the themes screen's {rounds} visits {Mb(m_rssAfterScreens)}");
             output.WriteLine($"  every face theme made and shown, the themes screen visited {rounds} times: {Mb(m_rssAllThemes)} (after a full collection {Mb(m_rssAfterCollect)})");
-            output.WriteLine($"  managed heap: at that table {Mb(m_heapFirstTable)}, with every theme made {Mb(m_heapAllThemes)}, live after the collection {Mb(m_heapLive)}");
+            output.WriteLine($"  managed heap: after those tables {Mb(m_heapFirstTable)}, with every theme made {Mb(m_heapAllThemes)}, live after the collection {Mb(m_heapLive)}");
             var growth = (m_rssAllThemes - m_rssFirstTable) / 1048576.0;
-            output.WriteLine($"  growth over that table {growth:0.0} MB; target within 30 MB: {(growth < 30 ? "met" : "NOT met")}");
+            output.WriteLine($"  growth over those tables {growth:0.0} MB; target within 30 MB: {(growth < 30 ? "met" : "NOT met")}");
             return 0;
         }
 

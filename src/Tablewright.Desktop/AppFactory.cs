@@ -16,6 +16,7 @@ public static class AppFactory
         {
             GameChoice.Klondike => Prefabs.LevelKlondike,
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
+            GameChoice.TriPeaks => Prefabs.LevelTriPeaks,
             _ => null,
         };
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);

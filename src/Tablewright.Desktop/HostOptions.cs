@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tablewright.Desktop;
 
-public enum GameChoice { Klondike, Klondike3 }
+public enum GameChoice { Klondike, Klondike3, TriPeaks }
 
 /// <summary>The command line, parsed.</summary>
 public sealed record HostOptions
@@ -21,7 +21,8 @@ public sealed record HostOptions
         """
         Usage: tablewright [options]
 
-          --game klondike|klondike3   skip the menu and open this game (klondike3 draws three)
+          --game klondike|klondike3|tripeaks
+                                      skip the menu and open this game (klondike3 draws three)
           --seed N                    make the deals of this run reproducible
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
@@ -108,7 +109,8 @@ public static class HostOptionsParser
     {
         "klondike" => GameChoice.Klondike,
         "klondike3" => GameChoice.Klondike3,
-        _ => throw new OptionException($"--game must be klondike or klondike3, not \"{text}\"."),
+        "tripeaks" => GameChoice.TriPeaks,
+        _ => throw new OptionException($"--game must be klondike, klondike3 or tripeaks, not \"{text}\"."),
     };
 
     private static (int, int) ParseSize(string text)

@@ -27,6 +27,13 @@ public sealed class HostOptionsTests
         Assert.Equal(expected, joined.Options);
     }
 
+    [Theory]
+    [InlineData("klondike", GameChoice.Klondike)]
+    [InlineData("klondike3", GameChoice.Klondike3)]
+    [InlineData("TriPeaks", GameChoice.TriPeaks)]
+    public void Each_game_can_be_opened_straight_away(string name, GameChoice game) =>
+        Assert.Equal(game, HostOptionsParser.Parse(["--game", name]).Options!.Game);
+
     [Fact]
     public void A_screenshot_without_a_delay_waits_the_default()
     {
@@ -45,7 +52,7 @@ public sealed class HostOptionsTests
     [Theory]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     [InlineData("Unknown option \"klondike\"", "klondike")]
-    [InlineData("--game must be klondike or klondike3", "--game", "spider")]
+    [InlineData("--game must be klondike, klondike3 or tripeaks", "--game", "solitaire")]
     [InlineData("--game needs a value", "--game")]
     [InlineData("--seed needs a value", "--seed", "--window", "800x600")]
     [InlineData("--seed must be a whole number", "--seed", "1.5")]

@@ -4,6 +4,7 @@ namespace Tablewright.Tests.Desktop;
 /// The real executable's main menu and a popup over a game, judged from screenshots: what a player would see on
 /// opening the game, and on pausing it.
 /// </summary>
+[Collection(DesktopProcesses.Name)]
 public sealed class ScreenSmokeTests : IDisposable
 {
     private static readonly Dictionary<string, string> s_noEnvironment = new();

@@ -1,6 +1,7 @@
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>The real executable's themes screen, judged from a screenshot: three rows of real art, the choice in the middle.</summary>
+[Collection(DesktopProcesses.Name)]
 public sealed class ThemesScreenSmokeTests : IDisposable
 {
     private readonly DesktopRun m_run = new();

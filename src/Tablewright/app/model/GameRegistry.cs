@@ -43,7 +43,7 @@ public static class GameRegistry
         new(AllDefinitions.SPIDER_ONE_SUIT, "Levels/Spider", "Levels/Spider", "SpiderCurrent", SpiderRecords.Kind,
             s => s.SpiderStats ??= new GameModeStats(), null, VictoryStyle.SpiderFalling),
         new(AllDefinitions.TRIPEAKS, "Levels/TriPeaks", "Levels/TriPeaks", "TriPeaksCurrent", TriPeaksRecords.Kind,
-            s => s.TriPeaksStats ??= new GameModeStats(), null, VictoryStyle.Fireworks),
+            s => s.TriPeaksStats ??= new GameModeStats(), TriPeaksTable.Create, VictoryStyle.Fireworks),
     };
 
     public static GameDescriptor? ByGameType(int gameType) => All.FirstOrDefault(d => d.GameType == gameType);

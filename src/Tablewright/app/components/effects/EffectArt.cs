@@ -53,7 +53,7 @@ public static class EffectArt
     public static void Register()
     {
         if (IsRegistered) return;
-        var jobs = new List<(string Id, Func<RgbaImage> Draw)>
+        var shapes = new List<(string Id, Func<RgbaImage> Draw)>
         {
             (Dot, () => DrawDot(64)),
             (Spark, () => DrawSpark(64)),
@@ -62,6 +62,8 @@ public static class EffectArt
             (Ring, () => DrawRing(64)),
             (Rays, () => DrawRays(128)),
         };
+        SetAtlas(Atlas, shapes);
+        var jobs = new List<(string Id, Func<RgbaImage> Draw)>();
         foreach (var suit in s_suits)
             foreach (var tint in new[] { SuitTint.Red, SuitTint.Black, SuitTint.Gold, SuitTint.White })
                 jobs.Add((Suit(suit, tint), () => DrawSuit(suit, tint, SuitSize)));
@@ -71,6 +73,42 @@ public static class EffectArt
             var natural = SuitShapes.IsRed(suit) ? SuitTint.Red : SuitTint.Black;
             TextureLibrary.SetRegion(Suit(suit), Suit(suit, natural), (0, 0, SuitSize, SuitSize));
         }
+    }
+
+    /// <summary>The one texture holding the shapes, so a burst of mixed particles draws without texture changes.</summary>
+    public const string Atlas = "fx/atlas";
+
+    /// <summary>Gap between atlas regions, so linear sampling at a region's edge never reads its neighbour.</summary>
+    private const int AtlasGap = 2;
+
+    /// <summary>
+    /// Draws the images on worker threads and packs them left to right in rows into one texture, each id naming its
+    /// region of it.
+    /// </summary>
+    public static void SetAtlas(string atlasId, IReadOnlyList<(string Id, Func<RgbaImage> Draw)> jobs)
+    {
+        var images = new RgbaImage[jobs.Count];
+        Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Draw());
+        const int width = 256 + 2 * AtlasGap;
+        var places = new (int X, int Y)[images.Length];
+        int x = 0, y = 0, rowHeight = 0;
+        for (var i = 0; i < images.Length; i++)
+        {
+            if (x > 0 && x + images[i].Width > width) { x = 0; y += rowHeight + AtlasGap; rowHeight = 0; }
+            places[i] = (x, y);
+            x += images[i].Width + AtlasGap;
+            rowHeight = Math.Max(rowHeight, images[i].Height);
+        }
+        var atlas = new RgbaImage(width, y + rowHeight);
+        for (var i = 0; i < images.Length; i++)
+        {
+            var image = images[i];
+            var (px, py) = places[i];
+            for (var row = 0; row < image.Height; row++)
+                Array.Copy(image.Pixels, row * image.Width * 4, atlas.Pixels, ((py + row) * width + px) * 4, image.Width * 4);
+        }
+        TextureLibrary.Set(atlasId, atlas);
+        for (var i = 0; i < images.Length; i++) TextureLibrary.SetRegion(jobs[i].Id, atlasId, (places[i].X, places[i].Y, images[i].Width, images[i].Height));
     }
 
     /// <summary>Draws the images on worker threads and registers them here, where the library may be touched.</summary>

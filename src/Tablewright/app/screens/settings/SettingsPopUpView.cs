@@ -49,7 +49,12 @@ public sealed class SettingsPopUpView : GamePopupView
     public UiButton CloseButton { get; }
     public UiButton StatsButton { get; }
 
-    public override void Init(object[] initParams) => SignalInitComplete.Raise();
+    /// <summary>Each opening reads the stored values, so a change made on the settings screen shows here too.</summary>
+    public override void Init(object[] initParams)
+    {
+        ShowStoredValues();
+        SignalInitComplete.Raise();
+    }
 
     public override void FadeIn() => PopIn();
 

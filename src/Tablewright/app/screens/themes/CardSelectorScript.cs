@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tablewright.App.Components;
 using Tablewright.Platform;
+using Tablewright.Platform.Tweening;
 
 namespace Tablewright.App.Screens.Themes;
 
@@ -24,6 +25,8 @@ public sealed class CardSelectorScript : Node
     /// <summary>How much of its speed a fling keeps after one second.</summary>
     public const float DECELERATION_RATE = 0.135f;
     public const float MIN_SCALE = 0.6f;
+    /// <summary>Closer than this (canvas units) to its target, the strip is put on it: the motion ends.</summary>
+    public const float REST_DISTANCE = 0.02f;
 
     private readonly IFrameClock m_clock;
     private readonly Func<float> m_screenWidth;
@@ -33,6 +36,7 @@ public sealed class CardSelectorScript : Node
     private float m_lastPointerX;
     private float m_travel;
     private int? m_tapTarget;
+    private Sequence? m_awake;
 
     /// <param name="buttons">The choices, left to right; at least two.</param>
     /// <param name="spacing">Distance between neighbouring choices, in the carousel's units.</param>
@@ -155,6 +159,21 @@ public sealed class CardSelectorScript : Node
             if (m_tapTarget == minButtonNumber) m_tapTarget = null;
             SnapToButton(-buttonDistance * target, dt);
         }
+        KeepSceneAwake();
+    }
+
+    /// <summary>True while the strip follows the pointer, is flung, or has not reached its button yet.</summary>
+    public bool IsMoving => m_pointerHeld || Scroller.Velocity.X != 0 || (!dragging && MathF.Abs(PanelX + buttonDistance * (m_tapTarget ?? minButtonNumber)) > 0);
+
+    /// <summary>
+    /// The strip moves in this node's per-frame call, not through a tween; while it moves, a short empty tween tells
+    /// the host's loop that frames are wanted, so it does not sleep in the middle of a fling.
+    /// </summary>
+    private void KeepSceneAwake()
+    {
+        if (!IsMoving || Scene.Current is not { } scene) return;
+        if (m_awake is { IsActive: true, IsComplete: false }) return;
+        m_awake = scene.Tweens.Play(Tween.Float(this, () => 0f, _ => { }, 0f, 0.25f));
     }
 
     /// <summary>Slows the fling; once it is slow, moves the strip part of the way to <paramref name="target"/>.</summary>
@@ -166,6 +185,7 @@ public sealed class CardSelectorScript : Node
         if (MathF.Abs(v) >= SNAP_SPEED) return;
         Scroller.Velocity = Vector2.Zero;
         PanelX += (target - PanelX) * MathF.Min(1, MathF.Max(0, 5 * dt));
+        if (MathF.Abs(target - PanelX) < REST_DISTANCE) PanelX = target;
     }
 
     /// <summary>Distances to the centre, the nearest choice (the right-most of equals), and the scale of each choice.</summary>

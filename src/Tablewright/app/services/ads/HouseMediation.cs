@@ -60,7 +60,7 @@ public sealed class HouseMediation : Node, IMediationService
     public void SetClientSideCallbacks(bool enabled) { }
     public void SetConsent(bool consent) => Consent = consent;
     public void SetMetaData(string key, string value) { }
-    public void Init(string appKey) => m_initialised = appKey.Length > 0;
+    public void Init(string appKey) => m_initialised = !string.IsNullOrEmpty(appKey);
     public void ValidateIntegration() => Log.Info("House ads: " + (m_initialised ? "ready" : "no application key set"));
 
     public void LoadBanner(BannerSize size)

@@ -102,10 +102,11 @@ public sealed class HousePromoOverlay : Node
         m_laidOutFor = (m_screen.Width, m_screen.Height);
         HitSize = new Vector2(w, h);
         m_dim.Size = new Vector2(w, h);
-        var pictureSize = FitPicture(w * 0.86f, h * 0.72f);
+        // The picture and the download button stay clear of the banner's strip at the bottom.
+        var pictureSize = FitPicture(w * 0.86f, h * 0.66f);
         m_picture.Size = pictureSize;
-        m_picture.LocalPosition = new Vector3(0, h * 0.04f, -1);
-        m_download.LocalPosition = new Vector3(0, -h / 2 + 48, -2);
+        m_picture.LocalPosition = new Vector3(0, h * 0.07f, -1);
+        m_download.LocalPosition = new Vector3(0, h * 0.07f - pictureSize.Y / 2 - 44, -2);
         m_close.LocalPosition = new Vector3(w / 2 - 76, h / 2 - 34, -2);
         m_caption.LocalPosition = new Vector3(-w / 2 + 110, h / 2 - 34, -2);
     }

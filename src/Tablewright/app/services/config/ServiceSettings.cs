@@ -16,21 +16,21 @@ public sealed record ServiceSettings
     public const string OFFLINE_VARIABLE = "TABLEWRIGHT_OFFLINE";
 
     /// <summary>Where the remote configuration document is fetched from; none by default (the built-in values stand).</summary>
-    public string? RemoteConfigUrl { get; init; }
+    public string? RemoteConfigUrl { get; set; }
 
     /// <summary>The first connectivity probe target.</summary>
-    public string ConnectivityUrl { get; init; } = SettingsConstants.PublicProbeUrl;
+    public string ConnectivityUrl { get; set; } = SettingsConstants.PublicProbeUrl;
 
     /// <summary>The target probed after the first one failed.</summary>
-    public string ConnectivityFallbackUrl { get; init; } = SettingsConstants.BrindlemooreServerUrl;
+    public string ConnectivityFallbackUrl { get; set; } = SettingsConstants.BrindlemooreServerUrl;
 
-    public string MediationAppKey { get; init; } = SettingsConstants.MEDIATION_APP_KEY;
+    public string MediationAppKey { get; set; } = SettingsConstants.MEDIATION_APP_KEY;
 
     /// <summary>Whether the player must answer the consent form (regions that require it); not by default.</summary>
-    public bool ConsentRequired { get; init; }
+    public bool ConsentRequired { get; set; }
 
     /// <summary>No request leaves the machine: the services run as if there were no network.</summary>
-    public bool Offline { get; init; }
+    public bool Offline { get; set; }
 
     /// <summary>The settings with nothing set: the built-in values.</summary>
     public static ServiceSettings Default { get; } = new();
@@ -51,7 +51,7 @@ public sealed record ServiceSettings
             if (File.Exists(path))
             {
                 var text = File.ReadAllText(path);
-                settings = JsonSerializer.Deserialize(text, ServiceSettingsJson.Default.ServiceSettings) ?? Default;
+                settings = Complete(JsonSerializer.Deserialize(text, ServiceSettingsJson.Default.ServiceSettings));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -62,6 +62,19 @@ public sealed record ServiceSettings
         if (environment(CONFIG_URL_VARIABLE) is { Length: > 0 } url) settings = settings with { RemoteConfigUrl = url };
         if (environment(OFFLINE_VARIABLE) == "1") settings = settings with { Offline = true };
         return settings;
+    }
+
+    /// <summary>A file's settings with every member it left out (or set to null) at its built-in value.</summary>
+    private static ServiceSettings Complete(ServiceSettings? read)
+    {
+        if (read == null) return Default;
+        return read with
+        {
+            RemoteConfigUrl = string.IsNullOrWhiteSpace(read.RemoteConfigUrl) ? null : read.RemoteConfigUrl,
+            ConnectivityUrl = read.ConnectivityUrl ?? Default.ConnectivityUrl,
+            ConnectivityFallbackUrl = read.ConnectivityFallbackUrl ?? Default.ConnectivityFallbackUrl,
+            MediationAppKey = read.MediationAppKey ?? Default.MediationAppKey,
+        };
     }
 }
 

@@ -31,16 +31,19 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         m_timers = timers;
         m_mainThread = mainThread;
         m_localNow = localNow;
-        if (notifier == null) Log.Info("No D-Bus session bus: notifications are not shown on this desktop");
     }
 
     /// <summary>The service of this desktop: the session bus if there is one, user timers if they are available.</summary>
-    public static DesktopNotificationService ForThisDesktop(MainThreadDispatcher mainThread, Func<DateTime> localNow)
+    public static DesktopNotificationService ForThisDesktop(MainThreadDispatcher mainThread, Func<DateTime> localNow) =>
+        For(DBusNotifier.SessionAddress, new UserTimers(), mainThread, localNow);
+
+    /// <summary>The service over the bus at <paramref name="busAddress"/> (none when null) and <paramref name="timers"/> if they are available.</summary>
+    public static DesktopNotificationService For(string? busAddress, UserTimers timers, MainThreadDispatcher mainThread, Func<DateTime> localNow)
     {
-        var notifier = DBusNotifier.SessionAddress is { Length: > 0 } ? new DBusNotifier() : null;
-        var timers = new UserTimers();
+        var notifier = busAddress is { Length: > 0 } ? new DBusNotifier(busAddress) : null;
         var missing = timers.Unavailable();
-        if (missing != null) Log.Info("Notifications show only while Tablewright runs: " + missing);
+        if (notifier == null) Log.Info("No D-Bus session bus: notifications are not shown on this desktop");
+        else if (missing != null) Log.Info("Notifications show only while Tablewright runs: " + missing);
         return new DesktopNotificationService(notifier, missing == null ? timers : null, mainThread, localNow);
     }
 

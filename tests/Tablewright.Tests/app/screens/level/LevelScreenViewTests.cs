@@ -45,7 +45,6 @@ public sealed class LevelScreenViewTests
 
     [Theory]
     [InlineData("Levels/Spider", "Spider is coming soon")]
-    [InlineData("Levels/TriPeaks", "TriPeaks is coming soon")]
     public void A_game_without_a_table_yet_shows_the_felt_a_notice_and_a_bar_whose_home_button_works(string levelId, string notice)
     {
         var t = new LevelFixture(levelId);

@@ -52,7 +52,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(levelId, LevelRequest._currentLevelId);
         Assert.Equal(ScreenIds.LevelScreen, t.Holder.CurrentScreenItem?.ScreenId);
         Assert.Equal(["MainMenuScreenView/" + handler], m_reports);
-        Assert.Equal([t.App.SoundModel.ButtonClick], t.Sound.Played);
+        // The click, once; a table that deals at once may already be playing its card sounds.
+        Assert.Equal(t.App.SoundModel.ButtonClick, t.Sound.Played[0]);
+        Assert.Single(t.Sound.Played, t.App.SoundModel.ButtonClick);
+        Assert.DoesNotContain(t.Sound.Played, s => s != t.App.SoundModel.ButtonClick && s != t.App.SoundModel.MoveCardSound);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Tablewright.App.Model;
 using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Settings;
+using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Stats;
 using Tablewright.Platform;
 using Tablewright.Tests.App.Screens.Level;
@@ -116,6 +117,24 @@ public sealed class SettingsPopupTests
         t.Model._GameState.HintType = hintType;
         Assert.Equal(state, Open(t).HintTypeSettingItem.State);
         Assert.Equal(hintType, t.Model._GameState.HintType);
+    }
+
+    [Fact]
+    public void Each_opening_shows_what_is_stored_now_also_when_the_settings_screen_changed_it()
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        t.Back();
+        SoundModel.Instance.SetIsMusicEnabled(false);
+        t.Model._GameState.AutoHints = false;
+        t.Model._GameState.RightHandPosition = false;
+        t.Run(0.4f);
+
+        Assert.Same(popup, Open(t));
+        Assert.Equal(SettingsItemScript.RIGHT_STATE, popup.MusicSettingItem.State);
+        Assert.Equal(SettingsItemScript.RIGHT_STATE, popup.AutoHintsSettingItem.State);
+        Assert.Equal(SettingsItemScript.LEFT_STATE, popup.HandModeSettingItem.State);
+        Assert.Equal(SettingsItemScript.LEFT_STATE, popup.SoundSettingItem.State);
     }
 
     [Fact]

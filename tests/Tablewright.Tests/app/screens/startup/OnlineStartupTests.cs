@@ -64,7 +64,9 @@ public sealed class OnlineStartupTests : IDisposable
 
         var t = new ShellFixture(store: first.Store, online: Online()).Started();
         var boot = t.App.Bootstrap!;
-        RunUntil(t, () => boot.m_AdsHelper?.Banner?.isVisible == true && boot.m_AdsHelper.Interstitial!.IsReady());
+        // The first app goes on the button once its two pictures are in, at a refresh after they arrived.
+        RunUntil(t, () => boot.m_AdsHelper?.Banner?.isVisible == true && boot.m_AdsHelper.Interstitial!.IsReady()
+                          && boot.m_HouseMediation!.BannerView!.ButtonShown);
 
         Assert.Equal(2, boot.m_ServerModel!.CurrentServerConfig.Version);
         Assert.True(t.App.Scaler._ShiftYBottom > 0);

@@ -83,6 +83,22 @@ public sealed class CardSelectorScriptTests
     }
 
     [Fact]
+    public void The_scene_stays_awake_while_the_strip_moves_and_goes_idle_once_it_rests_on_its_button()
+    {
+        Assert.True(m_scene.IsIdle);
+        m_carousel.EndDrag();
+        m_carousel.Scroller.Velocity = new Vector2(900, 0);
+
+        Step();
+        Assert.False(m_scene.IsIdle);
+
+        Step(300);
+        Assert.False(m_carousel.IsMoving);
+        Assert.True(m_scene.IsIdle);
+        Assert.Equal(-Spacing * m_carousel.minButtonNumber, m_carousel.PanelX);
+    }
+
+    [Fact]
     public void The_settling_moves_a_share_of_the_remaining_way_each_frame()
     {
         m_carousel.EndDrag();

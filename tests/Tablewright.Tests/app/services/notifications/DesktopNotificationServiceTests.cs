@@ -46,8 +46,10 @@ public sealed class DesktopNotificationServiceTests
     public void Without_a_session_bus_one_line_says_so_and_nothing_fails()
     {
         using var log = new LogCapture();
-        var service = new DesktopNotificationService(null, null, m_mainThread, () => m_now);
+        var runner = new RecordingRunner();
+        var service = DesktopNotificationService.For(null, new UserTimers(runner, name => "/usr/bin/" + name, () => true), m_mainThread, () => m_now);
         service.Send(Due(1, 1));
+        service.Send(Due(2, 3));
         m_now = Start.AddHours(2);
 
         service.DeliverDue();
@@ -55,6 +57,8 @@ public sealed class DesktopNotificationServiceTests
         service.OnApplicationExit();
 
         Assert.Single(log.Lines, l => l.Line.Contains("notifications", StringComparison.Ordinal));
+        Assert.Contains(runner.Commands, c => c.Contains("tablewright-notification-2", StringComparison.Ordinal));
+        Assert.DoesNotContain(runner.Commands, c => c.Contains("tablewright-notification-1", StringComparison.Ordinal));
     }
 
     [Fact]

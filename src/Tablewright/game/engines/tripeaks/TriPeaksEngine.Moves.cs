@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tablewright.Game.Common;
+using Tablewright.Platform;
+
+namespace Tablewright.Game.Engines.TriPeaks;
+
+public sealed partial class TriPeaksEngine
+{
+    public override void HandlerSignalCardMouseDown(CardScript cardScript)
+    {
+        timeHint = Now;
+        if (!CanClick()) return;
+        var deck = cardScript.Deck;
+        if (deck == null || deck == DeckPosition1 || deck == APosition1 || cardScript.CardDefinition.IsRubSideActive) return;
+        cardScript.SetDragCards(true);
+        HoldingCard = true;
+    }
+
+    /// <summary>A release acts wherever it happens, so a tap and a drag to anywhere play alike.</summary>
+    public override void HandlerSignalCardMouseUp(CardScript cardScript)
+    {
+        if (!CanClick() || cardScript.Deck == APosition1)
+        {
+            // A release that cannot be handled now still ends a drag; the card springs back to its pile.
+            if (cardScript.IsDragging)
+            {
+                cardScript.SetDragCards(false);
+                HoldingCard = false;
+                OrderCards(false, true);
+            }
+            return;
+        }
+        MarkClick();
+        cardScript.SetDragCards(false);
+        HoldingCard = false;
+
+        var deck = cardScript.Deck;
+        if (deck == DeckPosition1) Draw();
+        else if (deck != null && !cardScript.CardDefinition.IsRubSideActive) Play(cardScript);
+        FlipTopCards();
+    }
+
+    /// <summary>Draws the stock's top card onto the waste, whichever stock card was pressed; the streak starts again.</summary>
+    private void Draw()
+    {
+        if (DeckPosition1.Cards.Count == 0) return;
+        // Drawing while a peaks card could have been played: show that card and offer the undo.
+        Hint(true, true);
+        Animacia = true;
+        PlaySound(TableSound.MoveCard);
+        var card = DeckPosition1.Cards[^1];
+        // The drawn card flies in front of the rest.
+        card.RefreshPrilahleKarty();
+        card.SetHoldOffset();
+        ScoreMultiplier = 1;
+        AddGameStep(GameStepVo.ACTION_MOVE, DeckPosition1, APosition1, new List<CardScript> { card });
+        DeckPosition1.RemoveCard(card);
+        APosition1.AddCard(card);
+        OrderCards(false, true);
+        After(0.1f, () => Animacia = false);
+    }
+
+    private void Play(CardScript cardScript)
+    {
+        Animacia = true;
+        if (TryAutoDrop(cardScript, true, false))
+        {
+            After(0, () => Animacia = false);
+            return;
+        }
+        PlaySound(TableSound.Error);
+        foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
+        OrderCards(false, true);
+        After(0.4f, () => Animacia = false);
+    }
+
+    /// <summary>
+    /// With <paramref name="dropnut"/>: plays the card onto the waste if it is one rank up or down from the waste's
+    /// top card (King and Ace neighbours). Without: the hint's probe of that card.
+    /// </summary>
+    public bool TryAutoDrop(CardScript cardScript, bool dropnut, bool autoHint)
+    {
+        if (!APosition1.CanDropHere(cardScript, false)) return false;
+        if (!dropnut) return ShowPlayable(cardScript, autoHint);
+
+        PlaySound(TableSound.MoveCard);
+        var before = Score;
+        DecideScoreAction(APosition1, cardScript);
+        var group = cardScript.PrilahleKarty.ToList();
+        AddGameStep(GameStepVo.ACTION_MOVE, cardScript.Deck!, APosition1, group, Score - before);
+        ScoreMultiplier += 1;
+        foreach (var card in group)
+        {
+            card.Deck?.RemoveCard(card);
+            APosition1.AddCard(card);
+            FlipTopCards();
+            Context.Sound.PlayNextJingleNote();
+        }
+        OrderCards(false, true);
+        return true;
+    }
+
+    public void DecideScoreAction(DeckScript finalDeck, CardScript card)
+    {
+        if (finalDeck != APosition1 || card.Deck is not { Kind: PileKind.Tableau }) return;
+        AddScoreAction(ScoreAction.Collect);
+        After(0.15f, () => Zasviet(finalDeck));
+    }
+
+    /// <summary>The gold glow where a collected card lands.</summary>
+    public void Zasviet(DeckScript finalDeck)
+    {
+        var p = finalDeck.LocalPosition;
+        GoldGlow.LocalPosition = new Vector3(p.X, p.Y, -20);
+        GoldGlow.Play("gold_glow");
+    }
+
+    /// <summary>Turns up every face-down card no other card lies on (and a card drawn onto the waste), recording each.</summary>
+    public void FlipTopCards()
+    {
+        foreach (var deck in m_piles)
+        {
+            if (deck == DeckPosition1 || deck.Cards.Count == 0) continue;
+            var top = deck.Cards[^1];
+            if (!top.CardDefinition.IsRubSideActive || !deck.IsUncovered) continue;
+            top.FlipCard();
+            AddGameStep(GameStepVo.ACTION_FLIP, deck, deck, new List<CardScript> { top });
+        }
+    }
+
+    /// <summary>
+    /// Undo: takes back the last move with every card it turned up; an undo counts as a move. A record whose cards
+    /// are not where it says (a damaged history) is dropped with one log line and the table stays as it is.
+    /// </summary>
+    public override void StepBack()
+    {
+        if (GameStepList.Count == 0 || VictoryBool) return;
+        var index = GameStepList.FindLastIndex(s => s.ActionType != GameStepVo.ACTION_FLIP);
+        var problem = index < 0 ? "turned-up cards with no move before them" : MoveProblem(GameStepList[index]);
+        if (problem != null)
+        {
+            Log.Error("BMLog e: undo dropped a TriPeaks move record: " + problem + ".");
+            GameStepList.RemoveRange(Math.Max(0, index), GameStepList.Count - Math.Max(0, index));
+            return;
+        }
+        base.StepBack();
+    }
+
+    /// <summary>Why a move record cannot be taken back on this table, or null when it can.</summary>
+    private string? MoveProblem(GameStepVo step)
+    {
+        if (step.ActionType != GameStepVo.ACTION_MOVE) return "an unknown action " + step.ActionType;
+        var target = GetDeckByName(step.TargetDeckId);
+        if (GetDeckByName(step.FromDeckId) == null || target == null) return $"it names an unknown pile ({step.FromDeckId} → {step.TargetDeckId})";
+        foreach (var definition in step.Cards)
+            if (target.GetCard2(definition.CardId) == null) return $"{definition.CardId} is not on {step.TargetDeckId}";
+        return null;
+    }
+
+    /// <summary>One record of the undo: a turned card goes face down and the undo carries on to the move that turned it.</summary>
+    protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
+    {
+        if (step.ActionType == GameStepVo.ACTION_FLIP)
+        {
+            foreach (var definition in step.Cards)
+            {
+                var card = target.GetCard2(definition.CardId);
+                if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
+            }
+            base.StepBack();
+            return;
+        }
+        foreach (var definition in step.Cards)
+        {
+            var card = target.GetCard2(definition.CardId)!;
+            card.RefreshPrilahleKarty();
+            card.SetHoldOffset();
+            target.RemoveCard(card);
+            source.AddCard(card);
+        }
+        PlaySound(TableSound.MoveCard);
+        OrderCards(false, true);
+        AddScore(-step.ScoreGained);
+        ScoreMultiplier = Math.Max(1, step.ScoreMultiplier);
+        IncreaseMoveCount();
+        After(0.22f, () => Animacia = false);
+    }
+}
