@@ -1,31 +1,22 @@
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Credits;
-using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
-using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Startup;
 using Tablewright.App.Services.Links;
+using Tablewright.Tests.App.Screens.Settings;
 using Tablewright.Tests.App.Screens.Startup;
 
 namespace Tablewright.Tests.App.Screens.Credits;
 
 public sealed class CreditScreenTests : IDisposable
 {
-    private readonly Action<string>? m_previousReporter = ButtonClickReport.Reporter;
-    private readonly Action<string>? m_previousLinks = LinkOpener.Handler;
-    private readonly List<string> m_reports = new();
-    private readonly List<string> m_opened = new();
+    private readonly ShellHooksCapture m_hooks = new();
 
-    public void Dispose()
-    {
-        ButtonClickReport.Reporter = m_previousReporter;
-        LinkOpener.Handler = m_previousLinks;
-    }
+    public void Dispose() => m_hooks.Dispose();
 
     private CreditScreenView OnCredits(ShellFixture t)
     {
-        ButtonClickReport.Reporter = m_reports.Add;
-        LinkOpener.Handler = m_opened.Add;
+        m_hooks.Listen();
         t.Holder.ShowScreen(ScreenIds.CreditsScreen);
         t.Run(0.2f);
         return CreditScreenView.Instance!;
@@ -56,7 +47,7 @@ public sealed class CreditScreenTests : IDisposable
         var view = OnCredits(t);
         t.Tap((UiButton)typeof(CreditScreenView).GetProperty(button)!.GetValue(view)!);
         Assert.Equal(screenId, t.Holder.TopId);
-        Assert.Equal(["CreditScreenView/" + handler], m_reports);
-        Assert.Equal(screenId == ScreenIds.CreditsScreen ? [LinkSettings.MoreGamesUrl] : Array.Empty<string>(), m_opened);
+        Assert.Equal(["CreditScreenView/" + handler], m_hooks.Reports);
+        Assert.Equal(screenId == ScreenIds.CreditsScreen ? [LinkSettings.MoreGamesUrl] : Array.Empty<string>(), m_hooks.Opened);
     }
 }

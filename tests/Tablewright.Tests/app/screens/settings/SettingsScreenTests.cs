@@ -1,8 +1,6 @@
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
-using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
-using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.RateUs;
 using Tablewright.App.Screens.Settings;
 using Tablewright.App.Services.Links;
@@ -12,21 +10,13 @@ namespace Tablewright.Tests.App.Screens.Settings;
 
 public sealed class SettingsScreenTests : IDisposable
 {
-    private readonly Action<string>? m_previousReporter = ButtonClickReport.Reporter;
-    private readonly Action<string>? m_previousLinks = LinkOpener.Handler;
-    private readonly List<string> m_reports = new();
-    private readonly List<string> m_opened = new();
+    private readonly ShellHooksCapture m_hooks = new();
 
-    public void Dispose()
-    {
-        ButtonClickReport.Reporter = m_previousReporter;
-        LinkOpener.Handler = m_previousLinks;
-    }
+    public void Dispose() => m_hooks.Dispose();
 
     private SettingsScreenView OnSettings(ShellFixture t)
     {
-        ButtonClickReport.Reporter = m_reports.Add;
-        LinkOpener.Handler = m_opened.Add;
+        m_hooks.Listen();
         t.Holder.ShowScreen(ScreenIds.SettingsScreen);
         t.Run(0.2f);
         Assert.Equal(ScreenIds.SettingsScreen, t.Holder.TopId);
@@ -48,13 +38,13 @@ public sealed class SettingsScreenTests : IDisposable
         var view = OnSettings(t);
         var row = Item(view, item);
         t.Tap(on ? row.ButtonRight : row.ButtonLeft);
-        m_reports.Clear();
+        m_hooks.Reports.Clear();
 
         t.Tap(on ? row.ButtonLeft : row.ButtonRight);
 
         Assert.Equal(on, typeof(GameStateVO).GetField(field)!.GetValue(t.State));
         Assert.Equal(on ? SettingsItemScript.LEFT_STATE : SettingsItemScript.RIGHT_STATE, row.State);
-        Assert.Equal(["SettingsScreenView/" + handler], m_reports);
+        Assert.Equal(["SettingsScreenView/" + handler], m_hooks.Reports);
         t.Run(2.1f);
 
         var again = t.Restart().Started();
@@ -103,7 +93,7 @@ public sealed class SettingsScreenTests : IDisposable
         var clicks = t.Sound.Played.Count;
         t.Tap((UiButton)typeof(SettingsScreenView).GetProperty(button)!.GetValue(view)!);
         Assert.Equal(screenId, t.Holder.TopId);
-        Assert.Equal("SettingsScreenView/" + handler, m_reports[0]);
+        Assert.Equal("SettingsScreenView/" + handler, m_hooks.Reports[0]);
         Assert.True(t.Sound.Played.Count > clicks);
     }
 
@@ -112,8 +102,8 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var t = new ShellFixture().Started();
         t.Tap(OnSettings(t).MoreGamesuButton);
-        Assert.Equal([LinkSettings.MoreGamesUrl], m_opened);
-        Assert.Equal(["SettingsScreenView/MoreGamesuButtonClick"], m_reports);
+        Assert.Equal([LinkSettings.MoreGamesUrl], m_hooks.Opened);
+        Assert.Equal(["SettingsScreenView/MoreGamesuButtonClick"], m_hooks.Reports);
         Assert.Equal(ScreenIds.SettingsScreen, t.Holder.TopId);
     }
 
@@ -131,7 +121,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Null(t.Holder.TopPopup);
         Assert.Equal(ScreenIds.SettingsScreen, t.Holder.TopId);
         Assert.Equal(rate, t.State.RateAlready);
-        Assert.Equal(rate ? [LinkSettings.StoreUrl] : Array.Empty<string>(), m_opened);
+        Assert.Equal(rate ? [LinkSettings.StoreUrl] : Array.Empty<string>(), m_hooks.Opened);
     }
 
     [Fact]
@@ -140,12 +130,12 @@ public sealed class SettingsScreenTests : IDisposable
         var t = new ShellFixture().Started();
         var view = OnSettings(t);
         t.Tap(view.QuitButton);
-        m_reports.Clear();
+        m_hooks.Reports.Clear();
         view.MusicRightButtonClick();
         view.CreditsButtonClick();
         Assert.True(t.State.IsMusicEnabled);
         Assert.Equal(ScreenIds.ExitGamePopup, t.Holder.TopId);
-        Assert.Empty(m_reports);
+        Assert.Empty(m_hooks.Reports);
 
         t.Run(0.6f);
         t.Holder.NavigationBackClicked();
