@@ -59,7 +59,8 @@ public sealed partial class TriPeaksEngine : TableEngine
 
         ClearPiles();
         m_piles.Clear();
-        SetUpPile(DeckPosition1, PileKind.Stock, TriPeaksPiles.STOCK, "pile/stock");
+        // The stock is never turned over again: a plain outline, not the recycle mark.
+        SetUpPile(DeckPosition1, PileKind.Stock, TriPeaksPiles.STOCK, "pile/empty");
         SetUpPile(APosition1, PileKind.Foundation, TriPeaksPiles.WASTE, "pile/empty");
         for (var n = 1; n <= TriPeaksPiles.PEAKS_COUNT; n++)
         {
