@@ -12,6 +12,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
     ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
     ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
+    ["klondike-solver"] = (KlondikeSolverBench.Run, "Klondike deal checks over seeded deals: share proven winnable, time to choose a new deal, verdict time (N deals, default 1000)"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),

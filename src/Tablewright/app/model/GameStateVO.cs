@@ -34,4 +34,6 @@ public sealed class GameStateVO
     /// <summary>Identifier of the last scheduled notification.</summary>
     public int LastNotificationId;
     public bool IsPrivacyPolicyAccepted;
+    /// <summary>New deals are only those the solver proves winnable.</summary>
+    public bool OnlyWinnableDeals = true;
 }
