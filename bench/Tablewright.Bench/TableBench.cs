@@ -2,6 +2,8 @@ using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Startup;
+using Tablewright.App.Services.Config;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
@@ -14,13 +16,20 @@ namespace Tablewright.Bench;
 /// </summary>
 internal static class TableBench
 {
+    public const string HANGING_SERVER = "--hanging-server";
+
     public static int Run(string[] args)
     {
+        // With every online service on and every request to a server that takes it and never answers.
+        var hanging = args.Contains(HANGING_SERVER);
+        args = args.Where(a => a != HANGING_SERVER).ToArray();
+        using var server = hanging ? new HangingServer() : null;
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
         DraggingTable? table = null;
         // The real app plays its splash and restores the stored game first; frames count once the table is playable.
-        return DrawBench.Measure(screen => (table = new DraggingTable(screen)).App, frames, args.Length > 1 ? args[1] : null,
-            () => table?.App.Table is { IsInitialized: true }, "the real Klondike table, a 13-card run dragged");
+        return DrawBench.Measure(screen => (table = new DraggingTable(screen, server)).App, frames, args.Length > 1 ? args[1] : null,
+            () => table?.App.Table is { IsInitialized: true },
+            "the real Klondike table, a 13-card run dragged" + (server != null ? ", every request hanging on " + server.Url : ""));
     }
 
     /// <summary>A stored game with a whole run in column 1 and every other card spread over the table.</summary>
@@ -65,9 +74,23 @@ internal static class TableBench
         private int m_frame;
         private bool m_pointerOnKing;
 
-        public DraggingTable(MutableScreen screen)
+        public DraggingTable(MutableScreen screen, HangingServer? server)
         {
-            App = new TablewrightApp(new AppOptions(Prefabs.LevelKlondike), screen, StoreWithLongRun(), () => DateTime.UtcNow, new SilentSoundOutput());
+            var store = StoreWithLongRun();
+            OnlineServices? online = null;
+            if (server != null)
+            {
+                // Advertising runs too: the privacy policy was accepted earlier.
+                SimpleLocalStorage.Set(GameModel.GAME_STATE, new GameStateVO { IsPrivacyPolicyAccepted = true });
+                online = OnlineServices.For(new ServiceSettings
+                {
+                    RemoteConfigUrl = server.Url + "config.json",
+                    ConnectivityUrl = server.Url + "probe",
+                    ConnectivityFallbackUrl = server.Url + "probe2",
+                }, "Tablewright-bench/1");
+            }
+            App = new TablewrightApp(new AppOptions(Prefabs.LevelKlondike), screen, store, () => DateTime.UtcNow, new SilentSoundOutput(),
+                online: online);
             App.Scene.AddSystem(this);
         }
 

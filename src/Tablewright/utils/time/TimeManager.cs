@@ -48,7 +48,7 @@ public sealed class TimeManager
     /// <param name="synchTime">A trusted UTC time now; null or the zero date uses the machine's clock.</param>
     /// <param name="realSeconds">Real seconds since the process started (keeps running while paused).</param>
     public TimeManager(TimeManagerVO timeManagerVO, DateTime? synchTime, IFrameClock clock, Func<DateTime> utcNow,
-        Func<double> realSeconds, CallBackManager? scheduler)
+        Func<double> realSeconds, CallBackManager? scheduler, bool register = true)
     {
         m_TimeManagerVO = timeManagerVO ?? throw new ArgumentNullException(nameof(timeManagerVO));
         m_clock = clock;
@@ -56,7 +56,7 @@ public sealed class TimeManager
         m_realSeconds = realSeconds;
         Synchronise(synchTime);
         scheduler?.AddCallBack(REFRESH_PERIOD_SECONDS, RefreshByScheduler, int.MaxValue, this);
-        Instance = this;
+        if (register) Instance = this;
     }
 
     /// <summary>The manager most recently created.</summary>

@@ -16,6 +16,31 @@ public sealed partial class MainContextBootstrap
     public AdsHelper? m_AdsHelper;
     public UmpManager? umpManager;
 
+    /// <summary>The creation steps of the online services, whose time start-up reports under its trace.</summary>
+    private static readonly HashSet<string> OnlineSteps = new(StringComparer.Ordinal)
+    {
+        "InternetChecker", "ServerModel", "TimeManager", "TimerManazerView", "CrosspromoManager", "HouseMediation", "AdsHelper", "UmpManager",
+    };
+
+    private bool m_onlineServicesDue;
+    private long m_startFrame = -1;
+
+    /// <summary>The frame after the menu's: the cross-promotion, the consent manager and (if the policy was accepted) advertising.</summary>
+    public override void Update()
+    {
+        if (!m_onlineServicesDue) return;
+        var frame = m_services.Scene.FrameCount;
+        if (m_startFrame < 0) m_startFrame = frame;
+        if (frame == m_startFrame) return;
+        m_onlineServicesDue = false;
+        m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
+        InitUmpManager();
+        if (m_GameModel?._GameState.IsPrivacyPolicyAccepted == true) InitAds();
+    }
+
+    /// <summary>Time spent creating the online services so far.</summary>
+    public double OnlineStepsMilliseconds { get; private set; }
+
     /// <summary>
     /// Starts advertising: called at start-up when the privacy policy was accepted earlier, and by the privacy-policy
     /// popup when the player accepts it. A second call creates nothing.
@@ -23,7 +48,7 @@ public sealed partial class MainContextBootstrap
     public void InitAds()
     {
         var scene = m_services.Scene;
-        var crossPromo = m_CrosspromoManager ??= CreateCrossPromo();
+        var crossPromo = m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         m_HouseMediation = Ensure(m_HouseMediation, "HouseMediation", () =>
             AddChild(new HouseMediation(crossPromo, scene.Root, scene.Screen, scene.Clock, OpenUrl)));
         var mediation = m_HouseMediation;
@@ -56,8 +81,7 @@ public sealed partial class MainContextBootstrap
         var scene = m_services.Scene;
         var consent = new LocalConsentService(SimpleLocalStorage.Store, Online.Settings.ConsentRequired, Online.MainThread,
             () => scene.Root, scene.Screen);
-        umpManager = AddChild(new UmpManager(consent));
-        m_creationSteps.Add("UmpManager");
+        umpManager = Ensure(umpManager, "UmpManager", () => AddChild(new UmpManager(consent)));
     }
 
     private CrosspromoManager CreateCrossPromo()

@@ -87,13 +87,23 @@ public sealed partial class MainContextBootstrap : Node
 
     public override void Start()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         InitLoading();
+        var loading = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         InitBasicModels();
+        var models = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         InitScripts();
+        var scripts = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         InitGame();
         HasRun = true;
         FirstRunCompleted.Raise();
+        if (s_trace)
+            Log.Info($"trace: start-up stages took {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.00} ms"
+                     + $" (loading {loading:0.0}, models {models - loading:0.0}, scripts {scripts - models:0.0}, game to the menu {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds - scripts:0.0});"
+                     + $" online services {OnlineStepsMilliseconds:0.00} ms");
     }
+
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
 
     public override void OnDestroy()
     {
@@ -197,13 +207,13 @@ public sealed partial class MainContextBootstrap : Node
         var holder = ScreenHolderGo!;
         holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
-        m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
-        InitUmpManager();
+        // The cross-promotion, the consent flow and advertising begin at the next frame, so the menu's frame does
+        // not wait for them.
+        m_onlineServicesDue = true;
         // Advertising waits for the privacy policy, which is asked over the menu; a start straight into a game
         // (from the command line) asks at the next start that shows the menu, and shows no advertising until then.
-        if (state.IsPrivacyPolicyAccepted) InitAds();
-        else if (m_services.StartLevelId == null && Resources.Exists(ScreenIds.PrivacyPolicyPopup))
+        if (!state.IsPrivacyPolicyAccepted && m_services.StartLevelId == null && Resources.Exists(ScreenIds.PrivacyPolicyPopup))
             holder.ShowScreen(ScreenIds.PrivacyPolicyPopup, Array.Empty<object>());
     }
 
@@ -229,7 +239,9 @@ public sealed partial class MainContextBootstrap : Node
     private T Ensure<T>(T? existing, string step, Func<T> create) where T : class
     {
         if (existing != null && existing is not Node { IsDestroyed: true }) return existing;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var created = create();
+        if (OnlineSteps.Contains(step)) OnlineStepsMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         m_creationSteps.Add(step);
         return created;
     }

@@ -1,9 +1,13 @@
 using Tablewright.App.Components;
 using Tablewright.App.Screens.Themes;
+using Tablewright.App.Model;
 using Tablewright.App.Services.Config;
+using Tablewright.App.Services.CrossPromo;
+using Tablewright.App.Services.Links;
 using Tablewright.App.Services.Notifications;
 using Tablewright.App.Services.Web;
 using Tablewright.Platform;
+using Tablewright.Utils.Time;
 
 namespace Tablewright.App.Screens.Startup;
 
@@ -43,6 +47,32 @@ public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, Ma
     {
         var mainThread = new MainThreadDispatcher();
         IWebClient web = settings.Offline ? new OfflineWebClient(mainThread) : new HttpWebClient(mainThread, userAgent);
+        // While the window opens and the splash plays, the services' code is made ready off the main thread, so
+        // their creation in the start-up frame costs next to nothing.
+        _ = Task.Run(WarmUp);
         return new OnlineServices(settings, web, mainThread);
+    }
+
+    /// <summary>Runs the services' start-up code once on throwaway objects: the JSON readers, the timers, the pool.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            ServerConfingVO.Parse(SettingsConstants.DEFAULT_SERVER_CONFIG);
+            if (!UrlOpener.TryParseWebAddress("https://warm-up.invalid/a?b=c", out _)) return;
+            var mainThread = new MainThreadDispatcher();
+            var remote = new RemoteConfig(new OfflineWebClient(mainThread), mainThread, new MemoryKeyValueStore(), null);
+            _ = new ServerModel(remote, register: false);
+            mainThread.RunPending();
+            CrossPromoConfig.Parse("{\"CrossPromoVoList\":[{\"packageName\":\"a\"}]}");
+            var timers = new TimeManager(new TimeManagerVO(), null, new ManualFrameClock(), () => DateTime.UtcNow, () => 0, null, register: false);
+            timers.CreateTimer("warm-up", 1);
+            _ = new TimerManazerView(timers);
+            timers.Clear();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("BMLog w: the online services' warm-up failed: " + e.Message);
+        }
     }
 }

@@ -26,6 +26,7 @@ public sealed class RemoteConfig
     public const string STORE_KEY = "RemoteConfig";
     public const long MAX_BYTES = 256 * 1024;
     public static readonly TimeSpan FETCH_TIMEOUT = TimeSpan.FromSeconds(10);
+    private const string NO_ADDRESS = "no remote configuration address is set";
     public static readonly IReadOnlyList<string> KnownKeys = [SettingsConstants.DEFAULT_SERVER_CONFIG_KEY, CROSSPROMO_KEY];
 
     private readonly IWebClient m_web;
@@ -60,20 +61,26 @@ public sealed class RemoteConfig
 
     public bool FetchCompleted { get; private set; }
 
-    /// <summary>Applies what an earlier run activated, sets the defaults and starts the fetch.</summary>
+    /// <summary>
+    /// Sets the defaults, then, at the next frame (so the start-up frame does not read the store or start requests),
+    /// applies what an earlier run activated and starts the fetch.
+    /// </summary>
     public void Init(ServerModel serverModel)
     {
         m_serverModel = serverModel;
-        m_activated = ReadActivated();
-        serverModel.UpdateConfig(GetValue(SettingsConstants.DEFAULT_SERVER_CONFIG_KEY));
         defaultConfig = new Dictionary<string, string>(StringComparer.Ordinal)
         {
             [SettingsConstants.DEFAULT_SERVER_CONFIG_KEY] = SettingsConstants.DEFAULT_SERVER_CONFIG,
         };
-        if (m_url == null)
-            m_mainThread.Post(() => FetchComplete(WebResponse.Failed("", "no remote configuration address is set")));
-        else
-            m_web.Get(new WebRequest(m_url, m_timeout, MAX_BYTES, IsJsonType), FetchComplete);
+        m_mainThread.Post(StartFetch);
+    }
+
+    private void StartFetch()
+    {
+        m_activated = ReadActivated();
+        m_serverModel?.UpdateConfig(m_activated.GetValueOrDefault(SettingsConstants.DEFAULT_SERVER_CONFIG_KEY, ""));
+        if (m_url == null) FetchComplete(WebResponse.Failed("", NO_ADDRESS));
+        else m_web.Get(new WebRequest(m_url, m_timeout, MAX_BYTES, IsJsonType), FetchComplete);
     }
 
     /// <summary>The fetched "crosspromo" text, or empty when it was not fetched.</summary>
@@ -88,13 +95,18 @@ public sealed class RemoteConfig
         try
         {
             var fetched = response.Ok ? ParseDocument(response.Body!, out var error) : null;
-            if (fetched == null)
+            if (fetched == null && response.Error == NO_ADDRESS)
+            {
+                // No address is the default set-up, not a fault: the values activated earlier (or built in) stand.
+                LastFetchStatus = LastFetchStatus.Failure;
+            }
+            else if (fetched == null)
             {
                 AnalyticsWrapper.TrackDebug("RemoteConfig/Fetch/FetchComplete task.IsFaulted error: "
                                             + (response.Error ?? "the document is not a JSON object of keys") + " url: " + response.Url);
                 LastFetchStatus = LastFetchStatus.Failure;
             }
-            else
+            else if (fetched != null)
             {
                 LastFetchStatus = LastFetchStatus.Success;
                 Activate(fetched);

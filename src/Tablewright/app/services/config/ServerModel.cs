@@ -10,9 +10,10 @@ namespace Tablewright.App.Services.Config;
 /// </summary>
 public sealed class ServerModel
 {
-    public ServerModel(RemoteConfig remoteConfig)
+    /// <param name="register">Whether this becomes <see cref="Instance"/> (not for a throwaway warm-up object).</param>
+    public ServerModel(RemoteConfig remoteConfig, bool register = true)
     {
-        Instance = this;
+        if (register) Instance = this;
         CurrentServerConfig = ServerConfingVO.Parse(SettingsConstants.DEFAULT_SERVER_CONFIG);
         RemoteConfig = remoteConfig;
         remoteConfig.Init(this);

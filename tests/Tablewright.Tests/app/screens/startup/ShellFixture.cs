@@ -66,6 +66,8 @@ internal sealed class ShellFixture
     {
         for (var i = 0; i < 600 && !App.MainSceneStarted; i++) Scene.Step(Frame);
         Assert.True(App.MainSceneStarted);
+        // The frame after the menu's, where the online services begin.
+        Scene.Step(Frame);
         return this;
     }
 

@@ -41,9 +41,11 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(["fetched v3"], events);
         Assert.DoesNotContain("other", m_store.Read(RemoteConfig.STORE_KEY), StringComparison.Ordinal);
 
-        // The next start applies the activated values before its own fetch has answered.
+        // The next start applies the activated values in its first frame, before its own fetch has answered.
         m_server.Hang("config");
         var again = new ServerModel(new RemoteConfig(m_web, m_mainThread, m_store, m_server.Url("config"), TimeSpan.FromSeconds(1)));
+        Assert.Equal(1, again.CurrentServerConfig.Version);
+        m_mainThread.RunPending();
         Assert.Equal(3, again.CurrentServerConfig.Version);
     }
 
@@ -83,10 +85,13 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_address_or_earlier_values_the_built_in_configuration_stands()
+    public void Without_an_address_or_earlier_values_the_built_in_configuration_stands_quietly()
     {
+        using var log = new LogCapture();
+
         var (model, remote, events) = Start(null);
 
+        Assert.DoesNotContain(log.Lines, l => l.Line.Contains("RemoteConfig", StringComparison.Ordinal));
         Assert.Equal(1, model.CurrentServerConfig.Version);
         Assert.Equal("", remote.GetCrosspromoJsonString());
         Assert.Equal(["fetched v1"], events);
