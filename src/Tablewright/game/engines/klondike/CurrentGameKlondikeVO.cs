@@ -12,9 +12,6 @@ public sealed class CurrentGameKlondikeVO : ICurrentGame
     public PartickaKlondike? PartickaKlondike;
     /// <summary>The last new deal in dealing order, for replays.</summary>
     public List<CardDefinition> OldPartickaKlondike = new();
-    /// <summary>The number of the last new deal ("Deal 12345"), 0 when it has none; written only when set.</summary>
-    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
-    public int DealNumber;
 
     bool ICurrentGame.InProgress { get => JeRozohranaParticka; set => JeRozohranaParticka = value; }
     ITableSnapshot? ICurrentGame.Snapshot { get => PartickaKlondike; set => PartickaKlondike = (PartickaKlondike?)value; }

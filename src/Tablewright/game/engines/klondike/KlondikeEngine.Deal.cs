@@ -23,7 +23,7 @@ public sealed partial class KlondikeEngine
     protected override void DealNew()
     {
         var (number, order) = ChooseDeal();
-        Record.DealNumber = number;
+        DealNumber = number;
         foreach (var definition in order) CardList.Add(MakeCard(definition, faceDown: true));
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaKlondike.Add(new CardDefinition(card.CardDefinition));

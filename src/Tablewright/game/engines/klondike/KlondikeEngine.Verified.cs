@@ -13,8 +13,8 @@ public sealed partial class KlondikeEngine
     /// <summary>The number the next new deal takes instead of a random one (the command line's seed, "Play deal number…").</summary>
     public static int? NextDealNumber { get; set; }
 
-    /// <summary>The current deal's number, 0 for a game that has none (dealt before deals had numbers).</summary>
-    public int DealNumber => Record.DealNumber;
+    /// <summary>The current deal's number, 0 for a restored or replayed game.</summary>
+    public int DealNumber { get; private set; }
 
     /// <summary>What the deal check found for the current deal; <see cref="SolverVerdict.Undecided"/> when it was not checked.</summary>
     public SolverVerdict DealVerdict { get; private set; }
