@@ -34,6 +34,8 @@ public sealed class GameStateVO
     /// <summary>Identifier of the last scheduled notification.</summary>
     public int LastNotificationId;
     public bool IsPrivacyPolicyAccepted;
+    /// <summary>Suits of a new Spider deal, the player's last choice: 1, 2 or 4.</summary>
+    public int SpiderSuits = 1;
     /// <summary>New deals are only those the solver proves winnable.</summary>
     public bool OnlyWinnableDeals = true;
 }
