@@ -69,7 +69,11 @@ public abstract partial class TableEngine
 
     private void SetVerdict(string text)
     {
-        if (VerdictText != null && VerdictText.Text != text) VerdictText.Text = text;
+        if (VerdictText == null) return;
+        // Just under the clock, wherever this game's layout put it in the current orientation.
+        var under = TimeText.LocalPosition + new System.Numerics.Vector3(0, -22, 0);
+        if (VerdictText.LocalPosition != under) VerdictText.LocalPosition = under;
+        if (VerdictText.Text != text) VerdictText.Text = text;
     }
 
     private void CancelVerdict()

@@ -44,14 +44,12 @@ public sealed partial class KlondikeEngine
             PlaceLabel(ScoreCaption, ScoreText, -215, 252);
             PlaceLabel(TimeCaption, TimeText, 0, 252);
             PlaceLabel(MoveCaption, MoveText, 215, 252);
-            if (VerdictText != null) VerdictText.LocalPosition = new System.Numerics.Vector3(0, 230, 0);
         }
         else
         {
             PlaceLabel(ScoreCaption, ScoreText, -170, 448);
             PlaceLabel(TimeCaption, TimeText, 0, 448);
             PlaceLabel(MoveCaption, MoveText, 170, 448);
-            if (VerdictText != null) VerdictText.LocalPosition = new System.Numerics.Vector3(0, 426, 0);
         }
     }
 

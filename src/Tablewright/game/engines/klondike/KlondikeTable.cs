@@ -29,14 +29,6 @@ public static class KlondikeTable
         engine.CardPosition6 = Pile("CardPosition6", DeckScript.DECK_TYPE_ROZDANE);
         engine.CardPosition7 = Pile("CardPosition7", DeckScript.DECK_TYPE_ROZDANE);
 
-        engine.VerdictText = engine.AddChild(new TextNode("VerdictText")
-        {
-            Text = "",
-            FontSize = 13,
-            Align = TextAlign.Center,
-            Color = new Color4(1, 1, 1, 0.6f),
-        });
-
         engine.RecycleGlow = engine.AddChild(new GlowScript("RecycleGlow"));
         engine.GoldGlow = engine.AddChild(new GlowScript("GoldGlow"));
         return engine;
