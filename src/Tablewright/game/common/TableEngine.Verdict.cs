@@ -70,9 +70,14 @@ public abstract partial class TableEngine
     private void SetVerdict(string text)
     {
         if (VerdictText == null) return;
-        // Just under the clock, wherever this game's layout put it in the current orientation.
-        var under = TimeText.LocalPosition + new System.Numerics.Vector3(0, -22, 0);
-        if (VerdictText.LocalPosition != under) VerdictText.LocalPosition = under;
+        // Landscape: in the top bar's line, after the move count; portrait: centred just under the top bar.
+        // In front of the cards, so a long column never hides it.
+        var landscape = Context.Screen.LastOrientation == (int)TableOrientation.LandscapeLeft;
+        var at = landscape
+            ? new System.Numerics.Vector3(MoveText.LocalPosition.X + 56, MoveText.LocalPosition.Y, -90)
+            : new System.Numerics.Vector3(0, TimeText.LocalPosition.Y - 30, -90);
+        VerdictText.Align = landscape ? TextAlign.Left : TextAlign.Center;
+        if (VerdictText.LocalPosition != at) VerdictText.LocalPosition = at;
         if (VerdictText.Text != text) VerdictText.Text = text;
     }
 

@@ -20,6 +20,6 @@ public sealed class VerdictLineTests
         }
 
         Assert.Equal(TableEngine.VERDICT_WINNABLE, t.Engine.VerdictText!.Text);
-        Assert.True(t.Engine.VerdictText.LocalPosition.Y < t.Engine.TimeText.LocalPosition.Y);
+        Assert.Equal(t.Engine.MoveText.LocalPosition.Y, t.Engine.VerdictText.LocalPosition.Y);
     }
 }
