@@ -2,10 +2,21 @@ namespace Tablewright.Tests.Desktop;
 
 /// <summary>
 /// The tests that start the real window in a child process: one at a time among themselves (each draws with
-/// software GL), beside the in-process tests.
+/// software GL), beside the in-process tests. A new test class that only runs the game in child processes belongs
+/// here; one that sends input to the window belongs to <see cref="DesktopInput"/>.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class DesktopProcesses
 {
     public const string Name = "Desktop processes";
+}
+
+/// <summary>
+/// The tests that drive a real window with xdotool: they run alone, after every other collection, so no other
+/// window can lie under their pointer.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopInput
+{
+    public const string Name = "Desktop input";
 }

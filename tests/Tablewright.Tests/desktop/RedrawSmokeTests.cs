@@ -9,6 +9,7 @@ namespace Tablewright.Tests.Desktop;
 /// redrawn frame compared pixel for pixel with a whole redraw of the same state. Needs a display and xdotool; without
 /// them (a machine with no X) it passes without running.
 /// </summary>
+[Collection(DesktopInput.Name)]
 public sealed partial class RedrawSmokeTests : IDisposable
 {
     private readonly DesktopRun m_run = new();

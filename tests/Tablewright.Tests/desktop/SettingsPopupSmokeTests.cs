@@ -1,6 +1,7 @@
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>The real executable's in-game settings popup, judged from a screenshot: five rows, each with its chosen side lit.</summary>
+[Collection(DesktopProcesses.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
     private readonly DesktopRun m_run = new();

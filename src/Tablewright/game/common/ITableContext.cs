@@ -43,8 +43,8 @@ public interface ITableContext
     void GameStarted();
 }
 
-/// <summary>The table's sounds.</summary>
-public enum TableSound { MoveCard, Error, RecycleDeck, Victory }
+/// <summary>The table's sounds; <see cref="ButtonClick"/> is for a button on the table itself.</summary>
+public enum TableSound { MoveCard, Error, RecycleDeck, Victory, ButtonClick }
 
 public interface ITableSound
 {

@@ -76,6 +76,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
             TableSound.Error => m_sound.ErrorSound,
             TableSound.RecycleDeck => m_sound.RecycleDeckSound,
             TableSound.Victory => m_sound.VictorySound,
+            TableSound.ButtonClick => m_sound.ButtonClick,
             _ => m_sound.MoveCardSound,
         });
     }

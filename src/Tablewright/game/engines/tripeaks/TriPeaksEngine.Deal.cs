@@ -25,7 +25,7 @@ public sealed partial class TriPeaksEngine
     {
         if (!TriPeaksSnapshot.IsCompleteDeck(Record.OldPartickaTriPeaks))
         {
-            Log.Warning("BMLog w: the TriPeaks deal to replay does not hold the 52 cards of one pack; dealing a new game.");
+            Log.Warning("the TriPeaks deal to replay does not hold the 52 cards of one pack; dealing a new game.");
             Record.OldPartickaTriPeaks = new List<CardDefinition>();
             DealNew();
             return;

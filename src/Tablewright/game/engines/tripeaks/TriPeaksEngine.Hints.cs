@@ -107,6 +107,7 @@ public sealed partial class TriPeaksEngine
     public void CountPointsButtonClick()
     {
         if (!CanClick() || HoldingCard || VictoryBool) return;
+        PlaySound(TableSound.ButtonClick);
         CountPointsButton.Active = false;
         VictoryBool = true;
         WinAnimation();

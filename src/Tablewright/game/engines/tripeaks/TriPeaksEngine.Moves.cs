@@ -139,7 +139,7 @@ public sealed partial class TriPeaksEngine
         var problem = index < 0 ? "turned-up cards with no move before them" : MoveProblem(GameStepList[index]);
         if (problem != null)
         {
-            Log.Error("BMLog e: undo dropped a TriPeaks move record: " + problem + ".");
+            Log.Error("undo dropped a TriPeaks move record: " + problem + ".");
             GameStepList.RemoveRange(Math.Max(0, index), GameStepList.Count - Math.Max(0, index));
             return;
         }

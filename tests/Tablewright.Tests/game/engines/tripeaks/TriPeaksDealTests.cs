@@ -31,4 +31,20 @@ public sealed class TriPeaksDealTests
         Assert.Empty(stored.GameStepList);
         Assert.Equal(1, t.Stats.StartedGames);
     }
+
+    [Fact]
+    public void Turning_the_window_lays_the_dealt_table_out_for_the_new_orientation_with_every_card_on_its_pile()
+    {
+        var t = new TriPeaksFixture().Ready();
+        Assert.Equal(new System.Numerics.Vector3(424, 0, 0), t.Stock.LocalPosition);
+        t.Table.Screen.Width = 540;
+        t.Table.Screen.Height = 960;
+        t.Run(0.6f);
+        Assert.Equal(1, t.Engine.CurrentOrientation);
+        Assert.Equal(TriPeaksLayout.Portrait.PileScale, t.Peak(1).LocalScale.X);
+        foreach (var deck in t.Engine.DeckList)
+            for (var i = 0; i < deck.Cards.Count; i++)
+                Assert.Equal(TriPeaksPileLayout.CardTarget(deck, i, deck.Cards.Count), deck.Cards[i].LocalPosition);
+        Assert.True(t.Engine.CanClick());
+    }
 }

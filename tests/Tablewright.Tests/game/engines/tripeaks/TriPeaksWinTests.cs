@@ -93,6 +93,7 @@ public sealed class TriPeaksWinTests
         t.Scene.Step(TriPeaksFixture.Frame);
         Assert.True(t.Engine.VictoryBool);
         Assert.False(button.Active);
+        Assert.Contains(t.App.SoundModel.ButtonClick, t.Sound.Played);
         RunUntilVictory(t);
         Assert.Equal(1, t.Stats.WonGames);
         Assert.Equal(2, t.Peak(1).Cards.Count + t.Peak(2).Cards.Count);
