@@ -16,13 +16,14 @@ public static class AppFactory
         {
             GameChoice.Klondike => Prefabs.LevelKlondike,
             GameChoice.Klondike3 => Prefabs.LevelKlondike3,
+            GameChoice.Spider => Prefabs.LevelSpider,
             GameChoice.TriPeaks => Prefabs.LevelTriPeaks,
             _ => null,
         };
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);
         var online = OnlineServices.For(settings, SettingsConstants.ProductName + "/" + AppVersion.Text);
         var notifications = DesktopNotificationService.ForThisDesktop(online.MainThread, () => DateTime.Now);
-        var app = new TablewrightApp(new AppOptions(level), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
+        var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
         return app;

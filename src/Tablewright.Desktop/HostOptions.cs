@@ -2,13 +2,15 @@ using System.Globalization;
 
 namespace Tablewright.Desktop;
 
-public enum GameChoice { Klondike, Klondike3, TriPeaks }
+public enum GameChoice { Klondike, Klondike3, Spider, TriPeaks }
 
 /// <summary>The command line, parsed.</summary>
 public sealed record HostOptions
 {
     /// <summary>A game to open straight away, passing over the menu; null opens the menu.</summary>
     public GameChoice? Game { get; init; }
+    /// <summary>Suits of a new Spider deal (1, 2 or 4); null keeps the player's last choice.</summary>
+    public int? Suits { get; init; }
     public int? Seed { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -21,8 +23,9 @@ public sealed record HostOptions
         """
         Usage: tablewright [options]
 
-          --game klondike|klondike3|tripeaks
+          --game klondike|klondike3|spider|tripeaks
                                       skip the menu and open this game (klondike3 draws three)
+          --suits 1|2|4               suits of a new Spider deal (default: the last choice)
           --seed N                    make the deals of this run reproducible
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
@@ -62,6 +65,11 @@ public static class HostOptionsParser
                         return new HostOptionsResult(options with { ShowHelp = true }, null);
                     case "--game":
                         options = options with { Game = ParseGame(Value()) };
+                        break;
+                    case "--suits":
+                        var suitsText = Value();
+                        if (suitsText is not ("1" or "2" or "4")) throw new OptionException($"--suits must be 1, 2 or 4, not \"{suitsText}\".");
+                        options = options with { Suits = suitsText[0] - '0' };
                         break;
                     case "--seed":
                         var seedText = Value();
@@ -109,8 +117,9 @@ public static class HostOptionsParser
     {
         "klondike" => GameChoice.Klondike,
         "klondike3" => GameChoice.Klondike3,
+        "spider" => GameChoice.Spider,
         "tripeaks" => GameChoice.TriPeaks,
-        _ => throw new OptionException($"--game must be klondike, klondike3 or tripeaks, not \"{text}\"."),
+        _ => throw new OptionException($"--game must be klondike, klondike3, spider or tripeaks, not \"{text}\"."),
     };
 
     private static (int, int) ParseSize(string text)

@@ -33,6 +33,27 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.False(File.Exists(png + ".tmp"));
     }
 
+    [Fact]
+    public void A_spider_deal_shows_ten_columns_of_cards_and_the_stock()
+    {
+        var png = Path.Combine(m_run.Folder, "spider.png");
+        var (exitCode, output) = m_run.Run("--game", "spider", "--suits", "2", "--screenshot", png, "--after", "9", "--window", "1280x720", "--seed", "7");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        var shot = ScreenshotAnalysis.Load(png);
+        Assert.True(shot.Share(shot.FeltGreen) > 0.3, shot.ToString());
+        Assert.True(shot.RedInk > 500 && shot.BlackInk > 500, shot.ToString());
+        // the face-up top card of each column, 64 table units (85 pixels) apart along the top of the table
+        for (var k = 0; k < 10; k++)
+        {
+            var x = (640 + (-268 + 64 * k) * 4 / 3.0) / 1280;
+            var card = shot.Region(x - 0.015, 0.2, x + 0.015, 0.26);
+            Assert.True(shot.ShareIn(card, ScreenshotAnalysis.ColourClass.FeltGreen) < 0.1, $"column {k + 1}: {shot}");
+        }
+        // the stock's backs at mid-height on the right, above the bar
+        Assert.True(shot.ShareIn(shot.Region(0.87, 0.45, 0.93, 0.55), ScreenshotAnalysis.ColourClass.RedInk) > 0.2, shot.ToString());
+    }
+
     [Theory]
     [InlineData(2, "--window", "12x")]
     [InlineData(2, "--bogus")]

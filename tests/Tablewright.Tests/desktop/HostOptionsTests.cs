@@ -31,8 +31,16 @@ public sealed class HostOptionsTests
     [InlineData("klondike", GameChoice.Klondike)]
     [InlineData("klondike3", GameChoice.Klondike3)]
     [InlineData("TriPeaks", GameChoice.TriPeaks)]
+    [InlineData("spider", GameChoice.Spider)]
     public void Each_game_can_be_opened_straight_away(string name, GameChoice game) =>
         Assert.Equal(game, HostOptionsParser.Parse(["--game", name]).Options!.Game);
+
+    [Fact]
+    public void Spider_opens_with_the_suits_asked_for()
+    {
+        Assert.Equal(new HostOptions { Game = GameChoice.Spider, Suits = 2 }, HostOptionsParser.Parse(["--game", "spider", "--suits=2"]).Options);
+        Assert.Null(HostOptionsParser.Parse(["--game", "spider"]).Options!.Suits);
+    }
 
     [Fact]
     public void A_screenshot_without_a_delay_waits_the_default()
@@ -52,7 +60,8 @@ public sealed class HostOptionsTests
     [Theory]
     [InlineData("Unknown option \"--bogus\"", "--bogus")]
     [InlineData("Unknown option \"klondike\"", "klondike")]
-    [InlineData("--game must be klondike, klondike3 or tripeaks", "--game", "solitaire")]
+    [InlineData("--game must be klondike, klondike3, spider or tripeaks", "--game", "solitaire")]
+    [InlineData("--suits must be 1, 2 or 4", "--suits", "3")]
     [InlineData("--game needs a value", "--game")]
     [InlineData("--seed needs a value", "--seed", "--window", "800x600")]
     [InlineData("--seed must be a whole number", "--seed", "1.5")]

@@ -14,7 +14,8 @@ internal sealed class TableFixture
 {
     public const float Frame = 1 / 60f;
 
-    public TableFixture(string levelId, int seed = 7, MemoryKeyValueStore? store = null, int width = 1280, int height = 720)
+    /// <param name="options">The app's options beyond the level (a game's own choices); the level and no splash are always set.</param>
+    public TableFixture(string levelId, int seed = 7, MemoryKeyValueStore? store = null, int width = 1280, int height = 720, AppOptions? options = null)
     {
         LevelId = levelId;
         Seed = seed;
@@ -22,7 +23,8 @@ internal sealed class TableFixture
         Store = store ?? new MemoryKeyValueStore();
         Screen = new MutableScreen(width, height);
         Sound = new SilentSoundOutput();
-        App = new TablewrightApp(new AppOptions(levelId, Splash: false), Screen, Store,
+        Options = (options ?? new AppOptions()) with { LevelId = levelId, Splash = false };
+        App = new TablewrightApp(Options, Screen, Store,
             () => new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc), Sound, ArtMode.None);
         // Start-up runs on the first frame and the level screen opens after its preloader; the table starts on the frame after.
         for (var i = 0; i < 60 && App.CurrentTable == null; i++) Scene.Step(Frame);
@@ -37,6 +39,7 @@ internal sealed class TableFixture
 
     public string LevelId { get; }
     public int Seed { get; }
+    public AppOptions Options { get; }
     public MemoryKeyValueStore Store { get; }
     public MutableScreen Screen { get; }
     public SilentSoundOutput Sound { get; }
@@ -119,5 +122,5 @@ internal sealed class TableFixture
     public static Vector2 WorldOf(Node node) => new(node.Position.X, node.Position.Y);
 
     /// <summary>A fresh application over the same store, as after the process was killed and started again.</summary>
-    public TableFixture Restart(string? levelId = null, int seed = 99) => new(levelId ?? LevelId, seed, Store, Screen.Width, Screen.Height);
+    public TableFixture Restart(string? levelId = null, int seed = 99) => new(levelId ?? LevelId, seed, Store, Screen.Width, Screen.Height, Options);
 }

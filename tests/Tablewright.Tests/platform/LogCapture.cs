@@ -23,6 +23,11 @@ internal sealed class LogCapture : IDisposable
         get { lock (m_lines) return m_lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList(); }
     }
 
+    public IReadOnlyList<string> Warnings
+    {
+        get { lock (m_lines) return m_lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Line).ToList(); }
+    }
+
     public void Dispose()
     {
         Log.ClearSinks();

@@ -40,8 +40,9 @@ public static class GameRegistry
             s => s.KlondikeStats ??= new GameModeStats(), KlondikeTable.Create, VictoryStyle.FallingCards),
         new(AllDefinitions.KLONDIKE_THREE_CARD, "Levels/Klondike3", KlondikeTable.RESOURCE, "KlondikeCurrent3Card", KlondikeRecords.Kind,
             s => s.Klondike3CardStats ??= new GameModeStats(), KlondikeTable.Create, VictoryStyle.FallingCards),
-        new(AllDefinitions.SPIDER_ONE_SUIT, "Levels/Spider", "Levels/Spider", "SpiderCurrent", SpiderRecords.Kind,
-            s => s.SpiderStats ??= new GameModeStats(), null, VictoryStyle.SpiderFalling),
+        new(AllDefinitions.SPIDER_ONE_SUIT, "Levels/Spider", SpiderTable.RESOURCE, "SpiderCurrent", SpiderRecords.Kind,
+            s => s.SpiderStats ??= new GameModeStats(), () => SpiderTable.Create(GameModel.Instance?._GameState.SpiderSuits ?? 1),
+            VictoryStyle.SpiderFalling),
         new(AllDefinitions.TRIPEAKS, "Levels/TriPeaks", "Levels/TriPeaks", "TriPeaksCurrent", TriPeaksRecords.Kind,
             s => s.TriPeaksStats ??= new GameModeStats(), TriPeaksTable.Create, VictoryStyle.Fireworks),
     };

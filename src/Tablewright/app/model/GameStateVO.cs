@@ -34,4 +34,6 @@ public sealed class GameStateVO
     /// <summary>Identifier of the last scheduled notification.</summary>
     public int LastNotificationId;
     public bool IsPrivacyPolicyAccepted;
+    /// <summary>Suits of a new Spider deal, the player's last choice: 1, 2 or 4.</summary>
+    public int SpiderSuits = 1;
 }

@@ -15,6 +15,7 @@ using Tablewright.App.Services.Links;
 using Tablewright.App.Services.Notifications;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
+using Tablewright.Game.Engines.Spider;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens;
@@ -25,7 +26,8 @@ public enum ArtMode { Cached, Fresh, None }
 /// <summary>What the player asked for on the command line.</summary>
 /// <param name="LevelId">A game to open straight after start-up, passing over the menu ("Levels/Klondike"); null opens the menu.</param>
 /// <param name="Splash">Play the splash while the main scene loads; without it the main scene starts on the first frame.</param>
-public sealed record AppOptions(string? LevelId = null, bool Splash = true);
+/// <param name="SpiderSuits">Suits of the next new Spider deal (1, 2 or 4), kept as the player's choice; null keeps the stored one.</param>
+public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null);
 
 /// <summary>
 /// The application as the host runs it: the canvas fitted to the window, the splash while the main scene loads in
@@ -127,6 +129,7 @@ public sealed class TablewrightApp : IHostedApp
             return container;
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
+        Resources.Register(SpiderSuitsPopupView.ID, () => new SpiderSuitsPopupView());
         LevelScreens.Register();
         PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
@@ -205,6 +208,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         Loader?.Destroy();
         Loader = null;
+        if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
     }
 
     public void OnKey(HostKey key)

@@ -97,4 +97,6 @@ public interface ITableStatistics
     void PlaySecond();
     /// <summary>A won game with its final score and whole seconds of play.</summary>
     void GameWon(int score, int seconds);
+    /// <summary>Seconds added to the total play time beyond the clock's (Spider counts a won game's time once more).</summary>
+    void AddPlayTime(int seconds);
 }

@@ -57,7 +57,7 @@ public sealed class RecordJsonTests
             + string.Join(" ", Enumerable.Range(1, 28).Select(i => "CardPosition" + i)) },
         { new GameStateVO(), "SessionCounter ApplicationFirstTimeStart retry RightHandPosition IsSoundEnabled IsMusicEnabled AutoHints HintType "
             + "DeckSelected CardBackSelected BackgroundSelected IsNotificationEnabled KlondikeStats Klondike3CardStats SpiderStats TriPeaksStats "
-            + "RateUsNumber RateAlready LastNotificationId IsPrivacyPolicyAccepted" },
+            + "RateUsNumber RateAlready LastNotificationId IsPrivacyPolicyAccepted SpiderSuits" },
         { new GameModeStats(), "StartedGames WonGames WinStreak BestWinStreak TopScore BestTime TotalTime" },
         { new TimeManagerVO(), "_ExpiredTimer _RunningTimer" },
         { new TimerInfoVO(), "_Id _ExpirateDateTime _ExpirateDateTimeString _Duration _IsExpired" },
@@ -117,6 +117,13 @@ public sealed class RecordJsonTests
         var klondike = RecordJson.Deserialize<PartickaKlondike>("{\"Moves\":2}")!;
         Assert.Empty(klondike.GameStepList);
         Assert.Null(klondike.CardPosition1);
+    }
+
+    [Fact]
+    public void A_player_state_stored_before_the_spider_suit_choice_reads_one_suit()
+    {
+        var state = RecordJson.Deserialize<GameStateVO>("{\"SessionCounter\":4,\"HintType\":0,\"IsPrivacyPolicyAccepted\":true}")!;
+        Assert.Equal((1, 4, 0, true), (state.SpiderSuits, state.SessionCounter, state.HintType, state.IsPrivacyPolicyAccepted));
     }
 
     [Fact]

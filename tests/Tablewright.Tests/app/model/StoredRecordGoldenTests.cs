@@ -88,6 +88,7 @@ public sealed class StoredRecordGoldenTests
         RateAlready = true,
         LastNotificationId = 8,
         IsPrivacyPolicyAccepted = true,
+        SpiderSuits = 2,
     };
 
     private static TimeManagerVO Timers()

@@ -111,7 +111,9 @@ public sealed class DeckScriptTests
         var t = new CardTableFixture(4);
         var column = t.Pile(DECK_TYPE_ROZDANE);
         for (var i = 0; i < count; i++) t.Card(1 + i % 13, CardSuit.Spades, column);
-        Tablewright.Game.Engines.Spider.SpiderPileLayout.Instance.TweenOrderCards(column, t.Scene.Tweens.Sequence(), false, true);
+        // a column that may reach 800 units below its anchor
+        var layout = new Tablewright.Game.Engines.Spider.SpiderPileLayout(Tablewright.Game.Engines.Spider.SpiderLayout.Landscape() with { ColumnReach = 800 });
+        layout.TweenOrderCards(column, t.Scene.Tweens.Sequence(), false, true);
         Assert.Equal(spacing, column.OffsetY);
     }
 

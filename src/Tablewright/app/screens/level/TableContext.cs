@@ -113,6 +113,12 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
         m_model.Save(false);
     }
 
+    void ITableStatistics.AddPlayTime(int seconds)
+    {
+        ModeStats.TotalTime += Math.Max(0, seconds);
+        m_model.Save(false);
+    }
+
     void ITableStatistics.GameWon(int score, int seconds)
     {
         var stats = ModeStats;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Sound;
@@ -121,7 +122,16 @@ public sealed class MainMenuScreenView : ScreenView
 
     public void StartButtonClick() => StartGame(nameof(StartButtonClick), Prefabs.LevelKlondike);
     public void Start3CardButtonClick() => StartGame(nameof(Start3CardButtonClick), Prefabs.LevelKlondike3);
-    public void StartSpiderButtonClick() => StartGame(nameof(StartSpiderButtonClick), Prefabs.LevelSpider);
+    /// <summary>Resumes the Spider game in progress; with none, asks first how many suits the new deal plays.</summary>
+    public void StartSpiderButtonClick()
+    {
+        if (GameModel.Instance is not { CurrentGameSpider.JeRozohranaParticka: false })
+        {
+            StartGame(nameof(StartSpiderButtonClick), Prefabs.LevelSpider);
+            return;
+        }
+        OpenScreen(nameof(StartSpiderButtonClick), SpiderSuitsPopupView.ID);
+    }
     public void StartTriPeaksButtonClick() => StartGame(nameof(StartTriPeaksButtonClick), Prefabs.LevelTriPeaks);
 
     public void ThemeButtonClick() => OpenScreen(nameof(ThemeButtonClick), ScreenIds.ThemesScreen);

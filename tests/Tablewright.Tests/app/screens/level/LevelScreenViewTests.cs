@@ -44,24 +44,18 @@ public sealed class LevelScreenViewTests
     }
 
     [Theory]
-    [InlineData("Levels/Spider", "Spider is coming soon")]
-    public void A_game_without_a_table_yet_shows_the_felt_a_notice_and_a_bar_whose_home_button_works(string levelId, string notice)
+    [InlineData("Levels/Spider")]
+    [InlineData("Levels/TriPeaks")]
+    public void Every_game_on_the_menu_opens_its_own_table_whose_home_button_leads_back(string levelId)
     {
         var t = new LevelFixture(levelId);
         t.Run(0.15f);
-        var table = Assert.IsType<ComingSoonTable>(t.Level._currentLevel);
-        Assert.Equal(notice, table.Message.Text);
-        Assert.Null(t.Level.CurrentEngine);
-        Assert.Null(t.Bar.ActiveEngine);
+        Assert.IsNotType<ComingSoonTable>(t.Level._currentLevel);
+        Assert.NotNull(t.Level.CurrentEngine);
 
-        t.Tap(t.Bar.PauseButton);
-        t.Tap(t.Bar.UndoButton);
-        Assert.Equal(ScreenIds.LevelScreen, t.Top);
-        Assert.Empty(t.Reports);
-
+        t.Run(3f);
         t.Tap(t.Bar.HomeButton);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Top);
-        Assert.True(table.IsDestroyed);
         Assert.Equal(new[] { "MenuBottomScript/HomeButtonClick" }, t.Reports);
     }
 

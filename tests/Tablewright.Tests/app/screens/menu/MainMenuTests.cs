@@ -40,7 +40,6 @@ public sealed class MainMenuTests : IDisposable
     [Theory]
     [InlineData(nameof(MainMenuScreenView.StartButton), "StartButtonClick", "Levels/Klondike")]
     [InlineData(nameof(MainMenuScreenView.Start3CardButton), "Start3CardButtonClick", "Levels/Klondike3")]
-    [InlineData(nameof(MainMenuScreenView.SpiderButton), "StartSpiderButtonClick", "Levels/Spider")]
     [InlineData(nameof(MainMenuScreenView.TriPeaksButton), "StartTriPeaksButtonClick", "Levels/TriPeaks")]
     public void Each_game_tile_names_its_level_and_opens_the_level_screen(string button, string handler, string levelId)
     {
@@ -56,6 +55,33 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(t.App.SoundModel.ButtonClick, t.Sound.Played[0]);
         Assert.Single(t.Sound.Played, t.App.SoundModel.ButtonClick);
         Assert.DoesNotContain(t.Sound.Played, s => s != t.App.SoundModel.ButtonClick && s != t.App.SoundModel.MoveCardSound);
+    }
+
+    [Fact]
+    public void The_spider_tile_asks_for_the_suits_with_the_last_choice_marked_and_opens_a_game_in_progress_at_once()
+    {
+        var t = StartedOnMenu();
+        LevelRequest._currentLevelId = null;
+        t.State.SpiderSuits = 4;
+
+        t.Tap(Menu(t).SpiderButton);
+        var popup = Assert.IsType<SpiderSuitsPopupView>(t.Holder.TopPopup?.Screen);
+        Assert.Null(LevelRequest._currentLevelId);
+        Assert.Equal(["One suit", "Two suits", "Four suits  \u2713"], [popup.OneSuitButton.Label.Text, popup.TwoSuitsButton.Label.Text, popup.FourSuitsButton.Label.Text]);
+
+        t.Tap(popup.TwoSuitsButton, settle: 0.6f);
+        Assert.Equal(2, t.State.SpiderSuits);
+        Assert.Equal("Levels/Spider", LevelRequest._currentLevelId);
+        Assert.Equal(ScreenIds.LevelScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.Null(t.Holder.TopPopup);
+
+        t.Holder.ShowScreen(ScreenIds.MainMenuScreen);
+        t.Run(0.3f);
+        LevelRequest._currentLevelId = null;
+        t.App.GameModel.CurrentGameSpider.JeRozohranaParticka = true;
+        t.Tap(Menu(t).SpiderButton);
+        Assert.Null(t.Holder.TopPopup);
+        Assert.Equal("Levels/Spider", LevelRequest._currentLevelId);
     }
 
     [Theory]

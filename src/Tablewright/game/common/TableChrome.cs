@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tablewright.Platform;
+
+namespace Tablewright.Game.Common;
+
+/// <summary>What every table template has around its piles: the background, the bars and the score, time and move labels.</summary>
+public static class TableChrome
+{
+    /// <summary>
+    /// Adds the background, the top bar (portrait), the two side bars (landscape) and the three value labels to a
+    /// new engine; returns their captions, which the engine's layouts place beside the values.
+    /// </summary>
+    public static (TextNode Score, TextNode Time, TextNode Moves) AddTo(TableEngine engine)
+    {
+        engine.BackgroundRenderer = engine.AddChild(new SpriteNode("Background") { LocalPosition = new Vector3(0, 0, 60) });
+        engine.ListaTop = engine.AddChild(Bar("ListaTop", new Vector3(0, 448, 40), new Vector2(560, 46)));
+        engine.ListaLeft = engine.AddChild(Bar("ListaLeft", new Vector3(-215, 252, 40), new Vector2(190, 30)));
+        engine.ListaRight = engine.AddChild(Bar("ListaRight", new Vector3(107, 252, 40), new Vector2(400, 30)));
+        var captions = (engine.AddChild(Caption("ScoreCaption", "SCORE")), engine.AddChild(Caption("TimeCaption", "TIME")),
+            engine.AddChild(Caption("MoveCaption", "MOVES")));
+        engine.ScoreText = engine.AddChild(Value("ScoreText", "0"));
+        engine.TimeText = engine.AddChild(Value("TimeText", "00:00"));
+        engine.MoveText = engine.AddChild(Value("MoveText", "0"));
+        return captions;
+    }
+
+    private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
+    {
+        Sprite = "ui/pixel",
+        Size = size,
+        LocalPosition = position,
+        Color = new Color4(0, 0, 0, 0.22f),
+    };
+
+    private static TextNode Caption(string name, string text) => new(name)
+    {
+        Text = text,
+        FontSize = 15,
+        Align = TextAlign.Right,
+        Color = new Color4(1, 1, 1, 0.7f),
+    };
+
+    private static TextNode Value(string name, string text) => new(name)
+    {
+        Text = text,
+        FontSize = 20,
+        Bold = true,
+        Align = TextAlign.Left,
+        Color = Color4.White,
+    };
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Tablewright.Game.Common;
+using Tablewright.Platform;
+
+namespace Tablewright.Game.Engines.Spider;
+
+public sealed partial class SpiderEngine
+{
+    /// <summary>After a move: the target column is marked and tested for a complete run.</summary>
+    private const float MOVE_SETTLE = 0.2f;
+
+    private bool IsColumn(DeckScript? deck) => deck != null && deck.deckType == DeckScript.DECK_TYPE_ROZDANE;
+
+    /// <summary>The columns as card values, in column order (the rules' view of the table).</summary>
+    private List<IReadOnlyList<CardDefinition>> ColumnValues()
+    {
+        var columns = new List<IReadOnlyList<CardDefinition>>(m_columns.Count);
+        foreach (var column in m_columns) columns.Add(Values(column));
+        return columns;
+    }
+
+    private static List<CardDefinition> Values(DeckScript deck)
+    {
+        var values = new List<CardDefinition>(deck.Cards.Count);
+        foreach (var card in deck.Cards) values.Add(card.CardDefinition);
+        return values;
+    }
+
+    public override void HandlerSignalCardMouseDown(CardScript cardScript)
+    {
+        timeHint = Now;
+        if (!CanClick()) return;
+        var deck = cardScript.Deck;
+        if (!IsColumn(deck)) return;
+        var card = cardScript.CardDefinition;
+        if (card.IsRubSideActive || card.Shadowed) return;
+        cardScript.SetDragCards(true);
+        HoldingCard = true;
+    }
+
+    public override void HandlerSignalCardMouseUp(CardScript cardScript)
+    {
+        var deck = cardScript.Deck;
+        if (!CanClick() || deck == null || deck == APosition1)
+        {
+            // A release that cannot be handled now still ends a drag; the cards spring back to their pile.
+            if (cardScript.IsDragging)
+            {
+                cardScript.SetDragCards(false);
+                HoldingCard = false;
+                OrderCards(false, true);
+            }
+            return;
+        }
+
+        MarkClick();
+        cardScript.SetDragCards(false);
+        HoldingCard = false;
+        cas = 0;
+        if (deck == DeckPosition1)
+        {
+            DealRow();
+        }
+        else if (!cardScript.CardDefinition.IsRubSideActive && !cardScript.CardDefinition.Shadowed)
+        {
+            Animacia = true;
+            cardScript.RefreshPrilahleKarty();
+            var target = m_columns.FirstOrDefault(d =>
+                d != deck && SpiderRules.ColumnAccepts(Values(d), cardScript.CardDefinition) && d.IsCardOnDeckPosition(cardScript));
+            if (target != null)
+            {
+                MoveRun(cardScript, target);
+                cas = MOVE_SETTLE;
+            }
+            else if (!TryAutoDrop(cardScript, true, false))
+            {
+                PlaySound(TableSound.Error);
+                foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
+                cas = 0.4f;
+                OrderCards(false, true);
+            }
+            After(cas, Unlock);
+        }
+        FlipTopCards();
+    }
+
+    /// <summary>
+    /// The tap's move: sends the card's run to the column <see cref="SpiderRules.ChooseTarget"/> picks. With
+    /// <paramref name="dropnut"/> false nothing moves and the move is shown as a hint instead, when worth one.
+    /// </summary>
+    public bool TryAutoDrop(CardScript cardScript, bool dropnut, bool autoHint)
+    {
+        var from = m_columns.IndexOf(cardScript.Deck!);
+        if (from < 0) return false;
+        var columns = ColumnValues();
+        var index = cardScript.Deck!.Cards.IndexOf(cardScript);
+        var (chosen, best) = SpiderRules.ChooseTarget(columns, from, index);
+        if (chosen < 0) return false;
+        var target = m_columns[chosen];
+        if (!dropnut)
+        {
+            if (!SpiderRules.IsWorthHint(columns, from, index, chosen, best)) return false;
+            ShowHint(cardScript, target, autoHint);
+            return true;
+        }
+        cardScript.RefreshPrilahleKarty();
+        MoveRun(cardScript, target);
+        return true;
+    }
+
+    /// <summary>Moves the card and the cards on it to <paramref name="target"/>, recorded and scored as one move.</summary>
+    private void MoveRun(CardScript cardScript, DeckScript target)
+    {
+        var from = cardScript.Deck!;
+        var run = cardScript.PrilahleKarty.ToList();
+        DecideScoreAction(target, cardScript);
+        AddGameStep(GameStepVo.ACTION_MOVE, from, target, run);
+        PlaySound(TableSound.MoveCard);
+        foreach (var card in run)
+        {
+            from.RemoveCard(card);
+            target.AddCard(card);
+        }
+        CheckAndShadowDeckSpider(from);
+        OrderCards(false, true);
+        After(MOVE_SETTLE, () => CheckAndShadowDeckSpider(target));
+        After(MOVE_SETTLE, () => CheckAndCollect(target));
+    }
+
+    /// <summary>
+    /// A row from the stock: one card to each column, 0.1 s apart, each recorded on its own; a closing step at
+    /// 1.4 s marks the row for undo and opens input again. Empty columns do not stop a row.
+    /// </summary>
+    public void DealRow()
+    {
+        var stock = DeckPosition1.Cards;
+        if (stock.Count == 0) return;
+        Animacia = true;
+        IncreaseMoveCount();
+        var row = new List<CardScript>();
+        for (var k = 0; k < m_columns.Count && k < stock.Count; k++) row.Add(stock[stock.Count - 1 - k]);
+        for (var k = 0; k < row.Count; k++)
+        {
+            var card = row[k];
+            var column = m_columns[k];
+            After(SpiderDealPlan.RowCardTime(k), () => DealRowCard(card, column));
+        }
+        After(SpiderDealPlan.ROW_END, () =>
+        {
+            AddGameStep(GameStepVo.NEW_SET, DeckPosition1, CardPosition1, new List<CardScript>());
+            Unlock();
+        });
+    }
+
+    private void DealRowCard(CardScript card, DeckScript column)
+    {
+        if (card.Deck != DeckPosition1) return;
+        card.RefreshPrilahleKarty();
+        PlaySound(TableSound.MoveCard);
+        AddGameStep(GameStepVo.DECK_MOVE, DeckPosition1, column, new List<CardScript> { card });
+        card.LocalPosition += new Vector3(0, 0, -30);
+        DeckPosition1.RemoveCard(card);
+        column.AddCard(card);
+        card.FlipCard();
+        After(SpiderDealPlan.ROW_SETTLE, () => CheckAndShadowDeckSpider(column));
+        After(SpiderDealPlan.ROW_SETTLE, () => CheckAndCollect(column));
+        OrderCards(false, true);
+    }
+
+    /// <summary>Turns up every column's face-down top card, each recorded as a flip.</summary>
+    public void FlipTopCards()
+    {
+        foreach (var deck in m_columns)
+        {
+            if (deck.Cards.Count == 0) continue;
+            var top = deck.Cards[^1];
+            if (!top.CardDefinition.IsRubSideActive) continue;
+            top.FlipCard();
+            AddGameStep(GameStepVo.ACTION_FLIP, deck, deck, new List<CardScript> { top });
+            CheckAndShadowDeckSpider(deck);
+        }
+    }
+
+    /// <summary>Marks the movable runs of every column.</summary>
+    public void InitialShadow()
+    {
+        foreach (var column in m_columns) CheckAndShadowDeckSpider(column);
+    }
+
+    /// <summary>Dims every face-up card of a column that cannot be picked up and clears the rest.</summary>
+    public void CheckAndShadowDeckSpider(DeckScript deck)
+    {
+        if (deck.Cards.Count == 0) return;
+        SpiderRules.MarkMovable(Values(deck));
+        foreach (var card in deck.Cards) card.ImageSpriteRenderer.Color = card.CardDefinition.Shadowed ? ShadowColor : Color4.White;
+    }
+
+    /// <summary>Sends a complete King-to-Ace run at the top of <paramref name="odkial"/> to the collection pile.</summary>
+    public void CheckAndCollect(DeckScript odkial)
+    {
+        if (VictoryBool || !SpiderRules.EndsInCompleteRun(Values(odkial))) return;
+        var king = odkial.Cards[^SpiderRules.RUN_LENGTH];
+        king.RefreshPrilahleKarty();
+        var run = king.PrilahleKarty.ToList();
+        DecideScoreAction(APosition1, king);
+        AddGameStep(GameStepVo.ACTION_COLLECT, odkial, APosition1, run);
+        foreach (var card in run)
+        {
+            odkial.RemoveCard(card);
+            card.CardDefinition.Shadowed = false;
+            card.ImageSpriteRenderer.Color = Color4.White;
+            APosition1.AddCard(card);
+        }
+        var sound = Context.Sound;
+        for (var i = 0; i < 5; i++) After(0.05f * i, sound.PlayNextJingleNote);
+        sound.ResetJingle();
+        CheckAndShadowDeckSpider(odkial);
+        FlipTopCards();
+        OrderCards(false, true);
+        After(0.21f, CheckIsWin);
+    }
+
+    public void DecideScoreAction(DeckScript finalDeck, CardScript card)
+    {
+        if (finalDeck == APosition1 && IsColumn(card.Deck))
+        {
+            AddScoreAction(ScoreAction.Collect);
+            After(0.15f, () => Zasviet(finalDeck));
+        }
+        else
+        {
+            AddScoreAction(ScoreAction.WasteToTableau);
+        }
+    }
+
+    /// <summary>The gold glow over the run just collected.</summary>
+    public void Zasviet(DeckScript finalDeck)
+    {
+        var p = finalDeck.LocalPosition;
+        var x = SpiderLayout.GROUP_STEP * SpiderRules.LastRunIndex(finalDeck.Cards.Count) * finalDeck.LocalScale.X;
+        GoldGlow.LocalPosition = new Vector3(p.X + x, p.Y, -20);
+        GoldGlow.Play("gold_glow");
+    }
+
+    /// <summary>The cards have settled: the game is saved, unless an action still holds the lock (then when it ends). The win is tested after collections, not here.</summary>
+    public override void OrderCardsComplete()
+    {
+        // During the deal nothing is saved; the deal's end saves the table.
+        if (IsGameInitialized) UpdateSavedState();
+    }
+}
