@@ -26,6 +26,7 @@ public static class AppFactory
         var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
+        PlayTrace.InstallFromEnvironment(app);
         return app;
     }
 }

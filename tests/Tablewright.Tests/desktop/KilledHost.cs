@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tablewright.Tests.Desktop;
+
+/// <summary>
+/// The real desktop executable on the X display with its play trace on (see the host's <c>PlayTrace</c>): every
+/// line it prints is kept with the moment it arrived, it is clicked through xdotool like a player would, and it
+/// ends by SIGKILL.
+/// </summary>
+internal sealed class KilledHost : IDisposable
+{
+    private readonly Process m_process;
+    private readonly Stopwatch m_clock;
+    private readonly List<(double At, string Line)> m_lines = new();
+    private string? m_window;
+
+    public KilledHost(DesktopRun run, Stopwatch clock, params string[] args)
+    {
+        m_clock = clock;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tablewright.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(run.Folder, "data");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(run.Folder, "cache");
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["TABLEWRIGHT_TRACE_PLAY"] = "1";
+        psi.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        psi.Environment["XDG_RUNTIME_DIR"] = run.Folder;
+        m_process = Process.Start(psi)!;
+        m_process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (m_lines) m_lines.Add((m_clock.Elapsed.TotalSeconds, e.Data));
+        };
+        m_process.ErrorDataReceived += (_, _) => { };
+        m_process.BeginOutputReadLine();
+        m_process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<(double At, string Line)> Lines
+    {
+        get { lock (m_lines) return m_lines.ToList(); }
+    }
+
+    public bool HasExited => m_process.HasExited;
+
+    /// <summary>Waits for the first line starting with <paramref name="prefix"/>; null after <paramref name="seconds"/>.</summary>
+    public string? WaitFor(string prefix, double seconds)
+    {
+        var until = m_clock.Elapsed.TotalSeconds + seconds;
+        while (m_clock.Elapsed.TotalSeconds < until && !m_process.HasExited)
+        {
+            var line = Lines.FirstOrDefault(l => l.Line.StartsWith(prefix, StringComparison.Ordinal)).Line;
+            if (line != null) return line;
+            Thread.Sleep(20);
+        }
+        return Lines.FirstOrDefault(l => l.Line.StartsWith(prefix, StringComparison.Ordinal)).Line;
+    }
+
+    /// <summary>Where each pile's top card is now, in window pixels.</summary>
+    public Dictionary<string, (int X, int Y)> Tops()
+    {
+        var line = Lines.LastOrDefault(l => l.Line.StartsWith("tops ", StringComparison.Ordinal)).Line;
+        var tops = new Dictionary<string, (int, int)>();
+        if (line == null) return tops;
+        foreach (var part in line[5..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, at) = (part[..part.IndexOf('=')], part[(part.IndexOf('=') + 1)..].Split(','));
+            tops[name] = (int.Parse(at[0], CultureInfo.InvariantCulture), int.Parse(at[1], CultureInfo.InvariantCulture));
+        }
+        return tops;
+    }
+
+    /// <summary>A left click at a point of the window, through the X server.</summary>
+    public void Click(int x, int y) => XDoTool("mousemove", "--window", Window(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    public void Key(string key) => XDoTool("key", "--window", Window(), key);
+
+    /// <summary>SIGKILL: no quit, no flush, no exit handler.</summary>
+    public void Kill()
+    {
+        if (!m_process.HasExited) m_process.Kill();
+        m_process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        m_process.Dispose();
+    }
+
+    private string Window()
+    {
+        if (m_window != null) return m_window;
+        for (var i = 0; i < 50 && m_window == null; i++)
+        {
+            var found = XDoTool("search", "--pid", m_process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) m_window = found[^1].Trim();
+            else Thread.Sleep(100);
+        }
+        return m_window ?? throw new InvalidOperationException("the game's window was not found");
+    }
+
+    public static bool Available =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && File.Exists("/usr/bin/xdotool");
+
+    private static string XDoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var tool = Process.Start(psi)!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output;
+    }
+}
