@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tablewright.Game.Common;
-using Tablewright.Platform;
 
 namespace Tablewright.Game.Engines.Spider;
 
@@ -13,10 +11,7 @@ public static class SpiderTable
     public static SpiderEngine Create(int suits)
     {
         var engine = new SpiderEngine { PocetSuitov = SpiderDeck.Normalize(suits) };
-        engine.BackgroundRenderer = engine.AddChild(new SpriteNode("Background") { LocalPosition = new Vector3(0, 0, 60) });
-        engine.ListaTop = engine.AddChild(Bar("ListaTop", new Vector3(0, 448, 40), new Vector2(560, 46)));
-        engine.ListaLeft = engine.AddChild(Bar("ListaLeft", new Vector3(-215, 252, 40), new Vector2(190, 30)));
-        engine.ListaRight = engine.AddChild(Bar("ListaRight", new Vector3(107, 252, 40), new Vector2(400, 30)));
+        (engine.ScoreCaption, engine.TimeCaption, engine.MoveCaption) = TableChrome.AddTo(engine);
 
         DeckScript Pile(string name, int type) => engine.AddChild(new DeckScript(type, name));
         engine.DeckPosition1 = Pile("DeckPosition1", DeckScript.DECK_TYPE_KOPA);
@@ -32,39 +27,7 @@ public static class SpiderTable
         engine.CardPosition9 = Pile("CardPosition9", DeckScript.DECK_TYPE_ROZDANE);
         engine.CardPosition10 = Pile("CardPosition10", DeckScript.DECK_TYPE_ROZDANE);
 
-        engine.ScoreCaption = engine.AddChild(Caption("ScoreCaption", "SCORE"));
-        engine.TimeCaption = engine.AddChild(Caption("TimeCaption", "TIME"));
-        engine.MoveCaption = engine.AddChild(Caption("MoveCaption", "MOVES"));
-        engine.ScoreText = engine.AddChild(Value("ScoreText", "0"));
-        engine.TimeText = engine.AddChild(Value("TimeText", "00:00"));
-        engine.MoveText = engine.AddChild(Value("MoveText", "0"));
-
         engine.GoldGlow = engine.AddChild(new GlowScript("GoldGlow"));
         return engine;
     }
-
-    private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
-    {
-        Sprite = "ui/pixel",
-        Size = size,
-        LocalPosition = position,
-        Color = new Color4(0, 0, 0, 0.22f),
-    };
-
-    private static TextNode Caption(string name, string text) => new(name)
-    {
-        Text = text,
-        FontSize = 15,
-        Align = TextAlign.Right,
-        Color = new Color4(1, 1, 1, 0.7f),
-    };
-
-    private static TextNode Value(string name, string text) => new(name)
-    {
-        Text = text,
-        FontSize = 20,
-        Bold = true,
-        Align = TextAlign.Left,
-        Color = Color4.White,
-    };
 }
