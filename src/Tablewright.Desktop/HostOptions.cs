@@ -16,6 +16,8 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = DefaultScreenshotAfter;
     public bool ShowHelp { get; init; }
+    /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE/apps/tablewright.png) and quit.</summary>
+    public string? WriteIconsTo { get; init; }
 
     public const double DefaultScreenshotAfter = 2.0;
 
@@ -30,6 +32,8 @@ public sealed record HostOptions
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
           --after SECONDS             ... once this much game time has passed (default 2)
+          --write-icons FOLDER        write the icon at the theme sizes into FOLDER (an icon theme, e.g.
+                                      ~/.local/share/icons/hicolor) and quit; the installer uses it
           --help                      show this text
 
         Keys: Esc or mouse back = back, Ctrl+Z = undo, H = hint, A = auto-complete, P = pause, F11 = full screen.
@@ -79,6 +83,11 @@ public static class HostOptionsParser
                         break;
                     case "--window":
                         options = options with { Window = ParseSize(Value()) };
+                        break;
+                    case "--write-icons":
+                        var folder = Value();
+                        if (folder.Length == 0) throw new OptionException("--write-icons needs a folder.");
+                        options = options with { WriteIconsTo = folder };
                         break;
                     case "--screenshot":
                         var path = Value();

@@ -1,3 +1,4 @@
+using Tablewright.App.Components.Art;
 using Tablewright.App.Services.Analytics;
 using Tablewright.Desktop;
 using Tablewright.Platform;
@@ -13,6 +14,18 @@ if (parsed.Options is not { } options)
 if (options.ShowHelp)
 {
     Console.WriteLine(HostOptions.Usage);
+    return 0;
+}
+
+if (options.WriteIconsTo is { } iconFolder)
+{
+    foreach (var size in AppIcon.Sizes)
+    {
+        var path = Path.Combine(iconFolder, $"{size}x{size}", "apps", "tablewright.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var icon = AppIcon.Draw(size);
+        PngWriter.Write(path, icon, System.IO.Compression.CompressionLevel.Optimal);
+    }
     return 0;
 }
 

@@ -41,10 +41,13 @@ public sealed class CallBackManager : IScheduledSystem
         return manager;
     }
 
-    /// <summary>Now while a per-frame subscription exists, else the earliest delayed callback or wake-up.</summary>
+    /// <summary>
+    /// The earliest delayed callback or wake-up. Per-frame subscriptions do not count: they poll for work handed
+    /// over from other threads, which an idle host still picks up on its regular wake-up (a few times a second).
+    /// </summary>
     public float NextDueTime =>
-        m_updateCalls.Length > 0 ? float.NegativeInfinity
-        : MathF.Min(m_wakeAt > m_clock.Time ? m_wakeAt : float.PositiveInfinity, MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime));
+        MathF.Min(m_wakeAt > m_clock.Time ? m_wakeAt : float.PositiveInfinity,
+            MathF.Min(m_TimeoutEngineUpdate.NextDueTime, m_TimeoutEngineTimeOut.NextDueTime));
 
     /// <summary>
     /// Asks for a frame by <paramref name="time"/> with nothing to run, for work that polls the clock every frame

@@ -54,6 +54,22 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(shot.ShareIn(shot.Region(0.87, 0.45, 0.93, 0.55), ScreenshotAnalysis.ColourClass.RedInk) > 0.2, shot.ToString());
     }
 
+    [Fact]
+    public void The_installer_gets_the_icon_at_every_theme_size_from_the_program()
+    {
+        var theme = Path.Combine(m_run.Folder, "hicolor");
+        var (exitCode, output) = m_run.Run("--write-icons", theme);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        foreach (var size in new[] { 32, 48, 64, 128, 256 })
+        {
+            var png = File.ReadAllBytes(Path.Combine(theme, $"{size}x{size}", "apps", "tablewright.png"));
+            // The PNG header's width and height (big-endian, after the signature and the IHDR chunk's length and type).
+            Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)),
+                System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        }
+    }
+
     [Theory]
     [InlineData(2, "--window", "12x")]
     [InlineData(2, "--bogus")]

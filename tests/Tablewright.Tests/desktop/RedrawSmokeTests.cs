@@ -68,7 +68,8 @@ public sealed partial class RedrawSmokeTests : IDisposable
         var summary = Summary().Match(log);
         Assert.True(summary.Success, "no redraw check summary\n" + log);
         Assert.True(int.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10, "too few partly redrawn frames\n" + log);
-        Assert.Equal("0", summary.Groups[3].Value);
+        var findings = string.Join("\n", output.Where(l => l.Contains("redraw check", StringComparison.Ordinal)));
+        Assert.True(summary.Groups[3].Value == "0", findings);
         Assert.DoesNotContain("differs from a whole redraw", log);
     }
 

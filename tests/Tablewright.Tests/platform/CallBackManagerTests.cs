@@ -337,8 +337,8 @@ public sealed class CallBackManagerTests
         Frame(0.5f);
         Assert.Equal(float.PositiveInfinity, m_manager.NextDueTime);
 
-        // A per-frame subscription is due every frame.
+        // A per-frame subscription polls for work from other threads; it does not keep an idle loop awake.
         m_manager.AddUpdate(Record("each frame"));
-        Assert.True(m_manager.NextDueTime <= m_clock.Time);
+        Assert.Equal(float.PositiveInfinity, m_manager.NextDueTime);
     }
 }

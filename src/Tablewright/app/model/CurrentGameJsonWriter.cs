@@ -68,7 +68,7 @@ internal sealed class CurrentGameJsonWriter
                     : null;
                 // A field this writer has no form for leaves the whole record to the general writer.
                 if (kind == null || property.Get == null || property.CustomConverter != null) { fields = null; break; }
-                fields.Add(new Field(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(property.Name) + ":"), property.Get, kind.Value, t));
+                fields.Add(new Field(Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(property.Name) + "\":"), property.Get, kind.Value, t));
             }
             if (fields != null) shapes[type] = fields.ToArray();
         }

@@ -19,8 +19,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// <summary>The longest an idle loop sleeps without an event or a due time: nodes that poll the clock without
     /// asking for a wake-up are at most this late.</summary>
     private const double MaxIdleWaitSeconds = 0.25;
-    /// <summary>Damage above this share of the window is redrawn whole (one pass is cheaper than many).</summary>
-    private const double FullRedrawShare = 0.6;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
@@ -32,13 +30,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly KeyCommands m_keys = new();
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
-    private readonly DamageTracker m_damage = new();
-    private readonly List<PixelRect> m_damageRects = new();
-    private readonly RedrawCheck? m_redrawCheck = RedrawCheck.FromEnvironment();
-    private RenderTarget2D? m_picture;
-    private uint m_pictureFramebuffer;
-    private GlCopy? m_glCopy;
-    private bool m_redrawWhole;
+    private FramePresenter? m_presenter;
     private double m_sleptSeconds;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly List<PosixSignalRegistration> m_signals = new();
@@ -88,6 +80,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
+        // The back buffer keeps the composed frame between passes: switching back to it from an off-screen target
+        // (captures, checks) must not clear it.
+        m_graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         var (width, height) = InitialWindowSize();
         m_graphics.PreferredBackBufferWidth = width;
         m_graphics.PreferredBackBufferHeight = height;
@@ -186,7 +182,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_watchingEvents = SdlNative.WatchEvents();
 
         m_renderer.WarmUp();
-        m_glCopy = Environment.GetEnvironmentVariable("TABLEWRIGHT_GL_COPY") == "0" ? null : GlCopy.TryCreate();
+        m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         var (width, height) = BackBufferSize();
         try
@@ -258,18 +255,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var settling = m_settleFrames > 0;
         if (settling) m_settleFrames--;
         var changed = m_signature != m_drawnSignature;
-        if (changed || !m_damage.HasPrevious || m_picture == null || !m_options.SaveIdlePower)
+        if (resized || damaged || settling || m_forceDraw) m_presenter!.RedrawWhole();
+        if (changed || !m_options.SaveIdlePower)
         {
-            PreparePicture();
-            m_damage.Compare(m_drawList.Items, item => m_renderer!.BoundsOf(item, m_screen.Width, m_screen.Height),
-                m_screen.Width, m_screen.Height, m_damageRects);
             // A change that moved no pixel (an item off screen, a zero-size one) needs no frame.
-            if (m_damageRects.Count == 0)
-            {
-                m_drawnSignature = m_signature;
-                m_damage.Commit();
-            }
-            changed = m_damageRects.Count > 0;
+            changed = m_presenter!.FindDamage(m_drawList.Items, m_screen.Width, m_screen.Height);
+            if (!changed) m_drawnSignature = m_signature;
         }
         var mustDraw = !m_options.SaveIdlePower || settling || damaged || m_forceDraw || m_screenshotDue || changed;
         if (s_trace) TraceSecond(mustDraw, damaged, settling, input);
@@ -292,19 +283,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var started = m_clock.Elapsed.TotalSeconds;
         if (!m_watchingEvents || !SdlNative.WaitForEvent(wait)) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.015)));
         m_sleptSeconds = m_clock.Elapsed.TotalSeconds - started;
-    }
-
-    /// <summary>The kept picture at the window's size; a new one (a resize) is drawn whole.</summary>
-    private void PreparePicture()
-    {
-        var (width, height) = (m_screen!.Width, m_screen.Height);
-        if (m_picture != null && m_picture.Width == width && m_picture.Height == height) return;
-        m_picture?.Dispose();
-        m_picture = new RenderTarget2D(GraphicsDevice, Math.Max(width, 1), Math.Max(height, 1), false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        m_pictureFramebuffer = 0;
-        m_damage.Forget();
-        m_redrawWhole = true;
     }
 
     /// <summary>Keeps the loop under the frame cap when vsync does not hold it back (software GL, vsync off).</summary>
@@ -409,35 +387,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (m_app == null || m_renderer == null) return;
         var started = m_clock.Elapsed.TotalSeconds;
-        PreparePicture();
-        var (width, height) = (m_screen!.Width, m_screen.Height);
-        if (!m_damage.HasPrevious)
-            m_damage.Compare(m_drawList.Items, item => m_renderer.BoundsOf(item, width, height), width, height, m_damageRects);
-        var whole = m_redrawWhole || !m_options.PartialRedraw
-                    || DamageTracker.AreaOf(m_damageRects) > FullRedrawShare * width * height;
-        GraphicsDevice.SetRenderTarget(m_picture);
-        if (m_glCopy != null && m_pictureFramebuffer == 0) m_pictureFramebuffer = m_glCopy.BoundFramebuffer();
-        if (whole)
-        {
-            GraphicsDevice.Clear(Color.Black);
-            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
-        }
-        else
-        {
-            foreach (var rect in m_damageRects) m_renderer.DrawRegion(m_drawList.Items, m_damage.Bounds, width, height, rect, bottomUp: true);
-        }
-        m_damage.Commit();
-        m_damageRects.Clear();
-        m_redrawWhole = false;
-        m_redrawCheck?.Check(whole, m_picture!, picture =>
-        {
-            GraphicsDevice.SetRenderTarget(picture);
-            GraphicsDevice.Clear(Color.Black);
-            m_renderer.Draw(m_drawList.Items, width, height, bottomUp: true);
-        });
-        GraphicsDevice.SetRenderTarget(null);
-        if (m_glCopy != null && m_pictureFramebuffer != 0) m_glCopy.CopyToWindow(m_pictureFramebuffer, width, height);
-        else m_renderer.Blit(m_picture!, bottomUp: true);
+        m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
         m_hasDrawn = true;
@@ -455,7 +405,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void EndDraw()
     {
         var started = m_clock.Elapsed.TotalSeconds;
-        base.EndDraw();
+        // A presenter that keeps the back buffer sends the changed parts itself; a swap would lose the frame.
+        // While a new size settles the drawable may not match it yet: those frames are drawn whole and swapped.
+        if (m_presenter is not { SendsFrames: true } presenter || m_settleFrames > 0 || !presenter.Send(m_screen!.Height))
+        {
+            base.EndDraw();
+            m_presenter?.RedrawWhole();
+        }
         var present = m_clock.Elapsed.TotalSeconds - started;
         if (FirstFrameAfterStart == null)
         {
@@ -522,7 +478,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (size.Item1 > 0 && size.Item2 > 0) WindowStateFile.Save(m_options.WindowStatePath, size.Item1, size.Item2);
         }
         m_app.OnQuit();
-        m_redrawCheck?.Report();
+        m_presenter?.Report();
     }
 
     protected override void Dispose(bool disposing)
@@ -545,8 +501,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             }
             if (ReferenceEquals(SoundOutput.Current, m_soundForward)) SoundOutput.Current = new SilentSoundOutput();
             (sound as IDisposable)?.Dispose();
-            m_redrawCheck?.Dispose();
-            m_picture?.Dispose();
+            m_presenter?.Dispose();
             m_renderer?.Dispose();
             m_text?.Dispose();
         }

@@ -48,14 +48,12 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the items for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels into the
     /// current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture).
     /// </summary>
-    /// <param name="bottomUp">Store the rows bottom-up (the window's own row order in GL), for a kept picture that is
-    /// copied to the window as it is.</param>
-    public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f, bool bottomUp = false)
+    public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
     {
         m_textures.ReleaseRemoved();
         // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, bottomUp ? BottomUp(screenHeight) : null);
+            RasterizerState.CullNone);
         DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty);
         m_batch.End();
     }
@@ -63,35 +61,20 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly RasterizerState s_scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     /// <summary>
-    /// Redraws only <paramref name="clip"/> of the current render target (which holds the previous frame): the
+    /// Redraws only <paramref name="clip"/> of the back buffer (which holds the previous frame): the
     /// rectangle is filled black as a clear would, then every item whose <paramref name="bounds"/> meet it is drawn
     /// in order, with the scissor keeping every pixel outside untouched. Pixels inside come out as a whole redraw
     /// makes them: the same quads, in the same order, over the same black.
     /// </summary>
-    public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip,
-        bool bottomUp = false)
+    public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip)
     {
         m_textures.ReleaseRemoved();
-        // A render target's scissor is in its own rows, not flipped as the window's is.
-        m_device.ScissorRectangle = new Rectangle(clip.X, bottomUp ? screenHeight - clip.Bottom : clip.Y, clip.W, clip.H);
-        Matrix? transform = bottomUp ? BottomUp(screenHeight) : null;
-        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored, null, transform);
+        m_device.ScissorRectangle = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
         m_batch.Draw(Pixel(), new Rectangle(clip.X, clip.Y, clip.W, clip.H), Color.Black);
         m_batch.End();
-        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored, null, transform);
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored);
         DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip);
-        m_batch.End();
-    }
-
-    private static Matrix BottomUp(int screenHeight) => Matrix.CreateScale(1, -1, 1) * Matrix.CreateTranslation(0, screenHeight, 0);
-
-    /// <summary>Copies a whole picture onto the current target, without blending or filtering.</summary>
-    /// <param name="bottomUp">The picture's rows are stored bottom-up (drawn with the same flag).</param>
-    public void Blit(Texture2D picture, bool bottomUp)
-    {
-        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        m_batch.Draw(picture, Vector2.Zero, null, Color.White, 0f, Vector2.Zero, 1f,
-            bottomUp ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
         m_batch.End();
     }
 

@@ -72,7 +72,7 @@ public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, Ma
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning("BMLog w: the online services' warm-up failed: " + e.Message);
+            Log.Warning("the online services' warm-up failed: " + e.Message);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Services.Analytics;
@@ -76,16 +77,35 @@ public static class DevLog
         _ => value.ToString() ?? "",
     };
 
+    /// <summary>
+    /// The JSON of a value through the generated contracts of <see cref="DevLogJson"/> (no reflection, so a native
+    /// build can print it too); other types, and cycles, print the JSON string of their plain text.
+    /// </summary>
     private static string JsonText(object? value)
     {
+        if (value == null) return "null";
         try
         {
-            return JsonSerializer.Serialize(value);
+            return JsonSerializer.Serialize(value, value.GetType(), DevLogJson.Default);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
         {
-            // Cycles and types the serializer cannot take: their plain text is still worth a debug line.
-            return JsonSerializer.Serialize(TextOf(value));
+            return JsonSerializer.Serialize(TextOf(value), DevLogJson.Default.String);
         }
     }
 }
+
+/// <summary>The values debug lines print as JSON: plain values, and arrays and lists of them.</summary>
+[JsonSerializable(typeof(object[]))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(List<object>))]
+[JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(List<int>))]
+[JsonSerializable(typeof(int[]))]
+[JsonSerializable(typeof(string[]))]
+internal sealed partial class DevLogJson : JsonSerializerContext;

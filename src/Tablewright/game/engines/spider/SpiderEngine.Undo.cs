@@ -86,7 +86,7 @@ public sealed partial class SpiderEngine
                 }
                 break;
             default:
-                Log.Error("BMLog e: undo met an unknown step " + step.ActionType);
+                Log.Error("undo met an unknown step " + step.ActionType);
                 if (!cyklus) After(UNDO_TIME, Unlock);
                 break;
         }
