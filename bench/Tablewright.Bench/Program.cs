@@ -17,6 +17,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),
+    ["services-frames"] = (ServicesFramesBench.Run, "frame times of a headless table with the online services off and on with every request hanging"),
     ["startup-services"] = (StartupServicesBench.Run, "start-up to the menu with the online services off and on (against a configuration server on loopback)"),
     ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen (the splash) and to the menu"),
     ["menu-to-table"] = (MenuToTableBench.Run, "time from a tap on the menu's Klondike tile to the dealt table on screen (offscreen)"),
