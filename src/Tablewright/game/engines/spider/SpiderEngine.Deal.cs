@@ -14,18 +14,11 @@ public sealed partial class SpiderEngine
 
     protected override bool CanReplay(List<CardDefinition> lastDeal) => SpiderDeck.FindProblem(lastDeal) is null;
 
-    /// <summary>
-    /// Whether a new one-suit deal is first proven winnable (reshuffled until a search finds a win, within bounds);
-    /// two and four suits are dealt as shuffled, their searches seldom end in time. The player's option once it
-    /// exists; on by default.
-    /// </summary>
-    public bool OnlyWinnableDeals { get; set; } = true;
-
     protected override void DealNew()
     {
         InitCards();
         ShuffleCards();
-        if (OnlyWinnableDeals && SpiderDeck.Normalize(PocetSuitov) == SpiderDeck.ONE_SUIT)
+        if (Context.Player.OnlyWinnableDeals && SpiderDeck.Normalize(PocetSuitov) == SpiderDeck.ONE_SUIT)
             WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => SpiderDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
         StartSnapshot.Score = START_SCORE;
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.

@@ -11,17 +11,11 @@ public sealed partial class TriPeaksEngine
     /// <summary>Where new cards wait before the deal: below the table, so they fly up.</summary>
     private const float DEAL_START_Y = -550;
 
-    /// <summary>
-    /// Whether a new deal is first proven winnable (the pack reshuffled until a search finds a win, within bounds).
-    /// The player's option once it exists; on by default.
-    /// </summary>
-    public bool OnlyWinnableDeals { get; set; } = true;
-
     protected override void DealNew()
     {
         InitCards();
         ShuffleCards();
-        if (OnlyWinnableDeals)
+        if (Context.Player.OnlyWinnableDeals)
             WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => TriPeaksDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaTriPeaks.Add(new CardDefinition(card.CardDefinition));
