@@ -74,7 +74,7 @@ public sealed class KlondikeSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed > limits.MaxTime;
+            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
         }
 
         // ---- safe moves ----

@@ -84,7 +84,7 @@ public sealed class SpiderSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed > limits.MaxTime;
+            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
         }
 
         private List<SpiderMove> Moves()

@@ -127,7 +127,7 @@ public sealed class TriPeaksSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed > limits.MaxTime;
+            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
         }
     }
 }
