@@ -13,9 +13,11 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
     ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
     ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
+    ["klondike-solver"] = (KlondikeSolverBench.Run, "Klondike deal checks over seeded deals: share proven winnable, time to choose a new deal, verdict time (N deals, default 1000)"),
     ["sound"] = (args => { SoundSynthBench.Run(Console.Out, args.Length > 0 ? args[0] : null); return 0; }, "synthesis time of every sound clip"),
     ["idle"] = (IdleBench.Run, "CPU use of the game process sitting on a dealt table (--game klondike unless given)"),
     ["menu-idle"] = (IdleBench.RunMenu, "CPU use of the game process sitting on the main menu with its music playing"),
+    ["services-frames"] = (ServicesFramesBench.Run, "frame times of a headless table with the online services off and on with every request hanging"),
     ["startup-services"] = (StartupServicesBench.Run, "start-up to the menu with the online services off and on (against a configuration server on loopback)"),
     ["startup"] = (StartupBench.Run, "time from process start to the first frame on screen (the splash) and to the menu"),
     ["menu-to-table"] = (MenuToTableBench.Run, "time from a tap on the menu's Klondike tile to the dealt table on screen (offscreen)"),
@@ -25,6 +27,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["spider-rows"] = (SpiderBench.RunRows, "random rows, undos and taps on a headless Spider table: stuck locks and lost cards"),
     ["window"] = (WindowCompareBench.Run, "Tablewright beside Aisleriot and the trivial window under X: first pixels, RSS/PSS, idle CPU"),
     ["trivial-window"] = (TrivialWindow.Run, "the trivial MonoGame window (one full-window quad, 52 cards); --frames N times N frames"),
+    ["deal-check"] = (DealCheckBench.Run, "share of new deals proven winnable per mode and the time the check adds before the first card (N deals, 1000 unless given)"),
     ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
 };
 

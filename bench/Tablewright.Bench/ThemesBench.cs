@@ -75,8 +75,13 @@ internal static class ThemesBench
         private readonly List<double> m_peerFrames = new();
         private bool m_measureNextDrawn;
 
-        // Every face theme once more than the first (drawn and stored), then every one again (from the cache).
-        private static readonly int[] s_switchOrder = [1, 2, 3, 0, 1, 2, 3, 0];
+        // Every face theme once more than the first (drawn and stored), then every one again (from the cache), both
+        // with the loader called as the table is set up; then every one again as the player goes: kept on the themes
+        // screen (which starts loading it), the table half a second later.
+        private static readonly int[] s_switchOrder = [1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3, 0];
+        private const int PlayerFlowFrom = 8;
+        private bool m_awaitingOpen;
+        private float m_chosenAt;
 
         private float Now => app.Scene.Clock.Time;
 
@@ -151,7 +156,13 @@ internal static class ThemesBench
                     NextSwitch();
                     return;
                 case Phase.Switching:
-                    if (m_measureNextDrawn || Now - m_phaseStart < 1.0f) return;
+                    if (m_measureNextDrawn) return;
+                    if (m_awaitingOpen)
+                    {
+                        if (Now - m_chosenAt >= 0.5f) OpenTable();
+                        return;
+                    }
+                    if (Now - m_phaseStart < 1.0f) return;
                     NextSwitch();
                     return;
             }
@@ -172,6 +183,19 @@ internal static class ThemesBench
                 return;
             }
             app.GameModel._GameState.DeckSelected = s_switchOrder[m_switchIndex];
+            if (m_switchIndex >= PlayerFlowFrom)
+            {
+                ThemeLoader.Instance!.ChoiceChanged();
+                m_awaitingOpen = true;
+                m_chosenAt = Now;
+                return;
+            }
+            OpenTable();
+        }
+
+        private void OpenTable()
+        {
+            m_awaitingOpen = false;
             // The loader's own work, timed alone; the level screen's call that follows finds the art in place.
             var started = Stopwatch.GetTimestamp();
             ThemeLoader.Instance!.LoadTheme();
@@ -234,10 +258,16 @@ internal static class ThemesBench
             output.WriteLine();
             output.WriteLine($"theme switch: new card faces for the next table{(keptCache ? " (art cache kept from an earlier run)" : " (art cache empty at start)")}");
             output.WriteLine("  load = the theme loader making the faces and putting them in place; frame = the table's first drawn frame (its upload).");
-            foreach (var (theme, cached, load, frame) in m_switches)
-                output.WriteLine($"  {CardThemeName(theme),-13} {(cached ? "from the cache " : "drawn, stored  ")} load {load,7:0.0} ms   first table frame {frame,6:0.0} ms");
-            var first = m_switches.Where(s => !s.Cached).Select(s => s.LoadMs).DefaultIfEmpty(0).Max();
-            var warm = m_switches.Where(s => s.Cached).Select(s => s.LoadMs).DefaultIfEmpty(0).Max();
+            for (var i = 0; i < m_switches.Count; i++)
+            {
+                if (i == PlayerFlowFrom) output.WriteLine("  as the player goes (kept on the themes screen, the table 0.5 s later; load = what is left to wait for):");
+                var (theme, cached, load, frame) = m_switches[i];
+                var how = i >= PlayerFlowFrom ? "fetched ahead  " : cached ? "from the cache " : "drawn, stored  ";
+                output.WriteLine($"  {CardThemeName(theme),-13} {how} load {load,7:0.0} ms   first table frame {frame,6:0.0} ms");
+            }
+            var timed = m_switches.Take(PlayerFlowFrom).ToList();
+            var first = timed.Where(s => !s.Cached).Select(s => s.LoadMs).DefaultIfEmpty(0).Max();
+            var warm = timed.Where(s => s.Cached).Select(s => s.LoadMs).DefaultIfEmpty(0).Max();
             output.WriteLine($"  target first time under 300 ms: {(first < 300 ? "met" : "NOT met")} (worst {first:0.0}); from the cache under 30 ms: {(warm < 30 ? "met" : "NOT met")} (worst {warm:0.0})");
             output.WriteLine();
             output.WriteLine("resident memory");

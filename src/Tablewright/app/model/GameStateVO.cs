@@ -36,4 +36,6 @@ public sealed class GameStateVO
     public bool IsPrivacyPolicyAccepted;
     /// <summary>Suits of a new Spider deal, the player's last choice: 1, 2 or 4.</summary>
     public int SpiderSuits = 1;
+    /// <summary>New deals are only those the solver proves winnable.</summary>
+    public bool OnlyWinnableDeals = true;
 }

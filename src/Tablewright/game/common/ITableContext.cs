@@ -82,6 +82,8 @@ public interface ITablePlayer
     int HintType { get; }
     bool AutoHints { get; }
     bool RightHandPosition { get; }
+    /// <summary>New deals are checked by the solver and only a deal proven winnable is dealt (when one is found).</summary>
+    bool OnlyWinnableDeals => false;
     /// <summary>The next table start replays the last deal (<c>retry</c>).</summary>
     bool Retry { get; set; }
     /// <summary>Marks the player state; with <paramref name="instantSave"/> writes every marked record now.</summary>

@@ -21,6 +21,13 @@ public static class TableChrome
         engine.ScoreText = engine.AddChild(Value("ScoreText", "0"));
         engine.TimeText = engine.AddChild(Value("TimeText", "00:00"));
         engine.MoveText = engine.AddChild(Value("MoveText", "0"));
+        engine.VerdictText = engine.AddChild(new TextNode("VerdictText")
+        {
+            Text = "",
+            FontSize = 13,
+            Align = TextAlign.Center,
+            Color = new Color4(1, 1, 1, 0.6f),
+        });
         return captions;
     }
 

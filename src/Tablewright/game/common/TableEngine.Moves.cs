@@ -97,6 +97,7 @@ public abstract partial class TableEngine
     public virtual void OrderCardsComplete()
     {
         UpdateSavedState();
+        RefreshVerdict();
         After(0, CheckIsWin);
     }
 

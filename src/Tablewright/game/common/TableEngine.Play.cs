@@ -119,6 +119,7 @@ public abstract partial class TableEngine
         CurrentGame.InProgress = true;
         UpdateSavedState();
         Context.GameStarted();
+        RefreshVerdict();
     }
 
     // ---- snapshot ----

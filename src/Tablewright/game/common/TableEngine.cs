@@ -190,6 +190,7 @@ public abstract partial class TableEngine : LevelEngine
 
     public override void OnDestroy()
     {
+        CancelVerdict();
         if (m_context != null)
         {
             m_context.Scheduler.RemoveCallBacksOwnedBy(this);

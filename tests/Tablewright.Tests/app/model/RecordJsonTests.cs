@@ -57,7 +57,7 @@ public sealed class RecordJsonTests
             + string.Join(" ", Enumerable.Range(1, 28).Select(i => "CardPosition" + i)) },
         { new GameStateVO(), "SessionCounter ApplicationFirstTimeStart retry RightHandPosition IsSoundEnabled IsMusicEnabled AutoHints HintType "
             + "DeckSelected CardBackSelected BackgroundSelected IsNotificationEnabled KlondikeStats Klondike3CardStats SpiderStats TriPeaksStats "
-            + "RateUsNumber RateAlready LastNotificationId IsPrivacyPolicyAccepted SpiderSuits" },
+            + "RateUsNumber RateAlready LastNotificationId IsPrivacyPolicyAccepted SpiderSuits OnlyWinnableDeals" },
         { new GameModeStats(), "StartedGames WonGames WinStreak BestWinStreak TopScore BestTime TotalTime" },
         { new TimeManagerVO(), "_ExpiredTimer _RunningTimer" },
         { new TimerInfoVO(), "_Id _ExpirateDateTime _ExpirateDateTimeString _Duration _IsExpired" },

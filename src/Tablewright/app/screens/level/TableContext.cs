@@ -97,6 +97,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     int ITablePlayer.HintType => State.HintType;
     bool ITablePlayer.AutoHints => State.AutoHints;
     bool ITablePlayer.RightHandPosition => State.RightHandPosition;
+    bool ITablePlayer.OnlyWinnableDeals => State.OnlyWinnableDeals;
     bool ITablePlayer.Retry { get => State.retry; set => State.retry = value; }
     void ITablePlayer.SavePlayer(bool instantSave) => m_model.Save(instantSave);
 

@@ -18,8 +18,6 @@ public sealed partial class KlondikeEngine : TableEngine
         CardPosition5 = null!, CardPosition6 = null!, CardPosition7 = null!;
     public GlowScript RecycleGlow = null!, GoldGlow = null!;
 
-    /// <summary>The cards of a new deal split by suit: Hearts, Diamonds, Spades, Clubs, each Ace first.</summary>
-    private readonly List<CardScript> CardList1x = new(), CardList2x = new(), CardList3x = new(), CardList4x = new();
     private List<DeckScript> m_foundations = new();
     private List<DeckScript> m_columns = new();
     public string BackgroundSpriteHorizontal = "table/felt/landscape";

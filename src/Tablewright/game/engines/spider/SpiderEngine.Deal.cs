@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tablewright.Game.Common;
+using Tablewright.Game.Solvers;
+using Tablewright.Game.Solvers.Spider;
 
 namespace Tablewright.Game.Engines.Spider;
 
@@ -16,6 +18,8 @@ public sealed partial class SpiderEngine
     {
         InitCards();
         ShuffleCards();
+        if (Context.Player.OnlyWinnableDeals && SpiderDeck.Normalize(PocetSuitov) == SpiderDeck.ONE_SUIT)
+            WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => SpiderDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
         StartSnapshot.Score = START_SCORE;
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaSpider.Add(new CardDefinition(card.CardDefinition));

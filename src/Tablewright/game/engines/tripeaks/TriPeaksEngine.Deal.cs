@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tablewright.Game.Common;
+using Tablewright.Game.Solvers;
+using Tablewright.Game.Solvers.TriPeaks;
 using Tablewright.Platform;
 
 namespace Tablewright.Game.Engines.TriPeaks;
@@ -13,6 +15,8 @@ public sealed partial class TriPeaksEngine
     {
         InitCards();
         ShuffleCards();
+        if (Context.Player.OnlyWinnableDeals)
+            WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => TriPeaksDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaTriPeaks.Add(new CardDefinition(card.CardDefinition));
         RozdajKarty();

@@ -105,6 +105,23 @@ public sealed class ThemeLoaderTests
     }
 
     [Fact]
+    public void A_kept_choice_puts_its_background_behind_the_menu_at_once_and_its_faces_on_the_next_table()
+    {
+        var art = new ThemeArt(scale: 1, cacheDirectory: null);
+        var state = new GameStateVO();
+        var loader = new ThemeLoader(() => state, art);
+        loader.LoadTheme();
+
+        (state.DeckSelected, state.CardBackSelected, state.BackgroundSelected) = (1, 3, 2);
+        loader.ChoiceChanged();
+
+        Assert.Equal((0, 2), (art.FaceTheme, art.Background));
+        Assert.Equal(CardArtIds.Back(3), ThemeModel.BackSprite());
+        loader.LoadTheme();
+        Assert.Equal(1, art.FaceTheme);
+    }
+
+    [Fact]
     public void Previews_are_in_the_library_only_between_their_request_and_their_release()
     {
         var art = new ThemeArt(scale: 1, cacheDirectory: null);

@@ -1,0 +1,90 @@
+using Tablewright.Game.Solvers;
+using Tablewright.Platform;
+
+namespace Tablewright.Game.Common;
+
+public abstract partial class TableEngine
+{
+    public const string VERDICT_WINNABLE = "Winnable";
+    public const string VERDICT_WINNABLE_FROM_HERE = "Winnable from here";
+    public const string VERDICT_NO_WINNING_LINE = "No winning line from here";
+
+    /// <summary>The quiet line that says whether a win is still possible; none on tables that have no solver.</summary>
+    public TextNode? VerdictText;
+
+    private CancellationTokenSource? m_verdictCancel;
+    private Task<SolverVerdict>? m_verdictTask;
+
+    /// <summary>
+    /// A search of the current position, built on the main thread from the live piles and run on a worker; null
+    /// when this game has no solver or the position cannot be searched.
+    /// </summary>
+    protected virtual Func<CancellationToken, SolverVerdict>? VerdictSearch() => null;
+
+    /// <summary>Whether a verdict is still being searched for.</summary>
+    public bool VerdictPending => m_verdictTask != null;
+
+    /// <summary>
+    /// Starts a search of the position on the table after a completed move or undo: the older search is cancelled,
+    /// the line says nothing until the answer comes back through the scheduler, and an undecided answer shows nothing.
+    /// </summary>
+    protected void RefreshVerdict()
+    {
+        m_verdictCancel?.Cancel();
+        m_verdictCancel = null;
+        m_verdictTask = null;
+        SetVerdict("");
+        if (VerdictText == null || VictoryBool || !IsGameInitialized) return;
+        var search = VerdictSearch();
+        if (search == null) return;
+        var cancel = new CancellationTokenSource();
+        var atStart = GameStepList.Count == 0;
+        var task = Task.Run(() => search(cancel.Token), cancel.Token);
+        m_verdictCancel = cancel;
+        m_verdictTask = task;
+        PollVerdict(task, atStart);
+    }
+
+    private void PollVerdict(Task<SolverVerdict> task, bool atStart)
+    {
+        if (task != m_verdictTask) return;
+        if (!task.IsCompleted)
+        {
+            After(0.05f, () => PollVerdict(task, atStart));
+            return;
+        }
+        m_verdictTask = null;
+        m_verdictCancel = null;
+        if (task.IsFaulted) Log.Error("the position search failed: " + task.Exception?.GetBaseException().Message);
+        SetVerdict(VerdictLine(task.IsCompletedSuccessfully ? task.Result : SolverVerdict.Undecided, atStart));
+    }
+
+    /// <summary>What the verdict line says; nothing while undecided.</summary>
+    public static string VerdictLine(SolverVerdict verdict, bool atStart) => verdict switch
+    {
+        SolverVerdict.Winnable => atStart ? VERDICT_WINNABLE : VERDICT_WINNABLE_FROM_HERE,
+        SolverVerdict.Unwinnable => VERDICT_NO_WINNING_LINE,
+        _ => "",
+    };
+
+    private void SetVerdict(string text)
+    {
+        if (VerdictText == null) return;
+        // Landscape: in the top bar's line, after the move count; portrait: centred just under the top bar.
+        // In front of the cards, so a long column never hides it.
+        var landscape = Context.Screen.LastOrientation == (int)TableOrientation.LandscapeLeft;
+        var at = landscape
+            ? new System.Numerics.Vector3(MoveText.LocalPosition.X + 56, MoveText.LocalPosition.Y, -90)
+            : new System.Numerics.Vector3(0, TimeText.LocalPosition.Y - 30, -90);
+        VerdictText.Align = landscape ? TextAlign.Left : TextAlign.Center;
+        if (VerdictText.LocalPosition != at) VerdictText.LocalPosition = at;
+        if (VerdictText.Text != text) VerdictText.Text = text;
+    }
+
+    private void CancelVerdict()
+    {
+        m_verdictCancel?.Cancel();
+        m_verdictCancel = null;
+        m_verdictTask = null;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tablewright.Game.Solvers;
+
+/// <summary>What a search of a position found.</summary>
+public enum SolverVerdict
+{
+    /// <summary>The search ran out of positions or time, or was cancelled, before it could tell.</summary>
+    Undecided,
+    /// <summary>A winning line was found.</summary>
+    Winnable,
+    /// <summary>Every position reachable from this one was searched and none is a win.</summary>
+    Unwinnable,
+}
+
+/// <summary>
+/// The bounds of one search: the transposition table holds at most <see cref="MaxPositions"/> positions (and the
+/// search stops there, undecided), and the search gives up after <see cref="MaxTime"/>.
+/// </summary>
+public sealed record SolverLimits(int MaxPositions, TimeSpan MaxTime)
+{
+    /// <summary>For checking a new deal before it is dealt: small, a deal that needs more is rebuilt.</summary>
+    public static readonly SolverLimits Deal = new(60_000, TimeSpan.FromMilliseconds(40));
+
+    /// <summary>For the verdict shown on the table, off the main thread.</summary>
+    public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(180));
+}
+
+/// <summary>A search's answer, with the winning line when there is one and the number of positions it visited.</summary>
+public sealed record SolverResult<TMove>(SolverVerdict Verdict, IReadOnlyList<TMove> Line, int Positions)
+{
+    public bool IsWinnable => Verdict == SolverVerdict.Winnable;
+}

@@ -1,0 +1,14 @@
+using Tablewright.Game.Common;
+
+namespace Tablewright.Game.Solvers.Spider;
+
+/// <summary>Judges a shuffled Spider deal before it is dealt, within the bounds of a new deal.</summary>
+public static class SpiderDeals
+{
+    /// <param name="order">The 104 cards as the deal takes them (see <see cref="SpiderPosition.FromDeal"/>).</param>
+    public static DealJudgement Judge(IReadOnlyList<CardDefinition> order, SolverLimits? limits = null)
+    {
+        var result = new SpiderSolver().Solve(SpiderPosition.FromDeal(order), limits ?? SolverLimits.Deal, default, out var runs);
+        return new DealJudgement(result.Verdict, runs);
+    }
+}
