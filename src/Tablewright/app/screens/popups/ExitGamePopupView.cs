@@ -24,8 +24,10 @@ public sealed class ExitGamePopupView : GamePopupView
         MoreGamesuButton = AddButton("MoreGamesuButton", "More games", new Vector2(0, -94), new Vector2(220, 44), GameUiStyle.LinkAction, MoreGamesuButtonClick);
     }
 
+    private static readonly AppSlot<Func<float?>> s_mainMenuFirstRunTime = new(() => () => null);
+
     /// <summary>When the main menu first ran (frame-clock seconds); null while unknown. The application connects it.</summary>
-    public static Func<float?> MainMenuFirstRunTime { get; set; } = () => null;
+    public static Func<float?> MainMenuFirstRunTime { get => s_mainMenuFirstRunTime.Value; set => s_mainMenuFirstRunTime.Value = value; }
 
     public TextNode Body { get; }
     public UiButton YesButton { get; }
