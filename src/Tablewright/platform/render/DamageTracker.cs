@@ -27,6 +27,9 @@ internal sealed class DamageTracker
 
     private readonly record struct Entry(ulong Hash, PixelRect Bounds);
 
+    /// <summary>One drawn item as compared: its node, fingerprint and pixel bounds.</summary>
+    public readonly record struct ItemState(Node Node, ulong Hash, PixelRect Bounds);
+
     /// <summary>Whether a frame has been committed since the last <see cref="Forget"/>; without one, all is damaged.</summary>
     public bool HasPrevious { get; private set; }
 
@@ -101,6 +104,30 @@ internal sealed class DamageTracker
             damage.Clear();
             damage.Add(all);
         }
+    }
+
+    /// <summary>
+    /// How many items at the bottom of the list last compared are exactly as in the last committed frame (the same
+    /// nodes in the same order, each unchanged): everything below the first item that changed, appeared or went away.
+    /// </summary>
+    public int StablePrefix()
+    {
+        if (!HasPrevious) return 0;
+        var n = Math.Min(m_previousOrder.Count, m_currentOrder.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var node = m_currentOrder[i];
+            if (!ReferenceEquals(node, m_previousOrder[i]) || m_previous[node] != m_current[node]) return i;
+        }
+        return n;
+    }
+
+    /// <summary>The state of item <paramref name="index"/> of the list last compared.</summary>
+    public ItemState StateOf(int index)
+    {
+        var node = m_currentOrder[index];
+        var entry = m_current[node];
+        return new ItemState(node, entry.Hash, entry.Bounds);
     }
 
     /// <summary>The list last compared is now what the window shows (once per comparison).</summary>

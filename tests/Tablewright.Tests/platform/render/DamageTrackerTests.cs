@@ -82,6 +82,30 @@ public sealed class DamageTrackerTests
         Assert.Empty(Frame());
     }
 
+    /// <summary>Items below the first change (in drawing order A, B, C) are the ones an animation leaves alone.</summary>
+    [Theory]
+    [InlineData("nothing", 3)]
+    [InlineData("C tinted", 2)]
+    [InlineData("B hidden", 1)]
+    [InlineData("A tinted", 0)]
+    [InlineData("D added on top", 3)]
+    [InlineData("A brought in front of B", 0)]
+    public void The_stable_prefix_ends_at_the_first_item_that_changed_appeared_or_went_away(string change, int expected)
+    {
+        switch (change)
+        {
+            case "C tinted": m_c.Color = new Color4(1, 0, 0, 1); break;
+            case "B hidden": m_b.Active = false; break;
+            case "A tinted": m_a.Color = new Color4(1, 0, 0, 1); break;
+            case "D added on top": Add("D", 0, 0, 0); break;
+            case "A brought in front of B": m_a.LocalPosition = m_a.LocalPosition with { Z = 0 }; break;
+        }
+        m_list.Build(m_scene.Root);
+        m_tracker.Compare(m_list.Items, Bounds, Width, Height, m_damage);
+        Assert.Equal(expected, m_tracker.StablePrefix());
+        for (var i = 0; i < expected; i++) Assert.Same(m_list.Items[i].Node, m_tracker.StateOf(i).Node);
+    }
+
     [Fact]
     public void The_first_frame_and_a_forgotten_picture_are_damaged_whole()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
@@ -21,8 +22,9 @@ public sealed class PausePopUpView : GamePopupView
     {
         GameLine = AddBody("GameLine", "", 88);
         CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 22), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, -48), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, -118), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 22), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
+        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 22), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        ButtonColumn(22, 14, CloseButton, RetryButton, NewGameButton);
     }
 
     public UiButton CloseButton { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
@@ -25,8 +26,9 @@ public sealed class SettingsPopUpView : GamePopupView
         SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 20, look);
         AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -40, look);
         HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -100, look);
-        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(-102, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(102, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        ButtonRow(-182, 14, StatsButton, CloseButton);
 
         HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);
         HandModeSettingItem.SignalRightButtonClick.Add(HandModeRightButtonClick);
