@@ -106,20 +106,12 @@ internal sealed class DamageTracker
         }
     }
 
-    /// <summary>
-    /// How many items at the bottom of the list last compared are exactly as in the last committed frame (the same
-    /// nodes in the same order, each unchanged): everything below the first item that changed, appeared or went away.
-    /// </summary>
-    public int StablePrefix()
+    /// <summary>Whether item <paramref name="index"/> of the list last compared is new or changed since the last committed frame.</summary>
+    public bool ChangedAt(int index)
     {
-        if (!HasPrevious) return 0;
-        var n = Math.Min(m_previousOrder.Count, m_currentOrder.Count);
-        for (var i = 0; i < n; i++)
-        {
-            var node = m_currentOrder[i];
-            if (!ReferenceEquals(node, m_previousOrder[i]) || m_previous[node] != m_current[node]) return i;
-        }
-        return n;
+        if (!HasPrevious) return true;
+        var node = m_currentOrder[index];
+        return !m_previous.TryGetValue(node, out var before) || before != m_current[node];
     }
 
     /// <summary>The state of item <paramref name="index"/> of the list last compared.</summary>

@@ -84,12 +84,9 @@ internal sealed class FramePresenter : IDisposable
         }
         else
         {
-            if (m_useBackdrop) m_backdrop.Prepare(m_damage, m_rects, width, height);
             foreach (var rect in m_rects)
-            {
-                if (m_backdrop.Kept > 0) m_backdrop.DrawRegion(items, m_damage.Bounds, width, height, rect);
-                else m_renderer.DrawRegion(items, m_damage.Bounds, width, height, rect);
-            }
+                if (!m_useBackdrop || !m_backdrop.TryDrawRegion(items, m_damage, width, height, rect))
+                    m_renderer.DrawRegion(items, m_damage.Bounds, width, height, rect);
         }
         var differing = m_check?.Check(whole, width, height, m_device.GetBackBufferData, () =>
         {

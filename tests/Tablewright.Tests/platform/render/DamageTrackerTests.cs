@@ -82,28 +82,26 @@ public sealed class DamageTrackerTests
         Assert.Empty(Frame());
     }
 
-    /// <summary>Items below the first change (in drawing order A, B, C) are the ones an animation leaves alone.</summary>
+    /// <summary>What a redraw over a kept picture of the unchanged items relies on: exactly the new and changed items are marked.</summary>
     [Theory]
-    [InlineData("nothing", 3)]
-    [InlineData("C tinted", 2)]
-    [InlineData("B hidden", 1)]
-    [InlineData("A tinted", 0)]
-    [InlineData("D added on top", 3)]
-    [InlineData("A brought in front of B", 0)]
-    public void The_stable_prefix_ends_at_the_first_item_that_changed_appeared_or_went_away(string change, int expected)
+    [InlineData("nothing", "")]
+    [InlineData("C tinted", "C")]
+    [InlineData("B hidden", "")]
+    [InlineData("D added", "D")]
+    [InlineData("A and C tinted", "AC")]
+    public void Exactly_the_new_and_changed_items_are_marked_changed(string change, string expected)
     {
         switch (change)
         {
             case "C tinted": m_c.Color = new Color4(1, 0, 0, 1); break;
             case "B hidden": m_b.Active = false; break;
-            case "A tinted": m_a.Color = new Color4(1, 0, 0, 1); break;
-            case "D added on top": Add("D", 0, 0, 0); break;
-            case "A brought in front of B": m_a.LocalPosition = m_a.LocalPosition with { Z = 0 }; break;
+            case "D added": Add("D", 0, 0, 1); break;
+            case "A and C tinted": m_a.Color = m_c.Color = new Color4(0, 1, 0, 1); break;
         }
         m_list.Build(m_scene.Root);
         m_tracker.Compare(m_list.Items, Bounds, Width, Height, m_damage);
-        Assert.Equal(expected, m_tracker.StablePrefix());
-        for (var i = 0; i < expected; i++) Assert.Same(m_list.Items[i].Node, m_tracker.StateOf(i).Node);
+        var changed = Enumerable.Range(0, m_list.Items.Count).Where(m_tracker.ChangedAt).Select(i => m_tracker.StateOf(i).Node.Name).Order();
+        Assert.Equal(expected, string.Concat(changed));
     }
 
     [Fact]
