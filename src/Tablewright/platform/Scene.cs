@@ -40,8 +40,10 @@ public sealed class Scene
         Current = this;
     }
 
-    /// <summary>The scene most recently created: the one the game's long-lived services talk to.</summary>
-    public static Scene? Current { get; private set; }
+    private static readonly AppSlot<Scene?> s_current = new();
+
+    /// <summary>The scene most recently created in the current app: the one its long-lived services talk to.</summary>
+    public static Scene? Current { get => s_current.Value; private set => s_current.Value = value; }
 
     public Node Root { get; }
     public IScreen Screen { get; }

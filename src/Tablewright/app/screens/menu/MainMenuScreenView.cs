@@ -45,7 +45,9 @@ public sealed class MainMenuScreenView : ScreenView
         ChangeOrientation(m_scaler is { _LastOrientation: not 0 } s ? s._LastOrientation : CanvasScalerCustom.ORIENTATION_LANDSCAPE);
     }
 
-    public static MainMenuScreenView? Instance { get; private set; }
+    private static readonly AppSlot<MainMenuScreenView?> s_instance = new();
+
+    public static MainMenuScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public GameTileButton StartButton { get; }
     public GameTileButton Start3CardButton { get; }

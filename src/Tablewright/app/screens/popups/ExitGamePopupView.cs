@@ -26,8 +26,10 @@ public sealed class ExitGamePopupView : GamePopupView
         ButtonRow(-16, 20, NoButton, YesButton);
     }
 
+    private static readonly AppSlot<Func<float?>> s_mainMenuFirstRunTime = new(() => () => null);
+
     /// <summary>When the main menu first ran (frame-clock seconds); null while unknown. The application connects it.</summary>
-    public static Func<float?> MainMenuFirstRunTime { get; set; } = () => null;
+    public static Func<float?> MainMenuFirstRunTime { get => s_mainMenuFirstRunTime.Value; set => s_mainMenuFirstRunTime.Value = value; }
 
     public TextNode Body { get; }
     public UiButton YesButton { get; }

@@ -10,8 +10,10 @@ public sealed partial class KlondikeEngine
     /// <summary>How many candidate deals a new game tries before it deals the best one unproven.</summary>
     public const int MAX_DEAL_CANDIDATES = 12;
 
+    private static readonly AppSlot<int?> s_nextDealNumber = new();
+
     /// <summary>The number the next new deal takes instead of a random one (the command line's seed, "Play deal number…").</summary>
-    public static int? NextDealNumber { get; set; }
+    public static int? NextDealNumber { get => s_nextDealNumber.Value; set => s_nextDealNumber.Value = value; }
 
     /// <summary>The current deal's number, 0 for a restored or replayed game.</summary>
     public int DealNumber { get; private set; }
