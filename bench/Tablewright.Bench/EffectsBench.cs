@@ -45,7 +45,7 @@ internal static partial class EffectsBench
             var added = baseline is { } b ? $"{v.Whole - b.Whole,9:0.000}" : "";
             Console.WriteLine($"  {v.Case,-28} {v.Work,10:0.000} {v.Whole,9:0.000} {added}");
         }
-        Console.WriteLine("  (ms; whole = step + draw + the software GL finishing the frame; added = whole minus the menu at rest)");
+        Console.WriteLine("  (ms; whole = step + draw + present + the software GL finishing the frame; added = whole minus the menu at rest)");
         return results.All(r => r != null) ? 0 : 1;
     }
 
@@ -167,6 +167,6 @@ internal static partial class EffectsBench
     [GeneratedRegex(@"step\+draw CPU\s+median ([\d.]+) ms")]
     private static partial Regex WorkLine();
 
-    [GeneratedRegex(@"whole frame \(CPU \+ GPU finish\)\s+median ([\d.]+) ms")]
+    [GeneratedRegex(@"whole frame \([^)]*\)\s+median ([\d.]+) ms")]
     private static partial Regex WholeLine();
 }
