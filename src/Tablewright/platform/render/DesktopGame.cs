@@ -155,6 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         // The window shows the first scene's colour while fonts, the drawing pipeline and the game get ready.
         if (m_options.LoadingColor is { } loading)
         {
+            SdlNative.ShowWindow(Window.Handle);
             GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
             GraphicsDevice.Present();
         }
