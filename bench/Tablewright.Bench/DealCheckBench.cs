@@ -13,7 +13,7 @@ namespace Tablewright.Bench;
 
 /// <summary>
 /// Checked new deals per mode over seeded deal numbers, chosen exactly as a table chooses them (the engines' own
-/// deal builders, <see cref="WinnableDeal"/> within <see cref="DealBudget.NewDeal"/>): the share proven winnable,
+/// deal builders, <see cref="WinnableDeal"/> within each game's budget): the share proven winnable,
 /// the numbers judged, and the time the choice adds before the first card flies (the deal's own flight comes on
 /// top). Spider two and four suits are not checked on the table; here they are judged within the same budget, to
 /// show how many the cap decides.
@@ -24,20 +24,18 @@ public static class DealCheckBench
     {
         var deals = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
         var report = Console.Out;
-        var budget = DealBudget.NewDeal;
-        report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"deal check: {deals} deal numbers per mode; up to {budget.Candidates} numbers a deal, {budget.PerCandidate:N0} positions each (the transposition table's cap), {budget.TotalPositions:N0} in all; time cap {budget.MaxTime.TotalMilliseconds:0} ms (safety net only)"));
-        report.WriteLine($"{"mode",-10} {"winnable",9} {"undecided",10} {"unwinnable",11} {"numbers",8} {"median ms",10} {"p99 ms",8} {"max ms",8}");
+        report.WriteLine($"deal check: {deals} deal numbers per mode; the budget: numbers judged at most, positions each (the transposition table's cap), positions in all; time cap {DealBudget.SafetyTime.TotalMilliseconds:0} ms (safety net only)");
+        report.WriteLine($"{"mode",-10} {"budget",-22} {"winnable",9} {"undecided",10} {"unwinnable",11} {"numbers",8} {"median ms",10} {"p99 ms",8} {"max ms",8}");
         foreach (var draw in new[] { 1, 3 })
-            Mode(report, $"Klondike {draw}", deals, KlondikeEngine.BuildDeal, (order, limits) => KlondikeDeals.Judge(order, draw, limits));
-        Mode(report, "TriPeaks", deals, TriPeaksEngine.BuildDeal, TriPeaksDeals.Judge);
+            Mode(report, $"Klondike {draw}", deals, KlondikeEngine.BuildDeal, (order, limits) => KlondikeDeals.Judge(order, draw, limits), KlondikeDeals.Budget);
+        Mode(report, "TriPeaks", deals, TriPeaksEngine.BuildDeal, TriPeaksDeals.Judge, TriPeaksDeals.Budget);
         foreach (var suits in new[] { 1, 2, 4 })
-            Mode(report, $"Spider {suits}", deals, n => SpiderEngine.BuildDeal(n, suits), SpiderDeals.Judge);
+            Mode(report, $"Spider {suits}", deals, n => SpiderEngine.BuildDeal(n, suits), SpiderDeals.Judge, SpiderDeals.Budget);
         return 0;
     }
 
     private static void Mode(TextWriter report, string name, int deals, Func<int, List<CardDefinition>> build,
-        Func<List<CardDefinition>, SolverLimits, DealJudgement> judge)
+        Func<List<CardDefinition>, SolverLimits, DealJudgement> judge, DealBudget budget)
     {
         var times = new List<double>(deals);
         var verdicts = new int[3];
@@ -45,7 +43,7 @@ public static class DealCheckBench
         for (var first = 1; first <= deals; first++)
         {
             var watch = Stopwatch.StartNew();
-            var choice = WinnableDeal.Choose(first * 7919, build, judge, DealBudget.NewDeal);
+            var choice = WinnableDeal.Choose(first * 7919, build, judge, budget);
             times.Add(watch.Elapsed.TotalMilliseconds);
             verdicts[(int)choice.Verdict]++;
             numbers += choice.Candidates;
@@ -53,6 +51,6 @@ public static class DealCheckBench
         times.Sort();
         string Share(SolverVerdict v) => (100.0 * verdicts[(int)v] / deals).ToString("0.0", CultureInfo.InvariantCulture) + " %";
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-10} {Share(SolverVerdict.Winnable),9} {Share(SolverVerdict.Undecided),10} {Share(SolverVerdict.Unwinnable),11} {(double)numbers / deals,8:0.00} {times[times.Count / 2],10:0.00} {times[(int)(times.Count * 0.99)],8:0.00} {times[^1],8:0.00}"));
+            $"{name,-10} {$"{budget.Candidates} x {budget.PerCandidate:N0} / {budget.TotalPositions:N0}",-22} {Share(SolverVerdict.Winnable),9} {Share(SolverVerdict.Undecided),10} {Share(SolverVerdict.Unwinnable),11} {(double)numbers / deals,8:0.00} {times[times.Count / 2],10:0.00} {times[(int)(times.Count * 0.99)],8:0.00} {times[^1],8:0.00}"));
     }
 }

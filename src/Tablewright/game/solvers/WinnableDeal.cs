@@ -21,8 +21,11 @@ public readonly record struct DealJudgement(SolverVerdict Verdict, int Progress,
 /// </summary>
 public sealed record DealBudget(int PerCandidate, int Candidates, int TotalPositions, TimeSpan MaxTime)
 {
-    /// <summary>For a new deal on the table, before the first card moves.</summary>
-    public static readonly DealBudget NewDeal = new(60_000, 12, 720_000, TimeSpan.FromMilliseconds(500));
+    /// <summary>The safety net of every game's check: far beyond what the position caps take on a machine of today.</summary>
+    public static readonly TimeSpan SafetyTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>A game's check when it names no budget of its own.</summary>
+    public static readonly DealBudget NewDeal = new(PerCandidate: 1_500, Candidates: 40, TotalPositions: 40_000, SafetyTime);
 }
 
 /// <summary>

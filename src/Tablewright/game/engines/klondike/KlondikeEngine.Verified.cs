@@ -15,6 +15,8 @@ public sealed partial class KlondikeEngine
         return ChooseNewDeal(BuildDeal, (order, limits) => KlondikeDeals.Judge(order, draw, limits));
     }
 
+    protected override DealBudget DealBudget => KlondikeDeals.Budget;
+
     /// <summary>The builder's deal for a deal number: the same for every table and run.</summary>
     public static List<CardDefinition> BuildDeal(int number)
     {

@@ -14,6 +14,8 @@ public sealed partial class SpiderEngine
 
     protected override bool CanReplay(List<CardDefinition> lastDeal) => SpiderDeck.FindProblem(lastDeal) is null;
 
+    protected override DealBudget DealBudget => SpiderDeals.Budget;
+
     protected override void DealNew()
     {
         var suits = SpiderDeck.Normalize(PocetSuitov);

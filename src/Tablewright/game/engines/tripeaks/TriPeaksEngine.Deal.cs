@@ -11,6 +11,8 @@ public sealed partial class TriPeaksEngine
     /// <summary>Where new cards wait before the deal: below the table, so they fly up.</summary>
     private const float DEAL_START_Y = -550;
 
+    protected override DealBudget DealBudget => TriPeaksDeals.Budget;
+
     protected override void DealNew()
     {
         foreach (var definition in ChooseNewDeal(BuildDeal, TriPeaksDeals.Judge)) CardList.Add(MakeCard(definition, faceDown: true));
