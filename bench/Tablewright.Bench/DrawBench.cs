@@ -57,7 +57,9 @@ internal static class DrawBench
                 // Software GL rasterises lazily; finishing each frame keeps an unpaced loop from piling up a backlog
                 // that some later frame's call would wait for.
                 finish.Add(GpuSync.Finish());
-                whole.Add(work[^1] + finish[^1]);
+                // Copying changed rectangles to the window flushes the frame first: with that presenter the
+                // rasterising happens inside the present, so the present belongs to the frame's cost.
+                whole.Add(work[^1] + present[^1] + finish[^1]);
                 if (work.Count < frames) return;
                 cpuPerFrame = (BenchSupport.CpuSeconds(Environment.ProcessId) - cpuBefore) * 1000 / work.Count;
                 wallPerFrame = wall.Elapsed.TotalMilliseconds / work.Count;
@@ -81,7 +83,7 @@ internal static class DrawBench
         Console.WriteLine($"  step+draw CPU  median {BenchSupport.Percentile(work, 0.5):0.000} ms   p99 {BenchSupport.Percentile(work, 0.99):0.000} ms");
         Console.WriteLine($"  present        median {BenchSupport.Percentile(present, 0.5):0.000} ms   p99 {BenchSupport.Percentile(present, 0.99):0.000} ms");
         Console.WriteLine($"  GPU finishing the frame (software rasterising)  median {BenchSupport.Percentile(finish, 0.5):0.000} ms   p99 {BenchSupport.Percentile(finish, 0.99):0.000} ms");
-        Console.WriteLine($"  whole frame (CPU + GPU finish)  median {BenchSupport.Percentile(whole, 0.5):0.000} ms   p99 {BenchSupport.Percentile(whole, 0.99):0.000} ms");
+        Console.WriteLine($"  whole frame (step+draw + present + GPU finish)  median {BenchSupport.Percentile(whole, 0.5):0.000} ms   p99 {BenchSupport.Percentile(whole, 0.99):0.000} ms");
         Console.WriteLine($"  whole loop {work.Count / elapsed:0} frames/s");
         Console.WriteLine(FormattableString.Invariant($"{FrameResultPrefix} wall {wallPerFrame:0.00} ms cpu {cpuPerFrame:0.00} ms (all threads, per frame)"));
         captures.Sort();

@@ -8,7 +8,8 @@ namespace Tablewright.Bench;
 /// window, in one run on one X display at 1280x720: launch to first painted pixels (interleaved rounds, medians, read
 /// from the screen itself), resident and proportional memory 10 s after start, and idle CPU on a still Klondike
 /// table (Tablewright and Aisleriot side by side; the trivial window draws continuously and is stopped first).
-/// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game.
+/// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game, --peer-env NAME=VALUE
+/// to run a second Tablewright with that variable beside the first for memory and idle (before/after in one run).
 /// </summary>
 internal static class WindowCompareBench
 {
@@ -17,13 +18,17 @@ internal static class WindowCompareBench
     /// <summary>Painted samples (every 8th pixel each way) that count as a first frame: about 0.6% of the screen.</summary>
     private const int PaintedThreshold = 200;
 
-    private enum Program { Tablewright, Aisleriot, Trivial }
+    private enum Program { Tablewright, Aisleriot, Trivial, Peer }
+
+    private static (string Name, string Value)? s_peerEnv;
 
     public static int Run(string[] args)
     {
         var rounds = Int(BenchSupport.TakeOption(ref args, "--rounds"), 3);
         var idleSeconds = Int(BenchSupport.TakeOption(ref args, "--seconds"), 60);
         BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
+        s_peerEnv = BenchSupport.TakeOption(ref args, "--peer-env") is { } peer && peer.IndexOf('=', StringComparison.Ordinal) is > 0 and var eq
+            ? (peer[..eq], peer[(eq + 1)..]) : null;
         using var display = XDisplay.Ensure();
         using var screen = XScreen.Open();
         if (screen == null) { Console.Error.WriteLine($"Cannot read the X display {display.Name}."); return 1; }
@@ -51,7 +56,7 @@ internal static class WindowCompareBench
                 }
 
             // Memory after 10 s, then idle side by side.
-            var running = programs.ToDictionary(p => p, p => Start(p, folder));
+            var running = programs.Concat(s_peerEnv != null ? [Program.Peer] : Array.Empty<Program>()).ToDictionary(p => p, p => Start(p, folder));
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             var memory = running.ToDictionary(kv => kv.Key, kv => kv.Value.HasExited ? (double.NaN, double.NaN) : BenchSupport.Memory(kv.Value.Id));
             IdleBench.Stop(running[Program.Trivial]);
@@ -73,6 +78,12 @@ internal static class WindowCompareBench
             Row($"RSS {SettleSeconds:0} s after start, MB", p => memory[p].Item1);
             Row($"PSS {SettleSeconds:0} s after start, MB", p => memory[p].Item2);
             Row($"idle CPU over {idleSeconds} s, % of a core", p => idle.TryGetValue(p, out var v) ? v : double.NaN);
+            if (s_peerEnv is { } env)
+            {
+                var peerMemory = memory[Program.Peer];
+                Console.WriteLine($"  peer: Tablewright with {env.Name}={env.Value}, started with the others: RSS {peerMemory.Item1:0.0} MB, PSS {peerMemory.Item2:0.0} MB, " +
+                                  $"idle {(idle.TryGetValue(Program.Peer, out var peerIdle) ? peerIdle : double.NaN):0.00}%");
+            }
 
             var tw = Program.Tablewright;
             Console.WriteLine("  ratios:");
@@ -109,6 +120,8 @@ internal static class WindowCompareBench
         {
             case Program.Tablewright:
                 return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"]);
+            case Program.Peer:
+                return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"], s_peerEnv!.Value);
             case Program.Aisleriot:
             {
                 var psi = Quiet(new ProcessStartInfo(Aisleriot));

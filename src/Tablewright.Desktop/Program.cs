@@ -4,6 +4,9 @@ using Tablewright.Desktop;
 using Tablewright.Platform;
 using Tablewright.Platform.Render;
 
+// The process's one app: what runs below, and every task and thread it starts, shares this scope.
+AppScope.Begin();
+
 var parsed = HostOptionsParser.Parse(args);
 if (parsed.Options is not { } options)
 {

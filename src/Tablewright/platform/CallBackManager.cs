@@ -11,7 +11,7 @@ namespace Tablewright.Platform;
 /// </remarks>
 public sealed class CallBackManager : IScheduledSystem
 {
-    private static CallBackManager? s_instance;
+    private static readonly AppSlot<CallBackManager?> s_instance = new();
 
     private readonly TimeoutEngine m_TimeoutEngineTimeOut;
     private readonly TimeoutEngine m_TimeoutEngineUpdate;
@@ -26,12 +26,12 @@ public sealed class CallBackManager : IScheduledSystem
         m_TimeoutEngineTimeOut = new TimeoutEngine(clock);
         m_TimeoutEngineUpdate = new TimeoutEngine(clock);
         m_clock = clock;
-        s_instance = this;
+        s_instance.Value = this;
     }
 
-    /// <summary>The scheduler most recently created.</summary>
+    /// <summary>The scheduler most recently created in the current app.</summary>
     public static CallBackManager Instance =>
-        s_instance ?? throw new InvalidOperationException("The callback scheduler has not been created yet.");
+        s_instance.Value ?? throw new InvalidOperationException("The callback scheduler has not been created yet.");
 
     /// <summary>Creates the scheduler on <paramref name="scene"/>'s clock and has the scene run it every frame.</summary>
     public static CallBackManager CreateFor(Scene scene)

@@ -17,5 +17,8 @@ public static class FrameCapture
     public static int HeightFor(int screenWidth, int screenHeight, int width) =>
         screenWidth <= 0 ? 1 : Math.Max(1, (int)((float)screenHeight / screenWidth * width));
 
-    public static IFrameCapture? Current { get; set; }
+    private static readonly AppSlot<IFrameCapture?> s_current = new();
+
+    /// <summary>The current app's capture, if its host makes one.</summary>
+    public static IFrameCapture? Current { get => s_current.Value; set => s_current.Value = value; }
 }

@@ -26,25 +26,32 @@ public interface ITextureUploadPreparer
 
 /// <summary>
 /// Every texture the game draws, by id, as CPU images. The backend uploads an image on first use and again
-/// whenever its version changes (a theme switch replaces images under the same id).
+/// whenever its version changes (a theme switch replaces images under the same id). One library per
+/// <see cref="AppScope"/>.
 /// </summary>
 public static class TextureLibrary
 {
-    private static readonly Dictionary<string, (RgbaImage Image, int Version)> s_images = new(StringComparer.Ordinal);
+    private static readonly AppSlot<Dictionary<string, (RgbaImage Image, int Version)>> s_imageSlot = new(() => new(StringComparer.Ordinal));
+    private static readonly AppSlot<Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)>> s_regionSlot =
+        new(() => new(StringComparer.Ordinal));
+    private static readonly AppSlot<ITextureUploadPreparer?> s_preparer = new();
+
+    private static Dictionary<string, (RgbaImage Image, int Version)> Images => s_imageSlot.Value;
+    private static Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)> Regions => s_regionSlot.Value;
 
     public static void Set(string id, RgbaImage image)
     {
         var version = 1;
-        if (s_images.TryGetValue(id, out var old))
+        if (Images.TryGetValue(id, out var old))
         {
             version = old.Version + 1;
             if (!ReferenceEquals(old.Image, image)) UploadPreparer?.Forget(old.Image);
         }
-        s_images[id] = (image, version);
+        Images[id] = (image, version);
     }
 
     /// <summary>The backend's preparation of images for upload (set by the backend; none headless).</summary>
-    public static ITextureUploadPreparer? UploadPreparer { get; set; }
+    public static ITextureUploadPreparer? UploadPreparer { get => s_preparer.Value; set => s_preparer.Value = value; }
 
     /// <summary>
     /// Does the backend's per-image upload work (premultiplying, the mip chain) now, on the calling thread, so the
@@ -59,7 +66,7 @@ public static class TextureLibrary
 
     public static bool TryGet(string id, out RgbaImage image, out int version)
     {
-        if (s_images.TryGetValue(id, out var e)) { image = e.Image; version = e.Version; return true; }
+        if (Images.TryGetValue(id, out var e)) { image = e.Image; version = e.Version; return true; }
         image = null!;
         version = 0;
         return false;
@@ -67,23 +74,21 @@ public static class TextureLibrary
 
     public static void Remove(string id)
     {
-        if (s_images.Remove(id, out var old)) UploadPreparer?.Forget(old.Image);
+        if (Images.Remove(id, out var old)) UploadPreparer?.Forget(old.Image);
     }
 
-    public static bool Contains(string id) => s_images.ContainsKey(id) || s_regions.ContainsKey(id);
-
-    private static readonly Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)> s_regions = new(StringComparer.Ordinal);
+    public static bool Contains(string id) => Images.ContainsKey(id) || Regions.ContainsKey(id);
 
     /// <summary>Names a rectangle of an atlas texture, so a sprite can use the region's id like a texture id.</summary>
-    public static void SetRegion(string id, string textureId, (int X, int Y, int W, int H) rect) => s_regions[id] = (textureId, rect);
+    public static void SetRegion(string id, string textureId, (int X, int Y, int W, int H) rect) => Regions[id] = (textureId, rect);
 
     /// <summary>Resolves a sprite id to its texture and source rectangle (null rectangle = the whole texture).</summary>
     public static bool TryResolve(string id, out string textureId, out (int X, int Y, int W, int H)? rect)
     {
-        if (s_regions.TryGetValue(id, out var r)) { textureId = r.Texture; rect = r.Rect; return true; }
+        if (Regions.TryGetValue(id, out var r)) { textureId = r.Texture; rect = r.Rect; return true; }
         textureId = id;
         rect = null;
-        return s_images.ContainsKey(id);
+        return Images.ContainsKey(id);
     }
-    public static IEnumerable<string> Ids => s_images.Keys;
+    public static IEnumerable<string> Ids => Images.Keys;
 }

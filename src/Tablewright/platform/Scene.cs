@@ -29,6 +29,8 @@ public sealed class Scene
     private readonly List<Node> m_frameNodes = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
+    private bool m_frameRequested;
+    private float m_wakeAt = float.PositiveInfinity;
 
     public Scene(IScreen screen)
     {
@@ -38,8 +40,10 @@ public sealed class Scene
         Current = this;
     }
 
-    /// <summary>The scene most recently created: the one the game's long-lived services talk to.</summary>
-    public static Scene? Current { get; private set; }
+    private static readonly AppSlot<Scene?> s_current = new();
+
+    /// <summary>The scene most recently created in the current app: the one its long-lived services talk to.</summary>
+    public static Scene? Current { get => s_current.Value; private set => s_current.Value = value; }
 
     public Node Root { get; }
     public IScreen Screen { get; }
@@ -66,6 +70,8 @@ public sealed class Scene
     {
         m_clock.Advance(delta);
         FrameCount++;
+        m_frameRequested = false;
+        if (m_wakeAt <= m_clock.Time) m_wakeAt = float.PositiveInfinity;
         DispatchPointer();
 
         m_frameNodes.Clear();
@@ -88,6 +94,22 @@ public sealed class Scene
         Tweens.Update();
     }
 
+    /// <summary>
+    /// Asks for the next frame at once, for work that counts frames or moves every frame (a decoration's animation).
+    /// Good for one frame: an animation asks again in every frame it still moves.
+    /// </summary>
+    public void RequestFrame() => m_frameRequested = true;
+
+    /// <summary>Asks for a frame by <paramref name="time"/> (an animation's next change after a pause); the earliest request wins.</summary>
+    public void WakeAt(float time)
+    {
+        if (float.IsNaN(time)) return;
+        if (time < m_wakeAt) m_wakeAt = time;
+    }
+
+    /// <summary>Whether something asked for the next frame during the last one.</summary>
+    public bool FrameRequested => m_frameRequested;
+
     /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
     public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
 
@@ -99,8 +121,8 @@ public sealed class Scene
     {
         get
         {
-            if (!IsIdle) return m_clock.Time;
-            var due = float.PositiveInfinity;
+            if (!IsIdle || m_frameRequested) return m_clock.Time;
+            var due = m_wakeAt;
             foreach (var system in m_systems)
                 if (system is IScheduledSystem scheduled) due = MathF.Min(due, scheduled.NextDueTime);
             return due;

@@ -58,11 +58,12 @@ public sealed class SilentSoundOutput : ISoundOutput
 /// <summary>The output in force: silent until the desktop host finds a working device.</summary>
 public static class SoundOutput
 {
-    private static ISoundOutput s_current = new SilentSoundOutput();
+    private static readonly AppSlot<ISoundOutput> s_current = new(() => new SilentSoundOutput());
 
+    /// <summary>The current app's output.</summary>
     public static ISoundOutput Current
     {
-        get => s_current;
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_current.Value;
+        set => s_current.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

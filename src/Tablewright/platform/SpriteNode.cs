@@ -19,6 +19,8 @@ public class SpriteNode : Node, ITinted
     public Color4 Color { get; set; } = Color4.White;
     /// <summary>Optional source rectangle in texels (x, y, width, height) for atlas regions; null for the whole texture.</summary>
     public (int X, int Y, int W, int H)? Source { get; set; }
+    /// <summary>Blending, light effect and picture parameters; null for plain alpha blending.</summary>
+    public Material? Material { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }

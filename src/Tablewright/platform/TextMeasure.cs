@@ -12,15 +12,16 @@ public interface ITextMeasurer
 /// <summary>The measurer in force: the desktop host installs the real one; headless runs keep the approximation.</summary>
 public static class TextMeasure
 {
-    private static ITextMeasurer s_current = new ApproximateTextMeasurer();
+    private static readonly AppSlot<ITextMeasurer> s_current = new(() => new ApproximateTextMeasurer());
 
+    /// <summary>The current app's measurer.</summary>
     public static ITextMeasurer Current
     {
-        get => s_current;
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_current.Value;
+        set => s_current.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static Vector2 Measure(string text, float fontSize, bool bold = false) => s_current.Measure(text, fontSize, bold);
+    public static Vector2 Measure(string text, float fontSize, bool bold = false) => s_current.Value.Measure(text, fontSize, bold);
 }
 
 /// <summary>Average DejaVu Sans proportions (font size = em), so layout without a window stays close to the real thing.</summary>

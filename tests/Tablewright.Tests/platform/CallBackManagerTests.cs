@@ -4,19 +4,14 @@ namespace Tablewright.Tests.Platform;
 
 public sealed class CallBackManagerTests
 {
-    private static readonly List<string> s_errors = new();
-
-    static CallBackManagerTests()
-    {
-        Log.AddSink((level, line) => { if (level == LogLevel.Error) lock (s_errors) s_errors.Add(line); });
-    }
-
+    private readonly List<string> m_errors = new();
     private readonly ManualFrameClock m_clock = new();
     private readonly CallBackManager m_manager;
     private readonly List<string> m_ran = new();
 
     public CallBackManagerTests()
     {
+        Log.AddSink((level, line) => { if (level == LogLevel.Error) lock (m_errors) m_errors.Add(line); });
         m_manager = new CallBackManager(m_clock);
     }
 
@@ -265,7 +260,6 @@ public sealed class CallBackManagerTests
     [Fact]
     public void A_throwing_callback_is_logged_and_the_pass_goes_on()
     {
-        lock (s_errors) s_errors.Clear();
         m_manager.AddCallBack(0.1f, Record("before"), 0);
         m_manager.AddCallBack(0.2f, () => throw new InvalidOperationException("table is gone"), 0);
         m_manager.AddCallBack(0.3f, Record("after"), 0);
@@ -275,10 +269,10 @@ public sealed class CallBackManagerTests
         Frame(0.5f);
 
         Assert.Equal(["before", "after"], m_ran);
-        lock (s_errors)
+        lock (m_errors)
         {
-            Assert.Single(s_errors, e => e.StartsWith("BMLog e: ") && e.Contains("table is gone"));
-            Assert.Equal(2, s_errors.Count(e => e.StartsWith("BMLog e: ") && e.Contains("update broke")));
+            Assert.Single(m_errors, e => e.StartsWith("BMLog e: ") && e.Contains("table is gone"));
+            Assert.Equal(2, m_errors.Count(e => e.StartsWith("BMLog e: ") && e.Contains("update broke")));
         }
     }
 

@@ -87,4 +87,31 @@ public sealed class SceneTests
         list.Build(scene.Root);
         Assert.Equal(new Node[] { c, a, b }, list.Items.Select(i => i.Node));
     }
+
+    private sealed class Animated(Action<Scene> everyFrame) : Node("Animated")
+    {
+        public override void Update() => everyFrame(Scene.Current!);
+    }
+
+    [Fact]
+    public void A_frame_request_holds_for_one_frame_and_wake_ups_for_their_time()
+    {
+        var scene = new Scene(new MutableScreen(100, 100));
+        var asking = true;
+        scene.Root.AddChild(new Animated(s => { if (asking) s.RequestFrame(); }));
+
+        scene.Step(0.5f);
+        Assert.Equal(0.5f, scene.NextDueTime);
+
+        asking = false;
+        scene.Step(0.5f);
+        Assert.Equal(float.PositiveInfinity, scene.NextDueTime);
+
+        scene.WakeAt(3f);
+        scene.WakeAt(2f);
+        scene.WakeAt(float.NaN);
+        Assert.Equal(2f, scene.NextDueTime);
+        scene.Step(1f);
+        Assert.Equal(float.PositiveInfinity, scene.NextDueTime); // reached: forgotten
+    }
 }

@@ -80,8 +80,10 @@ public sealed class CanvasScalerCustom : UpdateInEditor
         Instance = this;
     }
 
+    private static readonly AppSlot<CanvasScalerCustom?> s_instance = new();
+
     /// <summary>The scaling service; null before it is created or after it is destroyed.</summary>
-    public static CanvasScalerCustom? Instance { get; private set; }
+    public static CanvasScalerCustom? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public override void Start() => Refresh();
 

@@ -13,10 +13,12 @@ public static class DPIHelper
 {
     public const float DEFAULT_DPI = 160f;
 
-    private static (IScreen Screen, int Width, int Height, float Dpi, ScreenRect Size)? s_screenSizeDp;
+    private static readonly AppSlot<(IScreen Screen, int Width, int Height, float Dpi, ScreenRect Size)?> s_screenSizeDp = new();
+
+    private static readonly AppSlot<IScreen?> s_screen = new();
 
     /// <summary>The screen asked for its size and density; the current scene's when not set.</summary>
-    public static IScreen? Screen { get; set; }
+    public static IScreen? Screen { get => s_screen.Value; set => s_screen.Value = value; }
 
     private static IScreen? CurrentScreen => Screen ?? Scene.Current?.Screen;
 
@@ -47,12 +49,12 @@ public static class DPIHelper
     {
         var screen = CurrentScreen;
         if (screen == null) return default;
-        if (s_screenSizeDp is { } cached && ReferenceEquals(cached.Screen, screen)
+        if (s_screenSizeDp.Value is { } cached && ReferenceEquals(cached.Screen, screen)
             && cached.Width == screen.Width && cached.Height == screen.Height && cached.Dpi.Equals(screen.Dpi))
             return cached.Size;
 
         var size = new ScreenRect(0, 0, PixelToDp(screen.Width), PixelToDp(screen.Height));
-        s_screenSizeDp = (screen, screen.Width, screen.Height, screen.Dpi, size);
+        s_screenSizeDp.Value = (screen, screen.Width, screen.Height, screen.Dpi, size);
         return size;
     }
 }

@@ -83,8 +83,10 @@ public sealed class GameModel : IFrameSystem
 
     private T Typed<T>(string key) where T : class => (T)m_records[key];
 
+    private static readonly AppSlot<GameModel?> s_instance = new();
+
     /// <summary>The model of this process; the most recently created one.</summary>
-    public static GameModel? Instance { get; private set; }
+    public static GameModel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Marks the player state; with <paramref name="instantSave"/> writes every dirty record now.</summary>
     public void Save(bool instantSave)

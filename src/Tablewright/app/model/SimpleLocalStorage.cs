@@ -11,13 +11,13 @@ namespace Tablewright.App.Model;
 /// </summary>
 public static class SimpleLocalStorage
 {
-    private static IKeyValueStore? s_store;
+    private static readonly AppSlot<IKeyValueStore?> s_store = new();
 
-    /// <summary>Chooses the store; start-up calls this before the game model is created.</summary>
-    public static void Init(IKeyValueStore store) => s_store = store ?? throw new ArgumentNullException(nameof(store));
+    /// <summary>Chooses the current app's store; start-up calls this before the game model is created.</summary>
+    public static void Init(IKeyValueStore store) => s_store.Value = store ?? throw new ArgumentNullException(nameof(store));
 
     public static IKeyValueStore Store =>
-        s_store ?? throw new InvalidOperationException("SimpleLocalStorage.Init(store) has not been called.");
+        s_store.Value ?? throw new InvalidOperationException("SimpleLocalStorage.Init(store) has not been called.");
 
     /// <summary>Writes the record as JSON under the key. A record without a JSON form is logged and the old text kept.</summary>
     public static void Set<T>(string key, T value) => Write(key, typeof(T).Name, () => RecordJson.SerializeToUtf8(value));

@@ -1,3 +1,5 @@
+using Tablewright.Platform;
+
 namespace Tablewright.Game.Common;
 
 /// <summary>
@@ -7,9 +9,15 @@ namespace Tablewright.Game.Common;
 /// </summary>
 public static class GameEvents
 {
-    public static Action<string>? OpenScreen { get; set; }
-    public static Action<string>? ShowBottomText { get; set; }
-    public static Action? GameStarted { get; set; }
+    private static readonly AppSlot<Action<string>?> s_openScreen = new();
+
+    public static Action<string>? OpenScreen { get => s_openScreen.Value; set => s_openScreen.Value = value; }
+    private static readonly AppSlot<Action<string>?> s_showBottomText = new();
+
+    public static Action<string>? ShowBottomText { get => s_showBottomText.Value; set => s_showBottomText.Value = value; }
+    private static readonly AppSlot<Action?> s_gameStarted = new();
+
+    public static Action? GameStarted { get => s_gameStarted.Value; set => s_gameStarted.Value = value; }
 
     public static void RequestScreen(string screenId) => OpenScreen?.Invoke(screenId);
     public static void RequestBottomText(string text) => ShowBottomText?.Invoke(text);

@@ -13,7 +13,9 @@ public abstract class LevelEngine : Node, ILevelEngine
         Instance = this;
     }
 
-    public static LevelEngine? Instance { get; private set; }
+    private static readonly AppSlot<LevelEngine?> s_instance = new();
+
+    public static LevelEngine? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>The player declined the offer to finish; no further offer on this table (set by the auto-complete popup).</summary>
     public bool dontComplete { get; set; }
@@ -34,8 +36,10 @@ public abstract class LevelEngine : Node, ILevelEngine
     /// <summary>The game type as a value of <see cref="Common.GameType"/>.</summary>
     public GameType GameType => (GameType)typParticky;
 
+    private static readonly AppSlot<Action?> s_showMainMenu = new();
+
     /// <summary>Asks the application to show the main menu; set by the screen layer.</summary>
-    public static Action? ShowMainMenu { get; set; }
+    public static Action? ShowMainMenu { get => s_showMainMenu.Value; set => s_showMainMenu.Value = value; }
 
     public abstract void UpdateSavedState();
     public abstract void UsePortraitDesign();

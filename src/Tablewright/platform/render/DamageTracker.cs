@@ -27,6 +27,9 @@ internal sealed class DamageTracker
 
     private readonly record struct Entry(ulong Hash, PixelRect Bounds);
 
+    /// <summary>One drawn item as compared: its node, fingerprint and pixel bounds.</summary>
+    public readonly record struct ItemState(Node Node, ulong Hash, PixelRect Bounds);
+
     /// <summary>Whether a frame has been committed since the last <see cref="Forget"/>; without one, all is damaged.</summary>
     public bool HasPrevious { get; private set; }
 
@@ -101,6 +104,22 @@ internal sealed class DamageTracker
             damage.Clear();
             damage.Add(all);
         }
+    }
+
+    /// <summary>Whether item <paramref name="index"/> of the list last compared is new or changed since the last committed frame.</summary>
+    public bool ChangedAt(int index)
+    {
+        if (!HasPrevious) return true;
+        var node = m_currentOrder[index];
+        return !m_previous.TryGetValue(node, out var before) || before != m_current[node];
+    }
+
+    /// <summary>The state of item <paramref name="index"/> of the list last compared.</summary>
+    public ItemState StateOf(int index)
+    {
+        var node = m_currentOrder[index];
+        var entry = m_current[node];
+        return new ItemState(node, entry.Hash, entry.Bounds);
     }
 
     /// <summary>The list last compared is now what the window shows (once per comparison).</summary>

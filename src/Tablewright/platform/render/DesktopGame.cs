@@ -57,6 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_screenshotDue;
     private double m_lastDrawAt;
     private double m_passStartedAt;
+    private double m_lastInputAt;
     private bool m_wasActive;
     private bool m_lastBackButton;
     private (int Width, int Height) m_windowedSize;
@@ -236,6 +237,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         var started = m_clock.Elapsed.TotalSeconds;
         var input = PollInput();
+        if (input) m_lastInputAt = started;
         var resized = SyncScreenSize();
         // A step after an idle sleep covers the whole sleep: nothing was animating, and the clock must keep real time.
         var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep + m_sleptSeconds);
@@ -287,11 +289,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_sleptSeconds = m_clock.Elapsed.TotalSeconds - started;
     }
 
-    /// <summary>Keeps the loop under the frame cap when vsync does not hold it back (software GL, vsync off).</summary>
+    /// <summary>
+    /// Keeps the loop under the frame cap when vsync does not hold it back (software GL, vsync off), and under the
+    /// lower one for unattended animations once nobody has touched the game for a while.
+    /// </summary>
     private void Pace()
     {
-        if (m_options.MaxFramesPerSecond <= 0) return;
-        var wait = m_passStartedAt + 1.0 / m_options.MaxFramesPerSecond - m_clock.Elapsed.TotalSeconds;
+        var cap = m_options.MaxFramesPerSecond;
+        var unattended = m_options.UnattendedFramesPerSecond;
+        if (m_options.SaveIdlePower && unattended > 0 && m_clock.Elapsed.TotalSeconds - m_lastInputAt > m_options.UnattendedAfterSeconds)
+            cap = cap <= 0 ? unattended : Math.Min(cap, unattended);
+        if (cap <= 0) return;
+        var wait = m_passStartedAt + 1.0 / cap - m_clock.Elapsed.TotalSeconds;
         if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
         m_passStartedAt = m_clock.Elapsed.TotalSeconds;
     }

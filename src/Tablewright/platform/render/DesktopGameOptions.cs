@@ -25,6 +25,15 @@ public sealed record DesktopGameOptions
     /// <summary>Upper bound on frames per second when vsync does not pace the loop (0 = unbounded).</summary>
     public int MaxFramesPerSecond { get; init; } = 120;
 
+    /// <summary>
+    /// Frames per second for animations that run while nobody touches the game (the idle hint's shake), once
+    /// <see cref="UnattendedAfterSeconds"/> have passed without input (0 = no such limit). Software GL pays for every
+    /// frame drawn, and a shake at half the rate looks the same from across the room.
+    /// </summary>
+    public int UnattendedFramesPerSecond { get; init; } = 30;
+
+    public double UnattendedAfterSeconds { get; init; } = 8;
+
     /// <summary>Probe OpenAL and install the sound output; false keeps the silent one.</summary>
     public bool Audio { get; init; } = true;
 

@@ -23,9 +23,11 @@ internal sealed class FramePresenter : IDisposable
     private readonly List<PixelRect> m_sent = new();
     private readonly RedrawCheck? m_check;
     private readonly GlxSubBuffer? m_subBuffer;
+    private readonly BackdropLayer m_backdrop;
     private (int Width, int Height) m_size;
     private bool m_whole = true;
     private bool m_sendWhole = true;
+    private readonly bool m_useBackdrop;
 
     /// <param name="partial">False redraws every frame whole (for measuring a full frame).</param>
     public FramePresenter(GraphicsDevice device, SceneRenderer renderer, bool partial)
@@ -36,6 +38,9 @@ internal sealed class FramePresenter : IDisposable
         m_check = RedrawCheck.FromEnvironment();
         // TABLEWRIGHT_PRESENT=swap draws whole frames and swaps even where parts could be sent (for comparing).
         m_subBuffer = Environment.GetEnvironmentVariable("TABLEWRIGHT_PRESENT") == "swap" ? null : GlxSubBuffer.TryCreate();
+        m_backdrop = new BackdropLayer(device, renderer);
+        // TABLEWRIGHT_BACKDROP=0 redraws every item under an animation each frame (for comparing).
+        m_useBackdrop = Environment.GetEnvironmentVariable("TABLEWRIGHT_BACKDROP") != "0";
     }
 
     /// <summary>True when this presenter sends the frame itself: the host must not swap buffers.</summary>
@@ -55,6 +60,7 @@ internal sealed class FramePresenter : IDisposable
         {
             m_size = (width, height);
             m_damage.Forget();
+            m_backdrop.Forget();
             m_whole = m_sendWhole = true;
         }
         m_damage.Compare(items, item => m_renderer.BoundsOf(item, width, height), width, height, m_rects);
@@ -78,7 +84,9 @@ internal sealed class FramePresenter : IDisposable
         }
         else
         {
-            foreach (var rect in m_rects) m_renderer.DrawRegion(items, m_damage.Bounds, width, height, rect);
+            foreach (var rect in m_rects)
+                if (!m_useBackdrop || !m_backdrop.TryDrawRegion(items, m_damage, width, height, rect))
+                    m_renderer.DrawRegion(items, m_damage.Bounds, width, height, rect);
         }
         var differing = m_check?.Check(whole, width, height, m_device.GetBackBufferData, () =>
         {
@@ -112,9 +120,7 @@ internal sealed class FramePresenter : IDisposable
         return sent;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => m_backdrop.Dispose();
 
     /// <summary>Writes the redraw check's summary, when the check is on.</summary>
     public void Report() => m_check?.Report();

@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone);
-        DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty);
+        DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty, 0, items.Count);
         m_batch.End();
     }
 
@@ -64,9 +64,11 @@ internal sealed class SceneRenderer : IDisposable
     /// Redraws only <paramref name="clip"/> of the back buffer (which holds the previous frame): the
     /// rectangle is filled black as a clear would, then every item whose <paramref name="bounds"/> meet it is drawn
     /// in order, with the scissor keeping every pixel outside untouched. Pixels inside come out as a whole redraw
-    /// makes them: the same quads, in the same order, over the same black.
+    /// makes them: the same quads, in the same order, over the same black. <paramref name="count"/> stops after
+    /// that many items of the list (the bottom of the scene alone).
     /// </summary>
-    public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip)
+    public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip,
+        int count = int.MaxValue)
     {
         m_textures.ReleaseRemoved();
         m_device.ScissorRectangle = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
@@ -74,7 +76,29 @@ internal sealed class SceneRenderer : IDisposable
         m_batch.Draw(Pixel(), new Rectangle(clip.X, clip.Y, clip.W, clip.H), Color.Black);
         m_batch.End();
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored);
-        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip);
+        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip, 0, Math.Min(count, items.Count));
+        m_batch.End();
+    }
+
+    /// <summary>
+    /// Draws the items from index <paramref name="from"/> up that meet <paramref name="clip"/> over what the
+    /// rectangle already holds (the picture of the items below them), scissored as <see cref="DrawRegion"/>.
+    /// </summary>
+    public void DrawRegionOver(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip, int from)
+    {
+        m_device.ScissorRectangle = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored);
+        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip, from, items.Count);
+        m_batch.End();
+    }
+
+    /// <summary>Copies <paramref name="clip"/> of a picture of the window's size into the same pixels of the target, exactly.</summary>
+    public void CopyRegion(Texture2D picture, PixelRect clip)
+    {
+        var rect = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
+        m_device.ScissorRectangle = rect;
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
+        m_batch.Draw(picture, rect, rect, Color.White);
         m_batch.End();
     }
 
@@ -141,10 +165,11 @@ internal sealed class SceneRenderer : IDisposable
         return PixelRect.Around(minX, minY, maxX, maxY, BoundsMargin);
     }
 
-    private void DrawItems(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale, IReadOnlyList<PixelRect>? bounds, PixelRect clip)
+    private void DrawItems(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale, IReadOnlyList<PixelRect>? bounds, PixelRect clip,
+        int from, int to)
     {
         var half = new Vector2(screenWidth / 2f, screenHeight / 2f);
-        for (var i = 0; i < items.Count; i++)
+        for (var i = from; i < to; i++)
         {
             if (bounds != null && !bounds[i].Intersects(clip)) continue;
             var item = items[i];

@@ -14,8 +14,10 @@ public sealed class ObjectPoolGO : Node
 
     public ObjectPoolGO(string name = "ObjectPoolGo") : base(name) => Instance = this;
 
+    private static readonly AppSlot<ObjectPoolGO?> s_instance = new();
+
     /// <summary>The pool most recently created; null once it is destroyed.</summary>
-    public static ObjectPoolGO? Instance { get; private set; }
+    public static ObjectPoolGO? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Hidden from its first frame, so everything parked under it is hidden with it.</summary>
     public override void Start() => Active = false;

@@ -59,8 +59,10 @@ public sealed class TimeManager
         if (register) Instance = this;
     }
 
+    private static readonly AppSlot<TimeManager?> s_instance = new();
+
     /// <summary>The manager most recently created.</summary>
-    public static TimeManager? Instance { get; private set; }
+    public static TimeManager? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Raised for each timer that expires by time (not for an early expiry).</summary>
     public Signal<TimerInfoVO> SignalExpiredTimer { get; } = new();

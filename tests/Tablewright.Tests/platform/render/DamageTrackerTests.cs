@@ -82,6 +82,28 @@ public sealed class DamageTrackerTests
         Assert.Empty(Frame());
     }
 
+    /// <summary>What a redraw over a kept picture of the unchanged items relies on: exactly the new and changed items are marked.</summary>
+    [Theory]
+    [InlineData("nothing", "")]
+    [InlineData("C tinted", "C")]
+    [InlineData("B hidden", "")]
+    [InlineData("D added", "D")]
+    [InlineData("A and C tinted", "AC")]
+    public void Exactly_the_new_and_changed_items_are_marked_changed(string change, string expected)
+    {
+        switch (change)
+        {
+            case "C tinted": m_c.Color = new Color4(1, 0, 0, 1); break;
+            case "B hidden": m_b.Active = false; break;
+            case "D added": Add("D", 0, 0, 1); break;
+            case "A and C tinted": m_a.Color = m_c.Color = new Color4(0, 1, 0, 1); break;
+        }
+        m_list.Build(m_scene.Root);
+        m_tracker.Compare(m_list.Items, Bounds, Width, Height, m_damage);
+        var changed = Enumerable.Range(0, m_list.Items.Count).Where(m_tracker.ChangedAt).Select(i => m_tracker.StateOf(i).Node.Name).Order();
+        Assert.Equal(expected, string.Concat(changed));
+    }
+
     [Fact]
     public void The_first_frame_and_a_forgotten_picture_are_damaged_whole()
     {

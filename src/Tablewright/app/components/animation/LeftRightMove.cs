@@ -39,5 +39,6 @@ public sealed class LeftRightMove : UpdateInEditor
             if (p.X > _DimesionX.X) p.X = _DimesionX.Y;
         }
         _Target.LocalPosition = p;
+        if (_Speed != 0) RequestFrame();
     }
 }

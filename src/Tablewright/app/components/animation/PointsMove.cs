@@ -56,6 +56,7 @@ public sealed class PointsMove : UpdateInEditor
         var toGoal = goal - here;
         var distance = toGoal.Length();
         Position = distance <= step ? goal : here + toGoal / distance * step;
+        RequestFrame();
 
         if (Vector3.Distance(Position, goal) > 1f) return;
         if (m_index >= _Positions.Count)

@@ -30,5 +30,6 @@ public sealed class RotateToTarget : UpdateInEditor
         var turn = ((wanted - euler.Z) % 360f + 540f) % 360f - 180f;
         var fraction = Math.Clamp(GetDeltaTime() * speed, 0f, 1f);
         LocalEulerAngles = euler with { Z = euler.Z + turn * fraction };
+        if (MathF.Abs(turn) > 0.01f) RequestFrame();
     }
 }

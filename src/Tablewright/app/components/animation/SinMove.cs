@@ -45,5 +45,6 @@ public sealed class SinMove : UpdateInEditor
         var d = new Vector3(MathF.Sin(a), MathF.Cos(a), 0) * _Distance * w;
         var p = new Vector3(d.X + _ShiftX, d.Y + _ShiftY, d.Z);
         if (float.IsFinite(p.X) && float.IsFinite(p.Y)) target.LocalPosition = p;
+        if (_Speed != 0 && _Distance != 0) RequestFrame();
     }
 }

@@ -15,7 +15,9 @@ public sealed class EffectHelper : Node
         Instance = this;
     }
 
-    public static EffectHelper? Instance { get; private set; }
+    private static readonly AppSlot<EffectHelper?> s_instance = new();
+
+    public static EffectHelper? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Small stars, played four times as fast, attached keeping their world position.</summary>
     public Node? ShowParticlesStarsSmall(float x, float y, float z)

@@ -11,8 +11,10 @@ public sealed class ParticlePool
 {
     private readonly Stack<SpriteNode> m_spare = new();
 
-    /// <summary>The pool every effect uses unless it is given its own.</summary>
-    public static ParticlePool Shared { get; } = new();
+    private static readonly AppSlot<ParticlePool> s_shared = new(() => new ParticlePool());
+
+    /// <summary>The pool every effect of the current app uses unless it is given its own.</summary>
+    public static ParticlePool Shared => s_shared.Value;
 
     /// <summary>Sprites made so far.</summary>
     public int Created { get; private set; }

@@ -46,7 +46,9 @@ public sealed class CreditScreenView : FeltScreenView
         ArrangeForScaler();
     }
 
-    public static CreditScreenView? Instance { get; private set; }
+    private static readonly AppSlot<CreditScreenView?> s_instance = new();
+
+    public static CreditScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public TextNode GameName { get; }
     public TextNode VersionText { get; }

@@ -23,8 +23,10 @@ public sealed class FontModel
         DruhyFont = second;
     }
 
+    private static readonly AppSlot<FontModel?> s_instance = new();
+
     /// <summary>The model made last.</summary>
-    public static FontModel? Instance { get; private set; }
+    public static FontModel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public FontFace PrvyFont { get; }
     public FontFace DruhyFont { get; }

@@ -1,3 +1,5 @@
+using Tablewright.Platform;
+
 namespace Tablewright.App.Screens.Level;
 
 /// <summary>
@@ -6,7 +8,9 @@ namespace Tablewright.App.Screens.Level;
 /// </summary>
 public static class ButtonClickReport
 {
-    public static Action<string>? Reporter { get; set; }
+    private static readonly AppSlot<Action<string>?> s_reporter = new();
+
+    public static Action<string>? Reporter { get => s_reporter.Value; set => s_reporter.Value = value; }
 
     public static void Report(string name) => Reporter?.Invoke(name);
 }

@@ -1,3 +1,5 @@
+using Tablewright.Platform;
+
 namespace Tablewright.App.Screens.Level;
 
 /// <summary>Asks the advertising layer for an interstitial at a placement; it decides whether one is due.</summary>
@@ -11,7 +13,9 @@ public static class InterstitialAds
 {
     public const string POSITION_INTERESTIAL_DEFAULT = "POSITION_INTERESTIAL_DEFAULT";
 
-    public static IInterstitialAds Current { get; set; } = new NoInterstitialAds();
+    private static readonly AppSlot<IInterstitialAds> s_current = new(() => new NoInterstitialAds());
+
+    public static IInterstitialAds Current { get => s_current.Value; set => s_current.Value = value; }
 
     private sealed class NoInterstitialAds : IInterstitialAds
     {

@@ -32,8 +32,10 @@ public sealed class LevelScreenView : ScreenView
         FollowScaler();
     }
 
+    private static readonly AppSlot<LevelScreenView?> s_instance = new();
+
     /// <summary>The level screen; the menu and the game popups write <see cref="_currentLevelId"/> through it.</summary>
-    public static LevelScreenView? Instance { get; private set; }
+    public static LevelScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>The table now loaded, if any.</summary>
     public Node? _currentLevel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.Platform;
@@ -27,6 +28,8 @@ internal sealed class MenuBottomLayout
     public static readonly Vector2 LandscapePanelCentre = new(409, -166);
     public static readonly Vector2 LandscapePanelSize = new(136, 184);
     public static readonly Vector2 LandscapeCell = new(66, 58);
+    /// <summary>Between the landscape panel's cells, across and down.</summary>
+    public const float LANDSCAPE_GAP = 2f;
 
     private const float ICON_SIZE = 30f;
     private const float ICON_Y = 8f;
@@ -115,13 +118,13 @@ internal sealed class MenuBottomLayout
     {
         FitStrip();
 
-        // Undo sits nearest the playing hand, home furthest from it.
-        var order = new[] { m_bar.HomeButton, m_bar.SettingsButton, m_bar.PauseButton, m_bar.HintsButton };
-        var y = (PORTRAIT_TOP + PORTRAIT_BOTTOM) / 2;
-        var side = rightHand ? 1 : -1;
-        for (var i = 0; i < order.Length; i++) Place(order[i], side * (i - 2) * PORTRAIT_SLOT, y, PortraitCell);
-        Place(m_bar.UndoButton, side * 2 * PORTRAIT_SLOT, y, PortraitCell);
-        Place(m_bar.AutoCompleteButton, side * 2 * PORTRAIT_SLOT, y, PortraitCell);
+        // Undo sits nearest the playing hand, home furthest from it; auto-complete shares undo's place.
+        var order = new List<Node> { m_bar.HomeButton, m_bar.SettingsButton, m_bar.PauseButton, m_bar.HintsButton, m_bar.UndoButton };
+        if (!rightHand) order.Reverse();
+        foreach (var button in order.Cast<ClickableButton>()) Place(button, PortraitCell);
+        LayoutRun.Row(order, PORTRAIT_SLOT * order.Count, PORTRAIT_SLOT - PortraitCell.X, (PORTRAIT_TOP + PORTRAIT_BOTTOM) / 2);
+        Place(m_bar.AutoCompleteButton, PortraitCell);
+        m_bar.AutoCompleteButton.LocalPosition = m_bar.UndoButton.LocalPosition;
 
         m_bar.Toast.LocalPosition = new Vector3(0, PORTRAIT_TOP + 28, TOAST_DEPTH);
     }
@@ -134,23 +137,20 @@ internal sealed class MenuBottomLayout
         panel.LocalPosition = new Vector3(LandscapePanelCentre, 0);
         m_bar.MenuEdge.Active = false;
 
-        var c = LandscapePanelCentre;
-        var dx = LandscapeCell.X / 2 + 1;
-        var dy = LandscapeCell.Y + 2;
-        Place(m_bar.UndoButton, c.X - dx, c.Y + dy, LandscapeCell);
-        Place(m_bar.AutoCompleteButton, c.X - dx, c.Y + dy, LandscapeCell);
-        Place(m_bar.HintsButton, c.X + dx, c.Y + dy, LandscapeCell);
-        Place(m_bar.PauseButton, c.X - dx, c.Y, LandscapeCell);
-        Place(m_bar.SettingsButton, c.X + dx, c.Y, LandscapeCell);
-        Place(m_bar.HomeButton, c.X, c.Y - dy, LandscapeCell);
+        // Three rows in the panel: undo and hints, pause and settings, home; auto-complete shares undo's place.
+        ClickableButton[] buttons = [m_bar.UndoButton, m_bar.HintsButton, m_bar.PauseButton, m_bar.SettingsButton, m_bar.HomeButton, m_bar.AutoCompleteButton];
+        foreach (var button in buttons) Place(button, LandscapeCell);
+        IReadOnlyList<Node>[] rows = [[m_bar.UndoButton, m_bar.HintsButton], [m_bar.PauseButton, m_bar.SettingsButton], [m_bar.HomeButton]];
+        LayoutRun.Grid(rows, LandscapeCell, LANDSCAPE_GAP, LANDSCAPE_GAP, LandscapePanelCentre.X, LandscapePanelCentre.Y);
+        m_bar.AutoCompleteButton.LocalPosition = m_bar.UndoButton.LocalPosition;
 
         // Centred under the columns, near the bottom of the table.
         m_bar.Toast.LocalPosition = new Vector3(-2, -238, TOAST_DEPTH);
     }
 
-    private static void Place(ClickableButton button, float x, float y, Vector2 cell)
+    private static void Place(ClickableButton button, Vector2 cell)
     {
-        button.LocalPosition = new Vector3(x, y, -1);
+        button.LocalPosition = button.LocalPosition with { Z = -1 };
         button.HitSize = cell;
     }
 

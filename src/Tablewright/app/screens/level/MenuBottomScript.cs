@@ -45,8 +45,10 @@ public sealed class MenuBottomScript : Node
         Layout.Apply(force: true);
     }
 
+    private static readonly AppSlot<MenuBottomScript?> s_instance = new();
+
     /// <summary>The bar of the current table; null when no table has one.</summary>
-    public static MenuBottomScript? Instance { get; private set; }
+    public static MenuBottomScript? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public SpriteNode MenuPanel { get; }
     /// <summary>A hairline along the bar's inner edge.</summary>

@@ -11,7 +11,9 @@ public sealed class TopPanelScript : Node
         PauseButton = pauseButton;
     }
 
-    public static TopPanelScript? Instance { get; private set; }
+    private static readonly AppSlot<TopPanelScript?> s_instance = new();
+
+    public static TopPanelScript? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public Node PauseButton { get; }
 

@@ -2,13 +2,16 @@ using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Manager;
 
-/// <summary>Templates loaded once by path and remembered, also when missing (a missing path is never retried).</summary>
+/// <summary>
+/// Templates loaded once by path and remembered, also when missing (a missing path is never retried within the
+/// app: the cache is its app's, so another app in the process starts with an empty one).
+/// </summary>
 public sealed class LoadResourcesCache
 {
-    private static LoadResourcesCache? m_Instace;
+    private static readonly AppSlot<LoadResourcesCache> s_instance = new(() => new LoadResourcesCache());
     private readonly Dictionary<string, bool> m_Cachced = new(StringComparer.Ordinal);
 
-    public static LoadResourcesCache Instance => m_Instace ??= new LoadResourcesCache();
+    public static LoadResourcesCache Instance => s_instance.Value;
 
     /// <summary>Whether a template exists at the path (looked up once).</summary>
     public bool Has(string path)

@@ -23,13 +23,19 @@ public sealed class ScreenHolder : Node
         SIGNAL_SCREEN_CHANGED.Add(id => ScreenChanged?.Invoke(id));
     }
 
-    public static ScreenHolder? Instance { get; private set; }
+    private static readonly AppSlot<ScreenHolder?> s_instance = new();
+
+    public static ScreenHolder? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+
+    private static readonly AppSlot<Action<string>?> s_screenChanged = new();
 
     /// <summary>Every change of the visible top view; the analytics facade listens here.</summary>
-    public static Action<string>? ScreenChanged { get; set; }
+    public static Action<string>? ScreenChanged { get => s_screenChanged.Value; set => s_screenChanged.Value = value; }
+
+    private static readonly AppSlot<Action?> s_levelScreenBack = new();
 
     /// <summary>What the back key does on the level screen with no popup open (the bottom bar's home action).</summary>
-    public static Action? LevelScreenBack { get; set; }
+    public static Action? LevelScreenBack { get => s_levelScreenBack.Value; set => s_levelScreenBack.Value = value; }
 
     public Node PreloaderContailer { get; }
     private SpriteNode PreloaderImage { get; }

@@ -32,7 +32,7 @@ public static class ScreenshotHelper
 
     private static string Register(RgbaImage image)
     {
-        var id = "snapshot/" + s_next++;
+        var id = "snapshot/" + (Interlocked.Increment(ref s_next) - 1);
         TextureLibrary.Set(id, image);
         return id;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Popups;
@@ -43,7 +44,9 @@ public sealed class MainMenuScreenView : ScreenView
         ChangeOrientation(m_scaler is { _LastOrientation: not 0 } s ? s._LastOrientation : CanvasScalerCustom.ORIENTATION_LANDSCAPE);
     }
 
-    public static MainMenuScreenView? Instance { get; private set; }
+    private static readonly AppSlot<MainMenuScreenView?> s_instance = new();
+
+    public static MainMenuScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public GameTileButton StartButton { get; }
     public GameTileButton Start3CardButton { get; }
@@ -164,17 +167,14 @@ public sealed class MainMenuScreenView : ScreenView
         SubtitleText.FontSize = layout.SubtitleSize;
 
         GameTileButton[] tiles = [StartButton, Start3CardButton, SpiderButton, TriPeaksButton];
-        for (var i = 0; i < tiles.Length; i++)
-        {
-            tiles[i].LocalPosition = At(layout.Tiles[i]);
-            tiles[i].SetSize(layout.TileSize);
-        }
+        foreach (var tile in tiles) tile.SetSize(layout.TileSize);
+        var perRow = Math.Max(1, layout.TilesPerRow);
+        var rows = tiles.Chunk(perRow).Select(r => (IReadOnlyList<Node>)r).ToList();
+        LayoutRun.Grid(rows, layout.TileSize, layout.TileGap, layout.TileGap, 0, layout.TilesCentreY);
+
         RoundMenuButton[] rounds = [ThemesButton, CreditsButton, SettingsButton];
-        for (var i = 0; i < rounds.Length; i++)
-        {
-            rounds[i].LocalPosition = At(layout.RoundButtons[i]);
-            rounds[i].SetDiameter(layout.RoundDiameter);
-        }
+        foreach (var round in rounds) round.SetDiameter(layout.RoundDiameter);
+        LayoutRun.Row(rounds, CanvasScalerCustom.DEFAULT_WIDTH, layout.RoundGap, layout.RoundY);
     }
 
     private static Vector3 At(Vector2 p) => new(p.X, p.Y, 0);

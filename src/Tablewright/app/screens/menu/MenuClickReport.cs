@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using Tablewright.App.Screens.Sound;
 
 namespace Tablewright.App.Screens.Menu;
@@ -5,7 +6,9 @@ namespace Tablewright.App.Screens.Menu;
 /// <summary>Where the menu's button handlers report their clicks ("MainMenuScreenView/StartButtonClick"); the analytics facade connects here.</summary>
 public static class MenuClickReport
 {
-    public static Action<string>? Handler { get; set; }
+    private static readonly AppSlot<Action<string>?> s_handler = new();
+
+    public static Action<string>? Handler { get => s_handler.Value; set => s_handler.Value = value; }
 
     public static void Report(string buttonName) => Handler?.Invoke(buttonName);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
@@ -23,8 +24,9 @@ public sealed class SpiderSuitsPopupView : GamePopupView
     {
         AddBody("Body", "How many suits?", 86);
         OneSuitButton = AddButton("OneSuitButton", ONE_SUIT, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, OneSuitButtonClick);
-        TwoSuitsButton = AddButton("TwoSuitsButton", TWO_SUITS, new Vector2(0, -50), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
-        FourSuitsButton = AddButton("FourSuitsButton", FOUR_SUITS, new Vector2(0, -120), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
+        TwoSuitsButton = AddButton("TwoSuitsButton", TWO_SUITS, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
+        FourSuitsButton = AddButton("FourSuitsButton", FOUR_SUITS, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
+        ButtonColumn(20, 14, OneSuitButton, TwoSuitsButton, FourSuitsButton);
     }
 
     public UiButton OneSuitButton { get; }

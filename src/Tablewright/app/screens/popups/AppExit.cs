@@ -5,7 +5,9 @@ namespace Tablewright.App.Screens.Popups;
 /// <summary>Asks the host to quit; the application connects its host's quit here (which saves on the way out).</summary>
 public static class AppExit
 {
-    public static Action? Handler { get; set; }
+    private static readonly AppSlot<Action?> s_handler = new();
+
+    public static Action? Handler { get => s_handler.Value; set => s_handler.Value = value; }
 
     public static void Request()
     {

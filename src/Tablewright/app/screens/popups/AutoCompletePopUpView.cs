@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
@@ -18,8 +19,9 @@ public sealed class AutoCompletePopUpView : GamePopupView
     public AutoCompletePopUpView() : base(ScreenIds.AutoCompletePopup, new Vector2(420, 260), "Finish the game?")
     {
         Body = AddBody("Body", "Every card is face up.\nThe rest can play itself out.", 26);
-        CloseButton = AddButton("CloseButton", "Not now", new Vector2(-95, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        OkButton = AddButton("OkButton", "Finish", new Vector2(95, -70), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
+        CloseButton = AddButton("CloseButton", "Not now", new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        OkButton = AddButton("OkButton", "Finish", new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
+        ButtonRow(-70, 20, CloseButton, OkButton);
     }
 
     public TextNode Body { get; }

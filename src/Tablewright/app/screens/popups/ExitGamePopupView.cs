@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
@@ -19,13 +20,16 @@ public sealed class ExitGamePopupView : GamePopupView
     {
         EnableRenderBackground = true;
         Body = AddBody("Body", "Your game is saved and will be waiting.", 58);
-        NoButton = AddButton("NoButton", "Stay", new Vector2(-95, -16), ButtonSize, GameUiStyle.OtherAction, NoButtonClick);
-        YesButton = AddButton("YesButton", "Quit", new Vector2(95, -16), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
+        NoButton = AddButton("NoButton", "Stay", new Vector2(0, -16), ButtonSize, GameUiStyle.OtherAction, NoButtonClick);
+        YesButton = AddButton("YesButton", "Quit", new Vector2(0, -16), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
         MoreGamesuButton = AddButton("MoreGamesuButton", "More games", new Vector2(0, -94), new Vector2(220, 44), GameUiStyle.LinkAction, MoreGamesuButtonClick);
+        ButtonRow(-16, 20, NoButton, YesButton);
     }
 
+    private static readonly AppSlot<Func<float?>> s_mainMenuFirstRunTime = new(() => () => null);
+
     /// <summary>When the main menu first ran (frame-clock seconds); null while unknown. The application connects it.</summary>
-    public static Func<float?> MainMenuFirstRunTime { get; set; } = () => null;
+    public static Func<float?> MainMenuFirstRunTime { get => s_mainMenuFirstRunTime.Value; set => s_mainMenuFirstRunTime.Value = value; }
 
     public TextNode Body { get; }
     public UiButton YesButton { get; }

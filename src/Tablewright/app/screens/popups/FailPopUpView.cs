@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
@@ -19,8 +20,9 @@ public sealed class FailPopUpView : GamePopupView
     public FailPopUpView() : base(ScreenIds.FailPopup, new Vector2(420, 260), "No more moves")
     {
         Body = AddBody("Body", "No move is left on the table.\nTake moves back or deal again.", 26);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(-95, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(95, -70), ButtonSize, GameUiStyle.MainAction, NewGameButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, NewGameButtonClick);
+        ButtonRow(-70, 20, CloseButton, NewGameButton);
     }
 
     public TextNode Body { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
@@ -78,6 +79,17 @@ public abstract class GamePopupView : ScreenView
         Color = GameUiStyle.Body,
         LocalPosition = at,
     };
+
+    /// <summary>Lays <paramref name="buttons"/> side by side, <paramref name="gap"/> apart, centred on the panel at <paramref name="y"/>.</summary>
+    protected void ButtonRow(float y, float gap, params Node[] buttons) => LayoutRun.Row(buttons, PanelImage.Size.X, gap, y);
+
+    /// <summary>Stacks <paramref name="buttons"/> <paramref name="gap"/> apart, the first centred at <paramref name="topY"/>.</summary>
+    protected static void ButtonColumn(float topY, float gap, params Node[] buttons)
+    {
+        var heights = buttons.Select(b => LayoutRect.SizeOf(b).Y).ToList();
+        var height = heights.Sum() + gap * Math.Max(0, buttons.Length - 1);
+        LayoutRun.Column(buttons, height, gap, 0, 1, topY + heights.FirstOrDefault() / 2 - height / 2);
+    }
 
     protected UiButton AddButton(string name, string label, Vector2 at, Vector2 size, UiStyle style, Action onClick)
     {

@@ -5,10 +5,14 @@ namespace Tablewright.App.Screens.Popups;
 /// <summary>Opens web and store addresses; the application connects its address opener here.</summary>
 public static class LinkOpener
 {
-    /// <summary>The store page that lists the maker's apps; set by the application from its built-in constants.</summary>
-    public static string MoreGamesUrl { get; set; } = "";
+    private static readonly AppSlot<string> s_moreGamesUrl = new(() => "");
 
-    public static Action<string>? Handler { get; set; }
+    /// <summary>The store page that lists the maker's apps; set by the application from its built-in constants.</summary>
+    public static string MoreGamesUrl { get => s_moreGamesUrl.Value; set => s_moreGamesUrl.Value = value; }
+
+    private static readonly AppSlot<Action<string>?> s_handler = new();
+
+    public static Action<string>? Handler { get => s_handler.Value; set => s_handler.Value = value; }
 
     public static void Open(string url)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Level;
@@ -22,8 +23,9 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         GameLine = AddBody("GameLine", "", 142);
         DealLine = AddBody("DealLine", "", 112);
         CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, -20), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, -90), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
+        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
         DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(196, 52)) { LocalPosition = new Vector3(-52, -165, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
         PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);

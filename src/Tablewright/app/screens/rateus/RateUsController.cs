@@ -26,7 +26,9 @@ public sealed class RateUsController : IRateUsController
         Instance = this;
     }
 
-    public static RateUsController? Instance { get; private set; }
+    private static readonly AppSlot<RateUsController?> s_instance = new();
+
+    public static RateUsController? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>Which victory-popup button led here: 0 close, 1 retry, 2 new game.</summary>
     public int ButtonClicked { get; set; }

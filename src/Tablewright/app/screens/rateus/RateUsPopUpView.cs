@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
@@ -19,8 +20,9 @@ public sealed class RateUsPopUpView : GamePopupView
     public RateUsPopUpView() : base(ScreenIds.RateUsPopup, new Vector2(440, 290), "Enjoying Tablewright?")
     {
         Body = AddBody("Body", "A rating in the store helps other\nplayers find the game. Thank you!", 38);
-        CloseButton = AddButton("CloseButton", "Later", new Vector2(-95, -62), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        RateUsButton = AddButton("RateUsButton", "Rate now", new Vector2(95, -62), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
+        CloseButton = AddButton("CloseButton", "Later", new Vector2(0, -62), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        RateUsButton = AddButton("RateUsButton", "Rate now", new Vector2(0, -62), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
+        ButtonRow(-62, 20, CloseButton, RateUsButton);
     }
 
     public TextNode Body { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Fonts;
 using Tablewright.Platform;
@@ -57,10 +58,10 @@ public sealed class SettingsItemScript : Node
     /// <summary>The caption from the row's left edge, the two buttons side by side against its right edge.</summary>
     public void Arrange(float width)
     {
-        var button = Look.ButtonSize;
         Caption.LocalPosition = new Vector3(-width / 2, 0, -0.01f);
-        ButtonRight.LocalPosition = new Vector3(width / 2 - button.X / 2, 0, -0.02f);
-        ButtonLeft.LocalPosition = new Vector3(width / 2 - button.X * 1.5f - Look.Gap, 0, -0.02f);
+        ButtonLeft.LocalPosition = ButtonLeft.LocalPosition with { Z = -0.02f };
+        ButtonRight.LocalPosition = ButtonRight.LocalPosition with { Z = -0.02f };
+        LayoutRun.Row([ButtonLeft, ButtonRight], width, Look.Gap, 0, align: 2);
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
@@ -27,8 +28,9 @@ public sealed class SettingsPopUpView : GamePopupView
         AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -6, look);
         HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -58, look);
         OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -110, look);
-        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(-102, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(102, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        ButtonRow(-182, 14, StatsButton, CloseButton);
 
         HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);
         HandModeSettingItem.SignalRightButtonClick.Add(HandModeRightButtonClick);

@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using System.Numerics;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Manager;
@@ -31,7 +32,9 @@ public sealed class SettingsScreenView : FeltScreenView
         ShowStoredValues();
     }
 
-    public static SettingsScreenView? Instance { get; private set; }
+    private static readonly AppSlot<SettingsScreenView?> s_instance = new();
+
+    public static SettingsScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public SettingsItemScript MusicSettingItem { get; }
     public SettingsItemScript SoundSettingItem { get; }

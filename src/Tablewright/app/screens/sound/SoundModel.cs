@@ -12,13 +12,13 @@ public sealed class SoundModel : IFrameSystem
 {
     public const string EMPTY_CLIP_NAME = "empty";
 
-    private static SoundModel? s_instance;
+    private static readonly AppSlot<SoundModel?> s_instance = new();
 
     /// <summary>
     /// The model created last. Before start-up has made one, a model over a silent output, so code that plays a
     /// sound runs headless without set-up.
     /// </summary>
-    public static SoundModel Instance => s_instance ??= new SoundModel(new SilentSoundOutput(), new InMemorySoundSettings());
+    public static SoundModel Instance => s_instance.Value ??= new SoundModel(new SilentSoundOutput(), new InMemorySoundSettings());
 
     public string Soundtrack1 = SoundLibrary.SOUNDTRACK_1;
     public string ButtonClick = SoundLibrary.BUTTON_CLICK;
@@ -57,7 +57,7 @@ public sealed class SoundModel : IFrameSystem
     public SoundModel(ISoundOutput output, ISoundSettings settings, SoundLibrary? library = null,
         SoundDeferral? deferral = null)
     {
-        s_instance = this;
+        s_instance.Value = this;
         m_output = output;
         m_settings = settings;
         m_library = library ?? SoundLibrary.CreateDefault();

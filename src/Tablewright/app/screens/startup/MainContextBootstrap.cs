@@ -50,7 +50,9 @@ public sealed partial class MainContextBootstrap : Node
         Log.Info("Tablewright version:" + AppVersion.APP_VERSION);
     }
 
-    public static MainContextBootstrap? Instance { get; private set; }
+    private static readonly AppSlot<MainContextBootstrap?> s_instance = new();
+
+    public static MainContextBootstrap? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>The UI root: every layer below is its child.</summary>
     public Node CanvasMain { get; }

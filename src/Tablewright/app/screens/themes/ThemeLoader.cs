@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using Tablewright.App.Components.Art;
 using Tablewright.App.Model;
 
@@ -26,7 +27,9 @@ public sealed class ThemeLoader
         Instance = this;
     }
 
-    public static ThemeLoader? Instance { get; private set; }
+    private static readonly AppSlot<ThemeLoader?> s_instance = new();
+
+    public static ThemeLoader? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public ThemeArt? Art => m_art;
 

@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using Tablewright.App.Components.Art;
 
 namespace Tablewright.App.Screens.Themes;
@@ -20,8 +21,10 @@ public sealed class ThemeScript
         Instance = this;
     }
 
+    private static readonly AppSlot<ThemeScript?> s_instance = new();
+
     /// <summary>The theme object made last.</summary>
-    public static ThemeScript? Instance { get; private set; }
+    public static ThemeScript? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>The resource it was made from ("Cards/Themes/Theme1" … "Cards/Themes/Theme4").</summary>
     public string Resource { get; }
@@ -67,7 +70,9 @@ public sealed class CardBacksScript
         Instance = this;
     }
 
-    public static CardBacksScript? Instance { get; private set; }
+    private static readonly AppSlot<CardBacksScript?> s_instance = new();
+
+    public static CardBacksScript? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public IReadOnlyList<string> RubSprites { get; }
 

@@ -59,7 +59,9 @@ public sealed class ThemeSelectorView : ScreenView
         ChangeOrientation(m_scaler is { _LastOrientation: not 0 } s ? s._LastOrientation : CanvasScalerCustom.ORIENTATION_LANDSCAPE);
     }
 
-    public static ThemeSelectorView? Instance { get; private set; }
+    private static readonly AppSlot<ThemeSelectorView?> s_instance = new();
+
+    public static ThemeSelectorView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public SpriteNode BackgroundRenderer { get; }
     public TextNode TitleText { get; }

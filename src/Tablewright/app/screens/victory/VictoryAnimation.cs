@@ -25,15 +25,19 @@ public sealed class VictoryAnimation
         Instance = this;
     }
 
-    public static VictoryAnimation? Instance { get; private set; }
+    private static readonly AppSlot<VictoryAnimation?> s_instance = new();
+
+    public static VictoryAnimation? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+
+    private static readonly AppSlot<Action<Vector3>?> s_cardSymbolsExplosion = new(() => p => EffectHelper.Instance?.ShowParticleExplosionCardSymbols(p.X, p.Y, p.Z));
 
     /// <summary>Where a landed card bursts into card symbols (world position).</summary>
-    public static Action<Vector3>? CardSymbolsExplosion { get; set; } =
-        p => EffectHelper.Instance?.ShowParticleExplosionCardSymbols(p.X, p.Y, p.Z);
+    public static Action<Vector3>? CardSymbolsExplosion { get => s_cardSymbolsExplosion.Value; set => s_cardSymbolsExplosion.Value = value; }
+
+    private static readonly AppSlot<Action<Vector3>?> s_fireworksExplosion = new(() => p => EffectHelper.Instance?.ShowParticlesExplostion1(p.X, p.Y, p.Z));
 
     /// <summary>Where a card thrown up as a firework bursts (world position).</summary>
-    public static Action<Vector3>? FireworksExplosion { get; set; } =
-        p => EffectHelper.Instance?.ShowParticlesExplostion1(p.X, p.Y, p.Z);
+    public static Action<Vector3>? FireworksExplosion { get => s_fireworksExplosion.Value; set => s_fireworksExplosion.Value = value; }
 
     public float AnimationTime => animation_time;
     public float TimeBetweenCardStarts => time_between_card_starts;

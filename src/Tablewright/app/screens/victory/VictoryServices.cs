@@ -1,3 +1,5 @@
+using Tablewright.Platform;
+
 namespace Tablewright.App.Screens.Victory;
 
 /// <summary>The rate-us prompt as the victory popup's buttons see it.</summary>
@@ -24,11 +26,17 @@ public static class VictoryServices
 {
     public const string INTERSTITIAL_PLACEMENT = "POSITION_INTERESTIAL_DEFAULT";
 
-    public static IRateUsController RateUs { get; set; } = new NoRateUs();
-    public static IInterstitials Interstitials { get; set; } = new NoInterstitials();
+    private static readonly AppSlot<IRateUsController> s_rateUs = new(() => new NoRateUs());
+
+    public static IRateUsController RateUs { get => s_rateUs.Value; set => s_rateUs.Value = value; }
+    private static readonly AppSlot<IInterstitials> s_interstitials = new(() => new NoInterstitials());
+
+    public static IInterstitials Interstitials { get => s_interstitials.Value; set => s_interstitials.Value = value; }
+
+    private static readonly AppSlot<Action<string>?> s_buttonClickReported = new();
 
     /// <summary>Receives "VictoryPopUpView/CloseButtonClick" and the like for analytics.</summary>
-    public static Action<string>? ButtonClickReported { get; set; }
+    public static Action<string>? ButtonClickReported { get => s_buttonClickReported.Value; set => s_buttonClickReported.Value = value; }
 
     private sealed class NoRateUs : IRateUsController
     {

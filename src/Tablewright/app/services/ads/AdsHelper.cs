@@ -35,8 +35,10 @@ public sealed class AdsHelper : Node
         Instance = this;
     }
 
+    private static readonly AppSlot<AdsHelper?> s_instance = new();
+
     /// <summary>The advertising manager most recently created; null until advertising started.</summary>
-    public static AdsHelper? Instance { get; private set; }
+    public static AdsHelper? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public IMediationService Mediation => m_mediation;
     public RewardedVideoAds? RewardedVideo { get; private set; }

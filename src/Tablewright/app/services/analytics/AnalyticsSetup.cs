@@ -13,8 +13,10 @@ public static class AnalyticsSetup
     public const long DefaultCapBytes = 512 * 1024;
     public const int DefaultKeep = 2;
 
+    private static readonly AppSlot<AnalyticsInstallation?> s_current = new();
+
     /// <summary>The installation in force, if any.</summary>
-    public static AnalyticsInstallation? Current { get; private set; }
+    public static AnalyticsInstallation? Current { get => s_current.Value; private set => s_current.Value = value; }
 
     /// <summary>
     /// Starts the background writers (nothing touches the disk on this thread) and plugs them in, replacing an

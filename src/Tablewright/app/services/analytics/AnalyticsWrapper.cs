@@ -15,16 +15,24 @@ public sealed class AnalyticsWrapper : Node
 
     public AnalyticsWrapper() : base("AnalyticsWrapper") => Instance = this;
 
-    public static AnalyticsWrapper? Instance { get; private set; }
+    private static readonly AppSlot<AnalyticsWrapper?> s_instance = new();
+
+    public static AnalyticsWrapper? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+
+    private static readonly AppSlot<IAnalyticsSink?> s_sink = new();
 
     /// <summary>Receives the events; none (the default) drops them.</summary>
-    public static IAnalyticsSink? Sink { get; set; }
+    public static IAnalyticsSink? Sink { get => s_sink.Value; set => s_sink.Value = value; }
+
+    private static readonly AppSlot<int> s_appVersion = new();
 
     /// <summary>The integer version sent as "app_version"; start-up sets it from the application's version.</summary>
-    public static int AppVersion { get; set; }
+    public static int AppVersion { get => s_appVersion.Value; set => s_appVersion.Value = value; }
+
+    private static readonly AppSlot<Func<string?>?> s_currentLevelId = new();
 
     /// <summary>The level screen's current level id (for example "Levels/Spider"), appended to its screen id.</summary>
-    public static Func<string?>? CurrentLevelId { get; set; }
+    public static Func<string?>? CurrentLevelId { get => s_currentLevelId.Value; set => s_currentLevelId.Value = value; }
 
     /// <summary>Sends <paramref name="eventType"/> with <paramref name="parameters"/> followed by "app_version".</summary>
     public static void TrackEvent(string eventType, IReadOnlyList<AnalyticsParameter>? parameters = null)

@@ -19,8 +19,10 @@ public sealed class ServerModel
         remoteConfig.Init(this);
     }
 
+    private static readonly AppSlot<ServerModel?> s_instance = new();
+
     /// <summary>The model most recently created.</summary>
-    public static ServerModel? Instance { get; private set; }
+    public static ServerModel? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public RemoteConfig RemoteConfig { get; }
     public ServerConfingVO CurrentServerConfig { get; private set; }

@@ -34,8 +34,10 @@ public sealed class InternetChecker : Node
         Instance = this;
     }
 
+    private static readonly AppSlot<InternetChecker?> s_instance = new();
+
     /// <summary>The checker most recently created.</summary>
-    public static InternetChecker? Instance { get; private set; }
+    public static InternetChecker? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     /// <summary>The result of the last completed probe; false until the first one completes.</summary>
     public bool isInternetAvailable { get; private set; }

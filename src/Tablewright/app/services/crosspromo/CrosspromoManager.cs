@@ -58,7 +58,9 @@ public sealed class CrosspromoManager : Node
         Instance = this;
     }
 
-    public static CrosspromoManager? Instance { get; private set; }
+    private static readonly AppSlot<CrosspromoManager?> s_instance = new();
+
+    public static CrosspromoManager? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public RemoteImageCache Images { get; }
 

@@ -39,8 +39,10 @@ public sealed class UrlOpener
         m_findExecutable = findExecutable ?? FindOnPath;
     }
 
+    private static readonly AppSlot<UrlOpener> s_instance = new(() => new());
+
     /// <summary>The opener the screens use.</summary>
-    public static UrlOpener Instance { get; set; } = new();
+    public static UrlOpener Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be opened (both are logged).</summary>
     public bool Open(string? url)

@@ -1,3 +1,5 @@
+using Tablewright.Platform;
+
 namespace Tablewright.App.Services.Notifications;
 
 /// <summary>
@@ -13,11 +15,15 @@ public static class LocalNotificationsWrapper
         CanBypassDoNotDisturb: false, CanShowBadge: false, EnableLights: false, EnableVibration: false,
         LockScreenVisibility: 0);
 
+    private static readonly AppSlot<INotificationService> s_service = new(() => new RecordingNotificationService());
+
     /// <summary>The platform's service; a recorder until a delivering one is installed.</summary>
-    public static INotificationService Service { get; set; } = new RecordingNotificationService();
+    public static INotificationService Service { get => s_service.Value; set => s_service.Value = value; }
+
+    private static readonly AppSlot<Func<DateTime>> s_localNow = new(() => () => DateTime.UnixEpoch);
 
     /// <summary>The device's local time now, from which fire times count; the host sets it from its wall clock.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.UnixEpoch;
+    public static Func<DateTime> LocalNow { get => s_localNow.Value; set => s_localNow.Value = value; }
 
     /// <summary>Schedules a notification <paramref name="delayInSeconds"/> from now; does nothing when disabled.</summary>
     public static void SendNotificationSimple(int id, long delayInSeconds, string title, string message, bool isNotificationEnabled)

@@ -4,10 +4,12 @@ using Tablewright.Platform;
 
 namespace Tablewright.Tests.App.Components.Ui;
 
+/// <summary>The art registered once for the class, in an app scope of its own that each test enters.</summary>
 public sealed class UiArtFixture
 {
     public UiArtFixture()
     {
+        Scope = AppScope.Begin();
         UiArt.Register();
         foreach (var e in UiArt.Entries)
         {
@@ -16,11 +18,20 @@ public sealed class UiArtFixture
         }
     }
 
+    public AppScope Scope { get; }
     public Dictionary<string, RgbaImage> Images { get; } = new();
 }
 
-public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixture>
+public sealed class UiArtTests : IClassFixture<UiArtFixture>
 {
+    private readonly UiArtFixture m_fixture;
+
+    public UiArtTests(UiArtFixture fixture)
+    {
+        m_fixture = fixture;
+        AppScope.Enter(fixture.Scope);
+    }
+
     private static readonly string[] s_whiteIcons =
     [
         "icon/home", "icon/settings", "icon/undo", "icon/hint", "icon/pause", "icon/autocomplete", "icon/play", "icon/replay",
@@ -58,7 +69,7 @@ public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixtur
     {
         var expected = Sizes().Select(row => (string)row[0]).Order();
         Assert.Equal(expected, UiArt.Entries.Select(e => e.Id).Order());
-        Assert.Equal(UiArt.Entries.Count, fixture.Images.Values.Select(i => Convert.ToHexString(SHA256.HashData(i.Pixels))).Distinct().Count());
+        Assert.Equal(UiArt.Entries.Count, m_fixture.Images.Values.Select(i => Convert.ToHexString(SHA256.HashData(i.Pixels))).Distinct().Count());
     }
 
     public static TheoryData<string> WhiteIcons() => new(s_whiteIcons);
@@ -68,7 +79,7 @@ public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixtur
     [MemberData(nameof(WhiteIcons))]
     public void Plain_icons_are_pure_white_glyphs_clear_of_their_edges(string id)
     {
-        var image = fixture.Images[id];
+        var image = m_fixture.Images[id];
         AssertClearBorder(id, image, margin: 2);
         Assert.True(CountAlpha(image, a => a == 255) > image.Width * image.Height / 12, $"{id}: too little solid ink");
         for (var i = 0; i < image.Pixels.Length; i += 4)
@@ -82,7 +93,7 @@ public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixtur
     [MemberData(nameof(GameIcons))]
     public void Game_icons_are_coloured_cards_on_a_clear_ground(string id)
     {
-        var image = fixture.Images[id];
+        var image = m_fixture.Images[id];
         AssertClearBorder(id, image, margin: 1);
         Assert.True(CountAlpha(image, a => a == 255) > image.Width * image.Height / 8, $"{id}: too little solid art");
         var red = 0;
@@ -97,7 +108,7 @@ public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixtur
     [InlineData("ui/panel")]
     public void Faces_are_white_on_top_shaded_below_and_clear_at_the_corners(string id)
     {
-        var image = fixture.Images[id];
+        var image = m_fixture.Images[id];
         foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1) })
             Assert.Equal(0, Pixel(image, x, y).A);
         var cx = image.Width / 2;
@@ -113,7 +124,7 @@ public sealed class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixtur
     [Fact]
     public void The_logo_is_warm_gold_with_room_around_it()
     {
-        var image = fixture.Images["ui/logo"];
+        var image = m_fixture.Images["ui/logo"];
         AssertClearBorder("ui/logo", image, margin: 1);
         var gold = 0;
         for (var i = 0; i < image.Pixels.Length; i += 4)

@@ -19,13 +19,8 @@ internal sealed class LevelFixture
 {
     public const float Frame = 1 / 60f;
 
-    private static LevelFixture? s_previous;
-
     public LevelFixture(string levelId = "Levels/Klondike", MemoryKeyValueStore? store = null, int width = 1280, int height = 720, int seed = 7)
     {
-        // The previous run's tables, bars and views go, so the singletons they set point at nothing stale.
-        s_previous?.Scene.Root.Destroy();
-        s_previous = this;
         Rng.Seed(seed);
         Store = store ?? new MemoryKeyValueStore();
         Screen = new MutableScreen(width, height);
@@ -42,7 +37,8 @@ internal sealed class LevelFixture
         soundModel.FirstRun();
 
         Resources.Register("Cards/Card", () => new CardScript());
-        Resources.Register(KlondikeTable.RESOURCE, KlondikeTable.Create);
+        foreach (var game in GameRegistry.All)
+            if (game.CreateTable != null) Resources.Register(game.TableResource, game.CreateTable);
         Canvas = new Node("Canvas");
         Scaler = new CanvasScalerCustom(Screen) { _Canvas = Canvas };
         Scene.Root.AddChild(Scaler);

@@ -167,7 +167,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(ThemeModel.BackgroundSprite(landscape: false), menu.BackgroundRenderer.Sprite);
         Assert.Same(MainMenuLayout.Portrait, menu.Layout);
-        Assert.Equal(MainMenuLayout.Portrait.Tiles[1], new Vector2(menu.Start3CardButton.LocalPosition.X, menu.Start3CardButton.LocalPosition.Y));
+        Assert.Equal(new Vector2(126, 68), new Vector2(menu.Start3CardButton.LocalPosition.X, menu.Start3CardButton.LocalPosition.Y));
 
         t.Tap(menu.Start3CardButton);
 
