@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens;
@@ -24,13 +26,15 @@ public static class RandomPlaySoak
     /// <summary>The level ids with a playable table, in registry order.</summary>
     public static IEnumerable<string> PlayableLevels => GameRegistry.All.Where(g => g.CreateTable != null).Select(g => g.LevelId);
 
-    public static SoakReport Run(string levelId, int games, int stepsPerGame, int seed)
+    /// <param name="firstGame">The number of the first game: each game's random choices follow from the seed and its number
+    /// alone, so a run split over processes plays the same games as one run.</param>
+    public static SoakReport Run(string levelId, int games, int stepsPerGame, int seed, int firstGame = 0)
     {
         var faults = new List<string>();
         int steps = 0, undos = 0, restores = 0;
-        var random = new Random(seed);
-        for (var game = 0; game < games; game++)
+        for (var game = firstGame; game < firstGame + games; game++)
         {
+            var random = new Random(unchecked(seed * 1_000_003 + game));
             var play = new SoakGame(levelId, random.Next(), new MemoryKeyValueStore());
             try
             {
@@ -58,24 +62,112 @@ public static class RandomPlaySoak
         return new SoakReport(levelId, games, steps, undos, restores, faults);
     }
 
-    /// <summary>The bench scenario: <c>soak [games per mode] [steps per game] [seed]</c>.</summary>
+    /// <summary>
+    /// The bench scenario: <c>soak [games per mode] [steps per game] [seed] [--jobs N]</c>. The games of each mode are
+    /// shared out over N processes of this program (default: one per core, at most 16); the figures are their sums.
+    /// </summary>
     public static int Scenario(string[] args)
     {
-        var games = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
-        var steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150;
-        var seed = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        Log.ClearSinks();
-        var failed = false;
-        foreach (var level in PlayableLevels)
+        if (args.Length > 0 && args[0] == PartArgument) return RunPart(args[1..]);
+        var jobs = Math.Clamp(Environment.ProcessorCount, 1, 16);
+        var jobsAt = Array.IndexOf(args, "--jobs");
+        if (jobsAt >= 0)
         {
-            var started = System.Diagnostics.Stopwatch.StartNew();
-            var report = Run(level, games, steps, seed);
-            Console.WriteLine($"soak {level}: {report.Games} games, {report.Steps} steps ({report.Undos} undos, {report.Restores} restores), "
-                + $"{report.Faults.Count} invariant breaks, {started.Elapsed.TotalSeconds:0.0} s");
-            foreach (var fault in report.Faults.Take(20)) Console.WriteLine("  " + fault);
-            failed |= report.Faults.Count > 0;
+            jobs = Math.Max(1, int.Parse(args[jobsAt + 1], CultureInfo.InvariantCulture));
+            args = args[..jobsAt].Concat(args[(jobsAt + 2)..]).ToArray();
         }
+        var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
+        var steps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
+        var seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        Log.ClearSinks();
+        Console.WriteLine($"soak: {games} random games per mode, at most {steps} steps each, seed {seed}, {jobs} processes");
+        var watch = Stopwatch.StartNew();
+        // Every mode's share at once over one pool of processes, so no core waits for the slowest share of a mode.
+        using var slots = new SemaphoreSlim(jobs);
+        var levels = PlayableLevels.ToList();
+        var parts = levels.Select(level => Enumerable.Range(0, jobs)
+                .Select(j => (First: games * j / jobs, Count: games * (j + 1) / jobs - games * j / jobs))
+                .Where(p => p.Count > 0)
+                .Select(p => Task.Run(async () =>
+                {
+                    await slots.WaitAsync().ConfigureAwait(false);
+                    try { return RunChild(level, p.First, p.Count, steps, seed); }
+                    finally { slots.Release(); }
+                }))
+                .ToArray())
+            .ToArray();
+        var failed = false;
+        var total = new SoakTotals();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var report = new SoakTotals();
+            foreach (var part in parts[i]) report.Add(part.Result);
+            total.Add(report);
+            Console.WriteLine($"soak {levels[i]}: {report.Games} games, {report.Steps} steps ({report.Undos} undos, {report.Restores} restores), "
+                + $"{report.Faults.Count} invariant breaks");
+            foreach (var fault in report.Faults.Take(20)) Console.WriteLine("  " + fault.Replace("\n", "\n    ", StringComparison.Ordinal));
+            failed |= report.Faults.Count > 0 || report.Games != games;
+        }
+        Console.WriteLine($"soak, every mode: {total.Games} games, {total.Steps} steps, {total.Faults.Count} invariant breaks, {watch.Elapsed.TotalMinutes:0.0} min");
         return failed ? 1 : 0;
+    }
+
+    private const string PartArgument = "--part";
+    private const string FaultPrefix = "fault ";
+    private const string CountsPrefix = "counts ";
+
+    /// <summary>One process's share: <c>--part level first count steps seed</c>; prints its faults and then its counts.</summary>
+    private static int RunPart(string[] args)
+    {
+        Log.ClearSinks();
+        var (level, first, count) = (args[0], int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+        var (steps, seed) = (int.Parse(args[3], CultureInfo.InvariantCulture), int.Parse(args[4], CultureInfo.InvariantCulture));
+        var report = Run(level, count, steps, seed, first);
+        foreach (var fault in report.Faults) Console.WriteLine(FaultPrefix + fault.Replace("\n", "\\n", StringComparison.Ordinal));
+        Console.WriteLine(CountsPrefix + string.Join(' ', report.Games, report.Steps, report.Undos, report.Restores));
+        return 0;
+    }
+
+    private static SoakTotals RunChild(string level, int first, int count, int steps, int seed)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this program");
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Run as `dotnet Tablewright.Bench.dll`: the program is the first argument.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(RandomPlaySoak).Assembly.Location);
+        foreach (var a in new[] { "soak", PartArgument, level, first.ToString(CultureInfo.InvariantCulture), count.ToString(CultureInfo.InvariantCulture),
+                     steps.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("could not start a soak process");
+        var errors = child.StandardError.ReadToEndAsync();
+        var totals = new SoakTotals();
+        var counted = false;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(FaultPrefix, StringComparison.Ordinal)) totals.Faults.Add(line[FaultPrefix.Length..].Replace("\\n", "\n", StringComparison.Ordinal));
+            else if (line.StartsWith(CountsPrefix, StringComparison.Ordinal))
+            {
+                var n = line[CountsPrefix.Length..].Split(' ').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+                (totals.Games, totals.Steps, totals.Undos, totals.Restores) = (n[0], n[1], n[2], n[3]);
+                counted = true;
+            }
+        }
+        child.WaitForExit();
+        // A process that died (a crash the game cannot catch, out of memory) is a fault of its games too.
+        if (!counted || child.ExitCode != 0)
+            totals.Faults.Add($"{level} games {first}–{first + count - 1}: the soak process ended with code {child.ExitCode} before its counts: {errors.Result.Trim()}");
+        return totals;
+    }
+
+    private sealed class SoakTotals
+    {
+        public int Games, Steps, Undos, Restores;
+        public List<string> Faults { get; } = new();
+
+        public void Add(SoakTotals other)
+        {
+            (Games, Steps, Undos, Restores) = (Games + other.Games, Steps + other.Steps, Undos + other.Undos, Restores + other.Restores);
+            Faults.AddRange(other.Faults);
+        }
     }
 }
 

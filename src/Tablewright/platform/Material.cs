@@ -47,14 +47,16 @@ public sealed class Material
     public const string INTENSITY = "_Value3";
     /// <summary>Shiny band: above 0.5 draws the band alone, without the picture.</summary>
     public const string ONLY_LIGHT = "_Value4";
-    /// <summary>Shiny band: the share of its width that is at full strength (the rest fades out).</summary>
+    /// <summary>Shiny band: the bump of its light (kept with the settings; the band's shape comes from its gradient).</summary>
     public const string LIGHT_BUMP = "_Value5";
     /// <summary>Shiny band: overall alpha.</summary>
     public const string ALPHA = "_Alpha";
-    /// <summary>Shiny band: its place across the picture, 0 at the left edge, 1 at the right.</summary>
+    /// <summary>Shiny band: its place across the picture, 0 just off the left edge, 1 just off the right.</summary>
     public const string DISTORTION = "_Distortion";
     /// <summary>Shiny band: the gradient texture whose top row of pixels is the band's profile across its width.</summary>
     public const string SHINY_GRADIENT = "_MainTex2";
+    /// <summary>Shiny band: 0 adds its light (a glow on dark pictures); 1 lays its colour over the picture (a sheen that shows on light ones too).</summary>
+    public const string SHINY_OVER = "_ShinyOver";
     /// <summary>Shiny band: its colour.</summary>
     public const string SHINY_COLOR = "_ShinyColor";
 

@@ -11,7 +11,8 @@ namespace Tablewright.App.Model;
 /// straight into a reused buffer. Klondike saves its whole undo history after every move, on the frame; the
 /// general writer's per-value checks cost several times more than the copying. A record is written field by
 /// field in its contract's order (so a game's pile lists need no code here); cards and move records, the bulk of
-/// a document, are written by hand. Plain ASCII texts are copied; anything else is escaped by the same encoder the
+/// a document, are written by hand, and the move records unchanged since the record type's last write are copied
+/// (<see cref="StepListCache"/>). Plain ASCII texts are copied; anything else is escaped by the same encoder the
 /// general writer uses. The tests hold both writers to the same output.
 /// </summary>
 internal sealed class CurrentGameJsonWriter
@@ -26,6 +27,9 @@ internal sealed class CurrentGameJsonWriter
 
     private byte[] m_buffer = new byte[64 * 1024];
     private int m_length;
+    // Each record type's last undo history, so a save copies the move records that have not changed.
+    private readonly Dictionary<Type, StepListCache> m_stepCaches = new();
+    private StepListCache? m_stepCache;
 
     public ReadOnlySpan<byte> Written => m_buffer.AsSpan(0, m_length);
 
@@ -33,6 +37,7 @@ internal sealed class CurrentGameJsonWriter
     public bool TryWrite(object? value)
     {
         m_length = 0;
+        m_stepCache = null;
         switch (value)
         {
             case GameStepVo step: Write(step); return true;
@@ -41,6 +46,7 @@ internal sealed class CurrentGameJsonWriter
             case null: return false;
         }
         if (!s_shapes.TryGetValue(value.GetType(), out var fields)) return false;
+        if (!m_stepCaches.TryGetValue(value.GetType(), out m_stepCache)) m_stepCaches[value.GetType()] = m_stepCache = new StepListCache();
         WriteRecord(value, fields);
         return true;
     }
@@ -114,12 +120,55 @@ internal sealed class CurrentGameJsonWriter
     {
         if (steps is null) { Raw("null"u8); return; }
         Raw("["u8);
-        for (var i = 0; i < steps.Count; i++)
+        if (m_stepCache is { } cache) WriteCached(steps, cache);
+        else
         {
-            if (i > 0) Raw(","u8);
-            Write(steps[i]);
+            for (var i = 0; i < steps.Count; i++)
+            {
+                if (i > 0) Raw(","u8);
+                Write(steps[i]);
+            }
         }
         Raw("]"u8);
+    }
+
+    /// <summary>The move records of a history, those unchanged since the last save copied from <paramref name="cache"/>.</summary>
+    private void WriteCached(List<GameStepVo> steps, StepListCache cache)
+    {
+        var listStart = m_length;
+        var cached = cache.Count;
+        var i = 0;
+        while (i < steps.Count && i < cached && cache.Matches(i, steps[i])) i++;
+        var firstNew = i;
+        var oldEnd = cache.StartOf(firstNew);
+        Raw(cache.Bytes(0, oldEnd));
+        if (firstNew == steps.Count && firstNew == cached) return;
+        try
+        {
+            for (; i < steps.Count; i++)
+            {
+                var step = steps[i];
+                if (i < cached && cache.Matches(i, step))
+                {
+                    // A record after a changed one: the same bytes at a new place.
+                    var start = oldEnd;
+                    oldEnd = cache.EndOf(i);
+                    Raw(cache.Bytes(start, oldEnd));
+                    cache.MoveEnd(i, m_length - listStart);
+                    continue;
+                }
+                if (i < cached) oldEnd = cache.EndOf(i);
+                if (i > 0) Raw(","u8);
+                Write(step);
+                cache.Remember(i, step, m_length - listStart);
+            }
+            cache.Commit(steps.Count, firstNew, m_buffer.AsSpan(listStart + cache.StartOf(firstNew), m_length - listStart - cache.StartOf(firstNew)));
+        }
+        catch
+        {
+            cache.Clear();
+            throw;
+        }
     }
 
     private void Write(GameStepVo? s)

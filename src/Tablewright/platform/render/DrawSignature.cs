@@ -34,6 +34,11 @@ internal static class DrawSignature
             case SpriteNode s:
                 Mix(ref h, s.Size.X); Mix(ref h, s.Size.Y);
                 MixText(ref h, s.Sprite);
+                if (s.Material is { } material)
+                {
+                    Mix(ref h, (uint)RuntimeHelpers.GetHashCode(material));
+                    Mix(ref h, (uint)material.Version);
+                }
                 if (s.Source is { } r) { Mix(ref h, (uint)r.X); Mix(ref h, (uint)r.Y); Mix(ref h, (uint)r.W); Mix(ref h, (uint)r.H); }
                 if (s.Sprite != null && TextureLibrary.TryResolve(s.Sprite, out var textureId, out var region))
                 {

@@ -7,7 +7,7 @@ namespace Tablewright.Platform.Render;
 /// Draws a <see cref="DrawList"/> in one SpriteBatch pass, in the list's order (far to near, ties in tree order),
 /// with premultiplied alpha. World space is screen pixels from the centre with y up.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Quads thinner than this many pixels on either side (a card seen edge-on) are skipped.</summary>
     private const float MinExtent = 0.05f;
@@ -130,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
                 var lenX = item.AxisX.Length() * sprite.Size.X / 2f;
                 var lenY = item.AxisY.Length() * sprite.Size.Y / 2f;
                 var placement = QuadPlacement.For(item.AxisX, item.AxisY, 1f, 1f);
-                return RotatedBox(centre, -lenX, lenX, -lenY, lenY, placement.Rotation);
+                return RotatedBox(centre, -lenX, lenX, -lenY, lenY, placement.Rotation - MaterialTurn(sprite.Material));
             }
             case TextNode text:
             {
@@ -186,15 +186,21 @@ internal sealed class SceneRenderer : IDisposable
         if (sprite.Sprite == null || !TextureLibrary.TryResolve(sprite.Sprite, out var textureId, out var region)) return;
         var texture = m_textures.Get(textureId);
         if (texture == null) return;
+        var material = sprite.Material;
+        if (material is { Blend: MaterialBlend.Hidden }) return;
         var src = sprite.Source ?? region ?? (0, 0, texture.Width, texture.Height);
+        if (material != null) src = MaterialSubRect(material, src);
         if (src.W <= 0 || src.H <= 0) return;
 
         var placement = QuadPlacement.For(item.AxisX, item.AxisY, scale * sprite.Size.X / src.W, scale * sprite.Size.Y / src.H);
         if (placement.ScaleX * src.W < MinExtent || placement.ScaleY * src.H < MinExtent) return;
+        if (material != null) placement = placement with { Rotation = placement.Rotation - MaterialTurn(material) };
 
-        m_batch.Draw(texture, ToScreen(item.Center, half) * scale, new Rectangle(src.X, src.Y, src.W, src.H),
-            Premultiplied(item.Color), placement.Rotation, new Vector2(src.W / 2f, src.H / 2f),
-            new Vector2(placement.ScaleX, placement.ScaleY), placement.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+        if (material == null || !DrawsLightOnly(material))
+            m_batch.Draw(texture, ToScreen(item.Center, half) * scale, new Rectangle(src.X, src.Y, src.W, src.H),
+                material == null ? Premultiplied(item.Color) : MaterialColour(material, item.Color), placement.Rotation, new Vector2(src.W / 2f, src.H / 2f),
+                new Vector2(placement.ScaleX, placement.ScaleY), placement.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+        if (material != null) DrawMaterialLight(material, textureId, item, src, placement, half, scale);
     }
 
     private void DrawText(TextNode text, in DrawItem item, Vector2 half, float scale)

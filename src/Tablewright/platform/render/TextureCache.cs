@@ -34,6 +34,34 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> m_masks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A white copy of a library image that keeps only its alpha (premultiplied: every channel is the alpha), made on
+    /// first use: light drawn with it falls only where the picture is opaque.
+    /// </summary>
+    public Texture2D? GetMask(string textureId)
+    {
+        if (!TextureLibrary.TryGet(textureId, out var image, out var version)) return null;
+        if (m_masks.TryGetValue(textureId, out var cached))
+        {
+            if (cached.Version == version) return cached.Texture;
+            cached.Texture.Dispose();
+        }
+        var white = new byte[image.Pixels.Length];
+        for (var i = 0; i < white.Length; i += 4)
+        {
+            white[i] = white[i + 1] = white[i + 2] = 255;
+            white[i + 3] = image.Pixels[i + 3];
+        }
+        var levels = MipChain.Build(image.Width, image.Height, Premultiply(white));
+        var texture = new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+        for (var level = 0; level < levels.Count; level++)
+            texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
+        m_masks[textureId] = (texture, version);
+        return texture;
+    }
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<RgbaImage, List<MipChain.Level>> s_prepared = new();
 
     /// <summary>
@@ -93,12 +121,23 @@ internal sealed class TextureCache : IDisposable
             m_textures[id].Texture.Dispose();
             m_textures.Remove(id);
         }
+        if (m_masks.Count == 0) return;
+        m_gone.Clear();
+        foreach (var id in m_masks.Keys)
+            if (!TextureLibrary.TryGet(id, out _, out _)) m_gone.Add(id);
+        foreach (var id in m_gone)
+        {
+            m_masks[id].Texture.Dispose();
+            m_masks.Remove(id);
+        }
     }
 
     public void Dispose()
     {
         foreach (var (texture, _) in m_textures.Values) texture.Dispose();
         m_textures.Clear();
+        foreach (var (texture, _) in m_masks.Values) texture.Dispose();
+        m_masks.Clear();
     }
 }
 

@@ -55,6 +55,68 @@ public sealed class CurrentGameJsonWriterTests
         Assert.Equal(Contracts(cards), Encoding.UTF8.GetString(written.Written));
     }
 
+    /// <summary>Changes to a saved history between two saves: each must reach the next document.</summary>
+    public static TheoryData<string> HistoryChanges() => new()
+    {
+        "append", "undo", "undo all", "turn a live card", "shadow a live card", "replace a card", "same text, new string",
+        "change a pile name", "change a score", "null step", "null cards", "null card", "insert at the front", "another history",
+    };
+
+    [Theory]
+    [MemberData(nameof(HistoryChanges))]
+    public void Saving_again_after_a_history_change_writes_what_the_contracts_write(string change)
+    {
+        var cards = Enumerable.Range(1, 13).Select(r => new CardDefinition(r, CardSuit.Hearts, CardColor.Red, "card_" + r)).ToList();
+        var steps = Enumerable.Range(0, 40).Select(i => new GameStepVo(
+            i % 3 == 0 ? GameStepVo.ACTION_FLIP : GameStepVo.ACTION_MOVE, "CardPosition" + (1 + i % 7), "CardPosition" + (1 + (i + 2) % 7),
+            new List<CardDefinition> { cards[i % 13], cards[(i + 5) % 13] }, i, 1)).ToList();
+        var record = new CurrentGameKlondikeVO { JeRozohranaParticka = true, PartickaKlondike = new PartickaKlondike { GameStepList = steps } };
+        var writer = new CurrentGameJsonWriter();
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.True(writer.TryWrite(record));
+            Assert.Equal(Contracts(record), Encoding.UTF8.GetString(writer.Written));
+            // Another record type written between two saves keeps its own history.
+            Assert.True(writer.TryWrite(new CurrentGameSpiderVO { PartickaSpider = new PartickaSpider { GameStepList = steps.Take(3).ToList() } }));
+            var at = round * 7 + 5;
+            switch (change)
+            {
+                case "append": steps.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "DeckPosition1", "DeckPosition2", new List<CardDefinition> { cards[round] }, 0, 0)); break;
+                case "undo": steps.RemoveAt(steps.Count - 1); break;
+                case "undo all": steps.Clear(); break;
+                case "turn a live card": cards[at % 13].IsRubSideActive = !cards[at % 13].IsRubSideActive; break;
+                case "shadow a live card": cards[at % 13].Shadowed = !cards[at % 13].Shadowed; break;
+                case "replace a card": steps[at].Cards[1] = new CardDefinition(cards[at % 13]) { Rank = 14 }; break;
+                case "same text, new string": steps[at].FromDeckId = new string(steps[at].FromDeckId.ToCharArray()); break;
+                case "change a pile name": steps[at].TargetDeckId = "CardPosition\"\u00e9"; break;
+                case "change a score": steps[at].ScoreGained = -1_000_000 - round; break;
+                case "null step": steps[at] = null!; break;
+                case "null cards": steps[at].Cards = null!; break;
+                case "null card": steps[at].Cards[0] = null!; break;
+                case "insert at the front": steps.Insert(0, new GameStepVo(GameStepVo.ACTION_MOVE, "a", "b", new List<CardDefinition>(), 0, 0)); break;
+                case "another history": record.PartickaKlondike.GameStepList = steps = steps.Skip(round + 1).Select(s => s).ToList(); break;
+            }
+        }
+        Assert.True(writer.TryWrite(record));
+        Assert.Equal(Contracts(record), Encoding.UTF8.GetString(writer.Written));
+    }
+
+    [Fact]
+    public void A_history_that_fails_half_way_is_written_in_full_the_next_time()
+    {
+        var card = new CardDefinition(1, CardSuit.Spades, CardColor.Black, "card_1");
+        var steps = Enumerable.Range(0, 10).Select(i => new GameStepVo(GameStepVo.ACTION_MOVE, "a" + i, "b", new List<CardDefinition> { card }, 0, 0)).ToList();
+        var record = new CurrentGameSpiderVO { PartickaSpider = new PartickaSpider { GameStepList = steps } };
+        var writer = new CurrentGameJsonWriter();
+        Assert.True(writer.TryWrite(record));
+        steps[4].FromDeckId = "broken \ud800";
+        steps[2].TargetDeckId = "changed";
+        Assert.ThrowsAny<ArgumentException>(() => writer.TryWrite(record));
+        steps[4].FromDeckId = "mended";
+        Assert.True(writer.TryWrite(record));
+        Assert.Equal(Contracts(record), Encoding.UTF8.GetString(writer.Written));
+    }
+
     [Fact]
     public void Other_records_are_left_to_the_contracts() => Assert.False(new CurrentGameJsonWriter().TryWrite(new GameStateVO()));
 

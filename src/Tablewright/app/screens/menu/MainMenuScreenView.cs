@@ -36,6 +36,7 @@ public sealed class MainMenuScreenView : ScreenView
         ThemesButton = AddChild(new RoundMenuButton("ThemesButton", "Themes", MenuArt.ThemesGlyph));
         CreditsButton = AddChild(new RoundMenuButton("CreditsButton", "Credits", MenuArt.CreditsGlyph));
         SettingsButton = AddChild(new RoundMenuButton("SettingsButton", "Settings", MenuArt.SettingsGlyph));
+        Shine = AddChild(new MenuShine([StartButton, Start3CardButton, SpiderButton, TriPeaksButton]));
 
         Instance = this;
         m_scaler = CanvasScalerCustom.Instance;
@@ -55,6 +56,8 @@ public sealed class MainMenuScreenView : ScreenView
     public RoundMenuButton ThemesButton { get; }
     public RoundMenuButton CreditsButton { get; }
     public RoundMenuButton SettingsButton { get; }
+    /// <summary>The tiles' sheen.</summary>
+    internal MenuShine Shine { get; }
     public SpriteNode BackgroundRenderer { get; }
     public SpriteNode Emblem { get; }
     public TextNode TitleText { get; }

@@ -80,12 +80,12 @@ public sealed class SoundModel : IFrameSystem
             }
             else if (registered.Add(clip))
             {
-                m_output.RegisterClip(clip, m_library.Load(clip), m_library.SampleRate);
+                m_output.RegisterClip(clip, Samples(clip), m_library.SampleRate);
             }
         }
         foreach (var clip in ZnelkaList)
         {
-            if (registered.Add(clip)) m_output.RegisterClip(clip, m_library.Load(clip), m_library.SampleRate);
+            if (registered.Add(clip)) m_output.RegisterClip(clip, Samples(clip), m_library.SampleRate);
         }
     }
 
@@ -174,6 +174,8 @@ public sealed class SoundModel : IFrameSystem
     /// <summary>Starts making every deferred clip on a worker thread; <see cref="Tick"/> registers them when done.</summary>
     public void StartWarmUp()
     {
+        // Nothing to make for an output that keeps no samples.
+        if (m_output is SilentSoundOutput) return;
         foreach (var (placeholder, url) in m_EmptyAudioAndUrl)
         {
             if (m_resolved.ContainsKey(placeholder) || m_warmUps.ContainsKey(url)) continue;
@@ -224,8 +226,14 @@ public sealed class SoundModel : IFrameSystem
                 Log.Error(e.Message);
             }
         }
-        return m_library.Load(url);
+        return Samples(url);
     }
+
+    /// <summary>
+    /// The clip's samples; a silent output (headless runs, no sound device) keeps none, so the clips are not
+    /// synthesised for it: that is most of a headless start-up.
+    /// </summary>
+    private float[] Samples(string clip) => m_output is SilentSoundOutput ? new float[1] : m_library.Load(clip);
 
     private string GetClipField(string name) => name switch
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Components.Effects;
 using Tablewright.App.Components.Ui;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
@@ -36,6 +37,8 @@ public sealed class LoaderScene : Node
             Size = new Vector2(LogoPainter.LogoWidth, LogoPainter.LogoHeight),
             LocalPosition = new Vector3(0, 10, 20),
         });
+        // One sweep of light across each logo while it is in full view.
+        StudioLogo.AddChild(LogoSweep("LogoSweep", firstDelay: 0.05f, seconds: 0.9f));
         _Screen = AddChild(new SpriteNode("Screen") { Sprite = UiTextures.Pixel, Color = Color4.White.WithAlpha(0), LocalPosition = new Vector3(0, 0, 10) });
         _Screen.AddChild(new ScaleImageFullscreen());
         _SmallLogo = AddChild(new SpriteNode("SmallLogo")
@@ -44,6 +47,11 @@ public sealed class LoaderScene : Node
             Size = new Vector2(LogoPainter.LogoWidth, LogoPainter.LogoHeight) * SMALL_LOGO_SCALE,
             LocalPosition = new Vector3(0, 20, 0),
         });
+        // On the white screen light would not show: a sheen of gold is laid over the small logo instead.
+        var sheen = _SmallLogo.AddChild(LogoSweep("SmallLogoSweep", firstDelay: 2.5f, seconds: 0.9f));
+        sheen.ShinyOver = 1f;
+        sheen.ShinyColor = new Color4(1f, 0.82f, 0.38f);
+        sheen.Intensity = 0.45f;
         _LoadingText = AddChild(new TextNode("LoadingText")
         {
             Text = LOADING_TEXT,
@@ -94,6 +102,18 @@ public sealed class LoaderScene : Node
     }
 
     public override void OnDestroy() => Scene.Current?.Tweens.KillTarget(this);
+
+    private static Highlight LogoSweep(string name, float firstDelay, float seconds) => new(name)
+    {
+        ShinyEffect = true,
+        AutoAnimationShiny = true,
+        _timesShiny = 1,
+        _firstDelayShiny = firstDelay,
+        _autoShinySpeed = seconds,
+        DistortionV = new Vector2(0f, 1f),
+        LightSize = 0.22f,
+        Intensity = 0.8f,
+    };
 
     private void AnimationCompleted()
     {

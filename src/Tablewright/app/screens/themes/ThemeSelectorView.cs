@@ -53,6 +53,10 @@ public sealed class ThemeSelectorView : ScreenView
             Sprite = UiTextures.Panel, Color = new Color4(1, 1, 1, 0.13f),
         })).ToArray();
 
+        AddChild(new SelectionGlow("FacesGlow", deckSelector, i => m_faces.ElementAtOrDefault(i) is { Children: { Count: > 0 } cards } ? cards[^1] as SpriteNode : null));
+        AddChild(new SelectionGlow("BacksGlow", cardBackSelector, i => m_backs.ElementAtOrDefault(i)));
+        AddChild(new SelectionGlow("BackgroundsGlow", backgroundSelector, i => m_backgrounds.ElementAtOrDefault(i)));
+
         Instance = this;
         m_scaler = CanvasScalerCustom.Instance;
         m_scaler?.SignalScreenOrientationChanged.Add(ChangeOrientation);

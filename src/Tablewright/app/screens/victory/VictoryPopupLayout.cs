@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Components.Animation;
 using Tablewright.App.Components.Effects;
 using Tablewright.App.Components.Ui;
 using Tablewright.Platform;
@@ -30,7 +31,8 @@ internal sealed class VictoryPopupLayout
     private readonly SpriteNode m_glow;
     private readonly Node m_ribbon;
     private readonly SpriteNode[] m_stars;
-    private readonly Vector3[] m_starScales;
+    private readonly StarAnimationImage m_twinkle;
+    private readonly Highlight m_buttonGlow;
     private readonly Node[] m_rows;
     private readonly ParticleEffect m_sparkles;
     private readonly ParticleEffect m_burst;
@@ -84,8 +86,25 @@ internal sealed class VictoryPopupLayout
             Star("StarMiddle", new Vector3(0, RibbonY + 56, -1.1f), 48, 0),
             Star("StarRight", new Vector3(84, RibbonY + 46, -1), 34, -14),
         ];
-        m_starScales = m_stars.Select(s => s.LocalScale).ToArray();
+        // Inactive until the entrance is over: it starts twinkling (from the stars' settled scale) on its first active frame.
+        m_twinkle = m_body.AddChild(new StarAnimationImage("StarsTwinkle") { sprites = [.. m_stars], Active = false });
+        // The main way on glows softly now and then.
+        m_buttonGlow = NewGameButton.Face.AddChild(new Highlight("NewGameGlow")
+        {
+            HighlightEffect = true,
+            _autoAnimationHighlight = true,
+            _autoSpeedHightlight = 1.3f,
+            _firstDelayHighlight = 1.2f,
+            _delayHighLight = 0.9f,
+            HighLightStrong = 0.2f,
+        });
     }
+
+    /// <summary>The stars' twinkle after the entrance.</summary>
+    public StarAnimationImage Twinkle => m_twinkle;
+
+    /// <summary>The pulsing light on the New Game button.</summary>
+    public Highlight ButtonGlow => m_buttonGlow;
 
     public UiButton CloseButton { get; }
     public UiButton RetryButton { get; }
@@ -115,6 +134,8 @@ internal sealed class VictoryPopupLayout
     public void StartParticles()
     {
         m_time = 0;
+        StopTwinkle();
+        m_buttonGlow.ResetHighlight();
         m_burst.Clear();
         m_sparkles.Clear();
         m_sparkles.Play();
@@ -126,6 +147,7 @@ internal sealed class VictoryPopupLayout
 
     public void StopParticles()
     {
+        StopTwinkle();
         m_burst.Clear();
         m_sparkles.Clear();
         m_confetti?.Clear();
@@ -148,19 +170,21 @@ internal sealed class VictoryPopupLayout
         m_confetti.LocalPosition = new Vector3(0, canvas.Y / 2 + 40, 12);
     }
 
-    /// <summary>Per frame: the shade covers the window, the sunburst turns, the stars and glow breathe after the entrance.</summary>
+    /// <summary>Per frame: the shade covers the window, the sunburst turns, the stars twinkle and the glow breathes after the entrance.</summary>
     public void Animate(float dt)
     {
         m_time += dt;
         CoverScreen();
         m_rays.LocalEulerAngles = new Vector3(0, 0, (m_rays.LocalEulerAngles.Z + 9f * dt) % 360f);
         if (m_entrance?.IsPlaying ?? false) return;
-        for (var i = 0; i < m_stars.Length; i++)
-        {
-            var k = 1 + 0.07f * MathF.Sin(m_time * 3.2f + i * 1.3f);
-            m_stars[i].LocalScale = m_starScales[i] * new Vector3(k, k, 1);
-        }
+        m_twinkle.Active = true;
         m_glow.Color = s_glow with { A = s_glow.A + 0.08f * MathF.Sin(m_time * 2.1f) };
+    }
+
+    private void StopTwinkle()
+    {
+        if (m_twinkle.Active) m_twinkle.Hide();
+        m_twinkle.Active = false;
     }
 
     private void CoverScreen()

@@ -1,0 +1,80 @@
+using Tablewright.App.Components;
+using Tablewright.App.Components.Effects;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
+using Tablewright.Platform;
+using Tablewright.Tests.App.Screens.Startup;
+
+namespace Tablewright.Tests.App.Screens.Menu;
+
+public sealed class MenuShineTests
+{
+    private static MainMenuScreenView Menu(ShellFixture t) => (MainMenuScreenView)t.Holder.GetScreenById(ScreenIds.MainMenuScreen)!.Screen!;
+
+    private static bool Sweeping(Highlight shine) => shine.Distortion > shine.DistortionV.X && shine.Distortion < shine.DistortionV.Y;
+
+    [Fact]
+    public void The_tiles_sweep_in_turn_then_the_menu_asks_for_no_frames_until_the_next_wave()
+    {
+        var t = new ShellFixture().Started();
+        var shines = Menu(t).Shine.Shines;
+
+        t.Run(MenuShine.FIRST_DELAY + 0.5f);
+        Assert.True(Sweeping(shines[0]));
+        Assert.False(Sweeping(shines[3]));
+        Assert.True(t.Scene.FrameRequested);
+
+        t.Run(MenuShine.STAGGER * 3 + MenuShine.SWEEP_SECONDS);
+
+        Assert.All(shines, s => Assert.False(Sweeping(s)));
+        Assert.False(t.Scene.FrameRequested);
+        // Resting: nothing asks for frames (the host sleeps until the next wave or other due work).
+        Assert.True(t.Scene.NextDueTime > t.Time + 0.5f);
+    }
+
+    [Fact]
+    public void A_pointer_over_a_tile_sweeps_that_tile_at_once()
+    {
+        var t = new ShellFixture().Started();
+        var menu = Menu(t);
+        t.Run(MenuShine.FIRST_DELAY + MenuShine.STAGGER * 3 + MenuShine.SWEEP_SECONDS + 0.5f);
+        var spider = menu.Shine.Shines[2];
+        Assert.False(Sweeping(spider));
+
+        var p = menu.SpiderButton.Position;
+        t.Scene.PointerMove(t.Scene.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y)));
+        t.Run(0.3f);
+
+        Assert.True(Sweeping(spider));
+        Assert.False(Sweeping(menu.Shine.Shines[1]));
+    }
+
+    [Fact]
+    public void A_still_table_runs_no_effect_and_asks_for_no_frame()
+    {
+        var t = new ShellFixture(levelId: Prefabs.LevelKlondike).Started();
+        t.Run(7f); // the deal is over; the idle hint is still seconds away
+
+        for (var i = 0; i < 30; i++)
+        {
+            t.Scene.Step(ShellFixture.Frame);
+            Assert.False(t.Scene.FrameRequested);
+            Assert.True(t.Scene.IsIdle);
+        }
+
+        // The next due time is the table clock's next second, never the next frame.
+        Assert.True(t.Scene.NextDueTime > t.Time + ShellFixture.Frame);
+        var level = t.Holder.CurrentScreenItem!.Screen!;
+        Assert.DoesNotContain(Descendants(level).OfType<UpdateInEditor>(), n => n.ActiveInHierarchy && n is not CanvasScalerCustom);
+        Assert.All(Descendants(level).OfType<SpriteNode>(), s => Assert.True(s.Material is null or { Effect: MaterialEffect.None }));
+    }
+
+    private static IEnumerable<Node> Descendants(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+}
