@@ -272,6 +272,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
+        if (m_sound is MonoGameSoundOutput sound) sound.PauseWhenSilent();
         if (!input) SleepUntilDue();
     }
 

@@ -35,6 +35,6 @@ public sealed partial class KlondikeEngine
         try { position = CurrentPosition(); }
         catch (ArgumentException) { return null; }
         var solver = new KlondikeSolver(DrawCount);
-        return cancel => solver.Solve(position, SolverLimits.Verdict, cancel).Verdict;
+        return cancel => solver.Solve(position, VerdictLimits, cancel).Verdict;
     }
 }
