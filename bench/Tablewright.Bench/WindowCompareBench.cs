@@ -9,7 +9,8 @@ namespace Tablewright.Bench;
 /// from the screen itself), resident and proportional memory 10 s after start, and idle CPU on a still Klondike
 /// table (Tablewright and Aisleriot side by side; the trivial window draws continuously and is stopped first).
 /// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game, --peer-env NAME=VALUE
-/// to run a second Tablewright with that variable beside the first for memory and idle (before/after in one run).
+/// to run a second Tablewright with that variable beside the first for memory and idle (before/after in one run),
+/// --peer-exe PATH to run that executable as the second one (an earlier build), also timed to first pixels.
 /// </summary>
 internal static class WindowCompareBench
 {
@@ -21,6 +22,7 @@ internal static class WindowCompareBench
     private enum Program { Tablewright, Aisleriot, Trivial, Peer }
 
     private static (string Name, string Value)? s_peerEnv;
+    private static string? s_peerExe;
 
     public static int Run(string[] args)
     {
@@ -29,11 +31,13 @@ internal static class WindowCompareBench
         BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
         s_peerEnv = BenchSupport.TakeOption(ref args, "--peer-env") is { } peer && peer.IndexOf('=', StringComparison.Ordinal) is > 0 and var eq
             ? (peer[..eq], peer[(eq + 1)..]) : null;
+        s_peerExe = BenchSupport.TakeOption(ref args, "--peer-exe");
         using var display = XDisplay.Ensure();
         using var screen = XScreen.Open();
         if (screen == null) { Console.Error.WriteLine($"Cannot read the X display {display.Name}."); return 1; }
         var haveAisleriot = File.Exists(Aisleriot);
         var programs = haveAisleriot ? new[] { Program.Tablewright, Program.Aisleriot, Program.Trivial } : [Program.Tablewright, Program.Trivial];
+        if (s_peerExe != null) programs = [.. programs, Program.Peer];
         var folder = BenchSupport.TempFolder();
         try
         {
@@ -56,7 +60,7 @@ internal static class WindowCompareBench
                 }
 
             // Memory after 10 s, then idle side by side.
-            var running = programs.Concat(s_peerEnv != null ? [Program.Peer] : Array.Empty<Program>()).ToDictionary(p => p, p => Start(p, folder));
+            var running = programs.Concat(s_peerEnv != null && s_peerExe == null ? [Program.Peer] : Array.Empty<Program>()).ToDictionary(p => p, p => Start(p, folder));
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             var memory = running.ToDictionary(kv => kv.Key, kv => kv.Value.HasExited ? (double.NaN, double.NaN) : BenchSupport.Memory(kv.Value.Id));
             IdleBench.Stop(running[Program.Trivial]);
@@ -78,11 +82,13 @@ internal static class WindowCompareBench
             Row($"RSS {SettleSeconds:0} s after start, MB", p => memory[p].Item1);
             Row($"PSS {SettleSeconds:0} s after start, MB", p => memory[p].Item2);
             Row($"idle CPU over {idleSeconds} s, % of a core", p => idle.TryGetValue(p, out var v) ? v : double.NaN);
-            if (s_peerEnv is { } env)
+            if (running.ContainsKey(Program.Peer))
             {
                 var peerMemory = memory[Program.Peer];
-                Console.WriteLine($"  peer: Tablewright with {env.Name}={env.Value}, started with the others: RSS {peerMemory.Item1:0.0} MB, PSS {peerMemory.Item2:0.0} MB, " +
-                                  $"idle {(idle.TryGetValue(Program.Peer, out var peerIdle) ? peerIdle : double.NaN):0.00}%");
+                var what = string.Join(", ", new[] { s_peerExe, s_peerEnv is { } env ? $"{env.Name}={env.Value}" : null }.Where(w => w != null));
+                Console.WriteLine($"  peer: Tablewright ({what}), started with the others: " +
+                                  (s_peerExe != null ? $"first pixels {Median(Program.Peer):0.0} ms, " : "") +
+                                  $"RSS {peerMemory.Item1:0.0} MB, PSS {peerMemory.Item2:0.0} MB, idle {(idle.TryGetValue(Program.Peer, out var peerIdle) ? peerIdle : double.NaN):0.00}%");
             }
 
             var tw = Program.Tablewright;
@@ -121,7 +127,19 @@ internal static class WindowCompareBench
             case Program.Tablewright:
                 return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"]);
             case Program.Peer:
-                return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"], s_peerEnv!.Value);
+            {
+                var own = BenchSupport.GameExecutable;
+                BenchSupport.GameExecutable = s_peerExe ?? own;
+                try
+                {
+                    return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"],
+                        s_peerEnv is { } env ? [env] : []);
+                }
+                finally
+                {
+                    BenchSupport.GameExecutable = own;
+                }
+            }
             case Program.Aisleriot:
             {
                 var psi = Quiet(new ProcessStartInfo(Aisleriot));

@@ -2,9 +2,18 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Tablewright.Platform.Render;
 
-/// <summary>Sound through MonoGame's OpenAL backend: clips become 16-bit PCM sound effects.</summary>
+/// <summary>
+/// Sound through MonoGame's OpenAL backend: clips become 16-bit PCM sound effects. The device is paused while
+/// nothing can be heard (no music, or music muted, and the last effect over) and resumed before the next sound.
+/// </summary>
 internal sealed class MonoGameSoundOutput : ISoundOutput, IDisposable
 {
+    /// <summary>The device is paused this long after the last effect ended, not between two close effects.</summary>
+    private const double PauseAfterSeconds = 1.0;
+
+    private readonly OpenAlPause? m_pause = OpenAlPause.TryCreate();
+    private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    private double m_effectsEndAt;
     private readonly Dictionary<string, SoundEffect> m_clips = new(StringComparer.Ordinal);
     private SoundEffectInstance? m_music;
     private string? m_musicId;
@@ -55,13 +64,16 @@ internal sealed class MonoGameSoundOutput : ISoundOutput, IDisposable
     public void PlayEffect(string id)
     {
         if (EffectsMuted || m_effectVolume <= 0f || !m_clips.TryGetValue(id, out var clip)) return;
+        m_pause?.Resume();
         clip.Play(m_effectVolume, 0f, 0f);
+        m_effectsEndAt = Math.Max(m_effectsEndAt, m_clock.Elapsed.TotalSeconds + clip.Duration.TotalSeconds);
     }
 
     public void PlayMusic(string id, bool loop)
     {
         StopMusic();
         if (!m_clips.TryGetValue(id, out var clip)) return;
+        m_pause?.Resume();
         m_music = clip.CreateInstance();
         m_music.IsLooped = loop;
         m_music.Volume = m_musicMuted ? 0f : m_musicVolume;
@@ -83,6 +95,7 @@ internal sealed class MonoGameSoundOutput : ISoundOutput, IDisposable
         set
         {
             m_musicVolume = Math.Clamp(value, 0f, 1f);
+            if (m_musicVolume > 0f) m_pause?.Resume();
             if (m_music != null) m_music.Volume = m_musicMuted ? 0f : m_musicVolume;
         }
     }
@@ -99,12 +112,22 @@ internal sealed class MonoGameSoundOutput : ISoundOutput, IDisposable
         set
         {
             m_musicMuted = value;
+            if (!value) m_pause?.Resume();
             if (m_music != null) m_music.Volume = value ? 0f : m_musicVolume;
         }
     }
 
+    /// <summary>Pauses the device when nothing can be heard; called by the loop on its own thread, now and then.</summary>
+    public void PauseWhenSilent()
+    {
+        if (m_pause is not { IsPaused: false } pause) return;
+        var musicHeard = m_music != null && !m_musicMuted && m_musicVolume > 0f;
+        if (!musicHeard && m_clock.Elapsed.TotalSeconds > m_effectsEndAt + PauseAfterSeconds) pause.Pause();
+    }
+
     public void Dispose()
     {
+        m_pause?.Resume();
         StopMusic();
         foreach (var clip in m_clips.Values) clip.Dispose();
         m_clips.Clear();
