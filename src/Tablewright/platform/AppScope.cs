@@ -34,6 +34,15 @@ public sealed class AppScope
     /// <summary>Makes <paramref name="scope"/> current for this execution context (work handed to a context that does not flow).</summary>
     public static void Enter(AppScope scope) => s_current.Value = scope;
 
+    /// <summary>Runs <paramref name="work"/> in a new, empty scope and comes back to the current one after it.</summary>
+    public static T RunInNew<T>(Func<T> work)
+    {
+        var previous = s_current.Value;
+        Begin();
+        try { return work(); }
+        finally { s_current.Value = previous; }
+    }
+
     internal static int NextSlotIndex() => Interlocked.Increment(ref s_slotCount) - 1;
 
     internal AppCell<T> CellOf<T>(AppSlot<T> slot)

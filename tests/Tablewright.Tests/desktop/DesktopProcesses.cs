@@ -12,6 +12,16 @@ public sealed class DesktopProcesses
 }
 
 /// <summary>
+/// The kill trials: the real game started and killed again and again, one trial at a time, beside the other
+/// window tests (as long as all of those together).
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class DesktopKillTrials
+{
+    public const string Name = "Desktop kill trials";
+}
+
+/// <summary>
 /// The tests that drive a real window with xdotool: they run alone, after every other collection, so no other
 /// window can lie under their pointer.
 /// </summary>

@@ -1,6 +1,7 @@
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>The real executable on an empty data folder: the privacy-policy notice lies over the menu.</summary>
+[Collection(DesktopProcesses.Name)]
 public sealed class FirstStartSmokeTests : IDisposable
 {
     private static readonly Dictionary<string, string> s_noEnvironment = new();

@@ -14,6 +14,7 @@ namespace Tablewright.Tests.Desktop;
 /// last document on disk (table, history, score, moves), and that document must hold every move completed a
 /// moment before the kill. <c>TABLEWRIGHT_KILL_TRIALS</c> sets the number of trials (24 by default).
 /// </summary>
+[Collection(DesktopKillTrials.Name)]
 public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>A move's layout ends well within this; a step recorded longer before the kill is a completed move.</summary>

@@ -12,20 +12,15 @@ namespace Tablewright.Tests.Game;
 /// </summary>
 internal sealed class TableFixture
 {
-    public const float Frame = 1 / 60f;
+    public const float Frame = AppFixture.Frame;
 
     /// <param name="options">The app's options beyond the level (a game's own choices); the level and no splash are always set.</param>
     public TableFixture(string levelId, int seed = 7, MemoryKeyValueStore? store = null, int width = 1280, int height = 720, AppOptions? options = null)
     {
         LevelId = levelId;
         Seed = seed;
-        Rng.Seed(seed);
-        Store = store ?? new MemoryKeyValueStore();
-        Screen = new MutableScreen(width, height);
-        Sound = new SilentSoundOutput();
         Options = (options ?? new AppOptions()) with { LevelId = levelId, Splash = false };
-        App = new TablewrightApp(Options, Screen, Store,
-            () => new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc), Sound, ArtMode.None);
+        Host = new AppFixture(Options, seed, store, width, height);
         // Start-up runs on the first frame and the level screen opens after its preloader; the table starts on the frame after.
         for (var i = 0; i < 60 && App.CurrentTable == null; i++) Scene.Step(Frame);
         Assert.NotNull(App.CurrentTable);
@@ -40,10 +35,12 @@ internal sealed class TableFixture
     public string LevelId { get; }
     public int Seed { get; }
     public AppOptions Options { get; }
-    public MemoryKeyValueStore Store { get; }
-    public MutableScreen Screen { get; }
-    public SilentSoundOutput Sound { get; }
-    public TablewrightApp App { get; }
+    /// <summary>The app as every fixture builds it.</summary>
+    public AppFixture Host { get; }
+    public MemoryKeyValueStore Store => Host.Store;
+    public MutableScreen Screen => Host.Screen;
+    public SilentSoundOutput Sound => Host.Sound;
+    public TablewrightApp App => Host.App;
     public Scene Scene => App.Scene;
     public TableEngine Engine => App.CurrentTable!;
     public T EngineAs<T>() where T : TableEngine => (T)Engine;
@@ -59,11 +56,7 @@ internal sealed class TableFixture
     public GameModeStats Stats => Game.Stats(App.GameModel._GameState);
     public IEnumerable<CardScript> AllCards => Engine.DeckList.SelectMany(d => d.Cards);
 
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (var i = 0; i < frames; i++) Scene.Step(Frame);
-    }
+    public void Run(float seconds) => Host.Run(seconds);
 
     /// <summary>Deals (or restores) and waits until the table takes input.</summary>
     public TableFixture Ready()

@@ -5,6 +5,33 @@ namespace Tablewright.Tests.Platform;
 public sealed class AppScopeTests
 {
     private static readonly AppSlot<List<string>> s_names = new(() => new List<string>());
+    private static readonly AppSlot<bool> s_testBuilt = new();
+
+    private readonly bool m_scopeSeenByAnotherTest;
+
+    public AppScopeTests()
+    {
+        m_scopeSeenByAnotherTest = s_testBuilt.Value;
+        s_testBuilt.Value = true;
+    }
+
+    // Neither the runner's own context nor a test run before may hand a test an app already in use.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_test_starts_in_an_app_of_its_own(int run) => Assert.False(m_scopeSeenByAnotherTest, $"run {run}");
+
+    [Fact]
+    public void Work_run_in_a_new_scope_leaves_the_current_one_as_it_was()
+    {
+        var scope = AppScope.Current;
+        s_names.Value.Add("outer");
+        var inner = AppScope.RunInNew(() => { s_names.Value.Add("inner"); return AppScope.Current; });
+        Assert.NotSame(scope, inner);
+        Assert.Same(scope, AppScope.Current);
+        Assert.Equal(["outer"], s_names.Value);
+    }
 
     /// <summary>Runs <paramref name="work"/> in a new scope of its own, on another execution context, and returns that scope.</summary>
     private static Task<AppScope> InOwnScope(Action work) => Task.Run(() =>

@@ -21,6 +21,9 @@ public abstract partial class TableEngine
     /// </summary>
     protected virtual Func<CancellationToken, SolverVerdict>? VerdictSearch() => null;
 
+    /// <summary>The bounds of each verdict search; a test lifts the time cap so the answer does not depend on the machine's speed.</summary>
+    public SolverLimits VerdictLimits { get; set; } = SolverLimits.Verdict;
+
     /// <summary>Whether a verdict is still being searched for.</summary>
     public bool VerdictPending => m_verdictTask != null;
 

@@ -36,7 +36,8 @@ internal static class DamagedDocuments
     /// <summary>The player settings planted in every valid "GameState", which must survive damage elsewhere.</summary>
     private const int PlantedDeck = 2, PlantedHintType = 0;
 
-    private static readonly Lazy<Dictionary<string, string>> s_valid = new(MakeValidDocuments);
+    // Made once, by apps of their own: the test that happens to ask first keeps its own app untouched.
+    private static readonly Lazy<Dictionary<string, string>> s_valid = new(() => AppScope.RunInNew(MakeValidDocuments));
 
     /// <summary>Every key's valid document, as the real app writes it after a few moves of each game.</summary>
     public static IReadOnlyDictionary<string, string> Valid => s_valid.Value;

@@ -16,16 +16,15 @@ public sealed class ArtCache
     public string Directory { get; }
 
     /// <summary>$XDG_CACHE_HOME/tablewright/art, or ~/.cache/tablewright/art.</summary>
-    public static string DefaultDirectory
+    public static string DefaultDirectory => DirectoryFor(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"));
+
+    /// <summary>The art folder under the cache base <paramref name="xdgCacheHome"/>; ~/.cache when it is unset or not absolute.</summary>
+    public static string DirectoryFor(string? xdgCacheHome)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-            return Path.Combine(root, "tablewright", "art");
-        }
+        var root = !string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome)
+            ? xdgCacheHome
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "tablewright", "art");
     }
 
     public string PathFor(string key) => Path.Combine(Directory, key + Extension);

@@ -16,6 +16,6 @@ public sealed partial class SpiderEngine
         try { position = CurrentPosition(); }
         catch (ArgumentException) { return null; }
         var solver = new SpiderSolver();
-        return cancel => solver.Solve(position, SolverLimits.Verdict, cancel).Verdict;
+        return cancel => solver.Solve(position, VerdictLimits, cancel).Verdict;
     }
 }

@@ -13,6 +13,6 @@ public sealed partial class TriPeaksEngine
     {
         var position = CurrentPosition();
         var solver = new TriPeaksSolver();
-        return cancel => solver.Solve(position, SolverLimits.Verdict, cancel).Verdict;
+        return cancel => solver.Solve(position, VerdictLimits, cancel).Verdict;
     }
 }

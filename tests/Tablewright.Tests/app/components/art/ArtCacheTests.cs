@@ -136,18 +136,10 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void The_default_directory_follows_XDG_CACHE_HOME()
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/somewhere/cache");
-            Assert.Equal("/somewhere/cache/tablewright/art", ArtCache.DefaultDirectory);
-            // A relative value is not a valid base directory and is ignored.
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative");
-            Assert.EndsWith("/.cache/tablewright/art", ArtCache.DefaultDirectory);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", saved);
-        }
+        // The process environment is left alone: tests beside this one start child processes that inherit it.
+        Assert.Equal("/somewhere/cache/tablewright/art", ArtCache.DirectoryFor("/somewhere/cache"));
+        // A relative value is not a valid base directory and is ignored.
+        Assert.EndsWith("/.cache/tablewright/art", ArtCache.DirectoryFor("relative"));
+        Assert.EndsWith("/.cache/tablewright/art", ArtCache.DirectoryFor(null));
     }
 }

@@ -14,8 +14,8 @@ namespace Tablewright.Tests.App.Screens.Startup;
 /// </summary>
 internal sealed class ShellFixture
 {
-    public const float Frame = 1 / 60f;
-    public static readonly DateTime StartUtc = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc);
+    public const float Frame = AppFixture.Frame;
+    public static readonly DateTime StartUtc = AppFixture.StartUtc;
 
     private readonly TaskCompletionSource? m_load;
 
@@ -28,26 +28,24 @@ internal sealed class ShellFixture
         RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null,
         bool privacyAccepted = true)
     {
-        Rng.Seed(3);
-        Store = store ?? new MemoryKeyValueStore();
-        if (privacyAccepted && !Store.Exists(GameModel.GAME_STATE))
+        var stored = store ?? new MemoryKeyValueStore();
+        if (privacyAccepted && !stored.Exists(GameModel.GAME_STATE))
         {
-            SimpleLocalStorage.Init(Store);
+            SimpleLocalStorage.Init(stored);
             SimpleLocalStorage.Set(GameModel.GAME_STATE, new GameStateVO { ApplicationFirstTimeStart = StartUtc, IsPrivacyPolicyAccepted = true });
         }
-        Screen = new MutableScreen(width, height);
-        Sound = new SilentSoundOutput();
         Notifications = notifications ?? new RecordingNotificationService();
         m_load = holdLoad ? new TaskCompletionSource() : null;
-        App = new TablewrightApp(new AppOptions(levelId, splash), Screen, Store, () => StartUtc, Sound, ArtMode.None,
-            Notifications, m_load?.Task, online);
+        Host = new AppFixture(new AppOptions(levelId, splash), seed: 3, stored, width, height, Notifications, m_load?.Task, online);
     }
 
-    public MemoryKeyValueStore Store { get; }
-    public MutableScreen Screen { get; }
-    public SilentSoundOutput Sound { get; }
+    /// <summary>The app as every fixture builds it.</summary>
+    public AppFixture Host { get; }
+    public MemoryKeyValueStore Store => Host.Store;
+    public MutableScreen Screen => Host.Screen;
+    public SilentSoundOutput Sound => Host.Sound;
     public RecordingNotificationService Notifications { get; }
-    public TablewrightApp App { get; }
+    public TablewrightApp App => Host.App;
     public Scene Scene => App.Scene;
     public ScreenHolder Holder => App.ScreenHolder;
     public GameStateVO State => App.GameModel._GameState;
@@ -55,11 +53,7 @@ internal sealed class ShellFixture
 
     public void FinishLoad() => m_load!.SetResult();
 
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (var i = 0; i < frames; i++) Scene.Step(Frame);
-    }
+    public void Run(float seconds) => Host.Run(seconds);
 
     /// <summary>Steps until the main scene's start-up has run (at most ten seconds of frames).</summary>
     public ShellFixture Started()
@@ -99,8 +93,8 @@ internal sealed class LogCapture : IDisposable
     public List<(LogLevel Level, string Line)> Lines { get; } = new();
 
     /// <summary>
-    /// Starts capturing with a sink of its own: other tests may clear the sinks, and sinks cannot be taken out
-    /// again, so each capture adds one that falls silent when the capture is disposed.
+    /// Starts capturing the current app's lines with a sink of its own, which falls silent when the capture is
+    /// disposed (the app may have cleared its sinks meanwhile).
     /// </summary>
     public static LogCapture Start()
     {

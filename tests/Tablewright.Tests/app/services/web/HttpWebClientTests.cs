@@ -36,7 +36,9 @@ public sealed class HttpWebClientTests : IDisposable
     public void Every_answer_ends_once_on_the_main_thread_with_a_body_or_one_reason(string path, string? error)
     {
         var responses = new List<WebResponse>();
-        var request = new WebRequest(m_server.Url(path), TimeSpan.FromSeconds(2), 1024 * 1024, type => type == "application/json");
+        // Only the server that never answers is meant to meet the time-out; the others get time enough on a busy machine.
+        var timeout = TimeSpan.FromSeconds(path == "hang" ? 2 : 30);
+        var request = new WebRequest(m_server.Url(path), timeout, 1024 * 1024, type => type == "application/json");
 
         m_client.Get(request, responses.Add);
         Assert.Empty(responses);

@@ -12,17 +12,31 @@ internal sealed class LoopbackServer : IDisposable
 {
     public const string DATE = "Tue, 15 Nov 1994 08:12:31 GMT";
 
-    private readonly HttpListener m_listener = new();
+    private readonly HttpListener m_listener;
     private readonly Dictionary<string, Func<HttpListenerContext, Task>> m_routes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource m_stop = new();
     private int m_requests;
 
     public LoopbackServer()
     {
-        var port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        m_listener.Prefixes.Add(BaseUrl);
-        m_listener.Start();
+        // A port found free may be taken by a server of a test beside this one before it is bound: take another.
+        for (var attempt = 1; ; attempt++)
+        {
+            var url = $"http://127.0.0.1:{FreePort()}/";
+            var listener = new HttpListener();
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                BaseUrl = url;
+                m_listener = listener;
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
         _ = Task.Run(AcceptLoop);
     }
 
@@ -116,16 +130,17 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         m_stop.Cancel();
-        try { m_listener.Stop(); } catch (ObjectDisposedException) { }
+        // Close alone: Stop and then Close would release the port and then bind it again to drop the prefix a second
+        // time, which fails when another server has taken the port in between.
         m_listener.Close();
         m_stop.Dispose();
     }
 }
 
-/// <summary>Runs the main-thread hand-back until a condition holds, as frames would, for at most a few seconds.</summary>
+/// <summary>Runs the main-thread hand-back until a condition holds, as frames would; a minute at most, so a hang fails the test.</summary>
 internal static class MainThreadPump
 {
-    public static void Until(Tablewright.App.Services.Web.MainThreadDispatcher mainThread, Func<bool> done, double seconds = 15)
+    public static void Until(Tablewright.App.Services.Web.MainThreadDispatcher mainThread, Func<bool> done, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
