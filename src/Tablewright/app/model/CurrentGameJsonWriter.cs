@@ -19,7 +19,8 @@ internal sealed class CurrentGameJsonWriter
 {
     private enum FieldKind { Int, Bool, Text, Cards, Steps, Record }
 
-    private sealed record Field(byte[] Key, Func<object, object?> Get, FieldKind Kind, Type Type);
+    /// <param name="ShouldWrite">The contract's own test (a field left out at its default), or null when it is always written.</param>
+    private sealed record Field(byte[] Key, Func<object, object?> Get, FieldKind Kind, Type Type, Func<object, object?, bool>? ShouldWrite);
 
     /// <summary>The fields of each registered game's record and snapshot types, in contract order.</summary>
     private static readonly Dictionary<Type, Field[]> s_shapes = BuildShapes();
@@ -108,7 +109,7 @@ internal sealed class CurrentGameJsonWriter
                     : null;
                 // A field this writer has no form for leaves the whole record to the general writer.
                 if (kind == null || property.Get == null || property.CustomConverter != null) { fields = null; break; }
-                fields.Add(new Field(Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(property.Name) + "\":"), property.Get, kind.Value, t));
+                fields.Add(new Field(Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(property.Name) + "\":"), property.Get, kind.Value, t, property.ShouldSerialize));
             }
             if (fields != null) shapes[type] = fields.ToArray();
         }
@@ -127,12 +128,15 @@ internal sealed class CurrentGameJsonWriter
     {
         if (value is null) { Raw("null"u8); return; }
         Raw("{"u8);
+        var first = true;
         for (var i = 0; i < fields.Length; i++)
         {
             var field = fields[i];
-            if (i > 0) Raw(","u8);
-            Raw(field.Key);
             var v = field.Get(value);
+            if (field.ShouldWrite != null && !field.ShouldWrite(value, v)) continue;
+            if (!first) Raw(","u8);
+            first = false;
+            Raw(field.Key);
             switch (field.Kind)
             {
                 case FieldKind.Int: Int((int)v!); break;

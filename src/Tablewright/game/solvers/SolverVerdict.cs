@@ -17,9 +17,6 @@ public enum SolverVerdict
 /// </summary>
 public sealed record SolverLimits(int MaxPositions, TimeSpan MaxTime)
 {
-    /// <summary>For checking a new deal before it is dealt: small, a deal that needs more is rebuilt.</summary>
-    public static readonly SolverLimits Deal = new(60_000, TimeSpan.FromMilliseconds(40));
-
     /// <summary>For the verdict shown on the table, off the main thread.</summary>
     public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(180));
 }
@@ -28,4 +25,7 @@ public sealed record SolverLimits(int MaxPositions, TimeSpan MaxTime)
 public sealed record SolverResult<TMove>(SolverVerdict Verdict, IReadOnlyList<TMove> Line, int Positions)
 {
     public bool IsWinnable => Verdict == SolverVerdict.Winnable;
+
+    /// <summary>The time cap, not the position cap or a cancel, ended the search undecided.</summary>
+    public bool TimedOut { get; init; }
 }

@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly GraphicsDeviceManager m_graphics;
     private readonly PointerInput m_pointer = new();
     private readonly KeyCommands m_keys = new();
+    private readonly Queue<char> m_typed = new();
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
@@ -101,6 +102,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (command != HostCommand.None) m_commands.Enqueue(command);
         };
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
+        Window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         Exiting += (_, _) => QuitApp();
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
@@ -152,6 +154,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void LoadContent()
     {
         base.LoadContent();
+        // The window shows the first scene's colour while fonts, the drawing pipeline and the game get ready.
+        if (m_options.LoadingColor is { } loading)
+        {
+            SdlNative.ShowWindow(Window.Handle);
+            GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
+            GraphicsDevice.Present();
+        }
         var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
         var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (trace) Log.Info($"trace: load content at {since():0} ms");
@@ -351,6 +360,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             m_lastBackButton = back;
         }
 
+        while (m_typed.TryDequeue(out var typed))
+        {
+            any = true;
+            m_app!.OnTyped(typed);
+        }
         while (m_commands.TryDequeue(out var command))
         {
             any = true;

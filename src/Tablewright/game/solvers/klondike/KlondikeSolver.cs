@@ -29,7 +29,10 @@ public sealed class KlondikeSolver
         var search = new Search(this, start.Clone(), limits, cancel);
         var won = search.Run();
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<KlondikeMove>(), search.Visited.Count);
+        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<KlondikeMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
     }
 
     private bool Accepts(PileKind kind, int top, int card, int groupSize) =>
@@ -40,6 +43,7 @@ public sealed class KlondikeSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<KlondikeMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
         private int m_sinceCheck;
 
@@ -74,7 +78,9 @@ public sealed class KlondikeSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
 
         // ---- safe moves ----

@@ -40,7 +40,10 @@ public sealed class SpiderSolver
         }
         mostCollected = search.MostCollected;
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped || search.Pruned ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<SpiderMove>(), search.Visited.Count);
+        return new(search.Stopped || search.Pruned ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<SpiderMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
     }
 
     private bool Accepts(SpiderPosition p, List<byte> target, int card, int count) =>
@@ -51,6 +54,7 @@ public sealed class SpiderSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<SpiderMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         public int MostCollected;
         /// <summary>A legal move was left out that might have mattered: a search that ends finds no win, but proves no loss.</summary>
         public bool Pruned;
@@ -84,7 +88,9 @@ public sealed class SpiderSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
 
         private List<SpiderMove> Moves()

@@ -29,7 +29,10 @@ public sealed class TriPeaksSolver
         var won = search.Visit();
         mostCleared = search.MostCleared;
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<TriPeaksMove>(), search.Visited.Count);
+        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<TriPeaksMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
     }
 
     /// <summary>Asks the rules once for every pair: [top + 1][card] is whether the card goes on a waste topped by top (row 0: an empty waste).</summary>
@@ -51,6 +54,7 @@ public sealed class TriPeaksSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<TriPeaksMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         public int MostCleared = System.Numerics.BitOperations.PopCount((uint)p.Cleared);
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
         // The first position already looks at the clock and the token.
@@ -127,7 +131,9 @@ public sealed class TriPeaksSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
     }
 }
