@@ -9,7 +9,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["art"] = (args => { CardArtBench.Run(Console.Out, args.Length > 0 ? args[0] : "all"); return 0; }, "card art: cold draw, store and warm cache read"),
     ["art-sheets"] = (args => { CardArtBench.WritePreviews(args.Length > 0 ? args[0] : "art-sheets", 2); return 0; }, "PNG sheets of every face theme, back and background, to look at"),
     ["themes"] = (ThemesBench.Run, "themes screen opening and carousel drag frames, new card faces for a table (drawn, cached), memory (in a window)"),
-    ["soak"] = (RandomPlaySoak.Scenario, "random play of every game with a table, invariants checked after every step; [games per mode] [steps per game] [seed]"),
+    ["soak"] = (RandomPlaySoak.Scenario, "random play of every game with a table, invariants checked after every step; [games per mode] [steps per game] [seed] [--jobs N processes]"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
     ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
     ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
