@@ -154,6 +154,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void LoadContent()
     {
         base.LoadContent();
+        // The window shows the first scene's colour while fonts, the drawing pipeline and the game get ready.
+        if (m_options.LoadingColor is { } loading)
+        {
+            SdlNative.ShowWindow(Window.Handle);
+            GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
+            GraphicsDevice.Present();
+        }
         var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
         var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (trace) Log.Info($"trace: load content at {since():0} ms");
