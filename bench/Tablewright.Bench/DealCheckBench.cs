@@ -1,19 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tablewright.Game.Common;
+using Tablewright.Game.Engines.Klondike;
 using Tablewright.Game.Engines.Spider;
+using Tablewright.Game.Engines.TriPeaks;
 using Tablewright.Game.Solvers;
+using Tablewright.Game.Solvers.Klondike;
 using Tablewright.Game.Solvers.Spider;
 using Tablewright.Game.Solvers.TriPeaks;
-using Tablewright.Platform;
 
 namespace Tablewright.Bench;
 
 /// <summary>
-/// Checked new deals per mode over seeded shuffles: the share proven winnable and the time the check adds before the
-/// first card flies (the deal's own 0.12 s flight comes on top). TriPeaks and one-suit Spider judge up to
-/// <see cref="WinnableDeal.Candidates"/> orders, as their tables do; two and four suits judge the one shuffled order
-/// within the same bounds, as the verdict would.
+/// Checked new deals per mode over seeded deal numbers, chosen exactly as a table chooses them (the engines' own
+/// deal builders, <see cref="WinnableDeal"/> within each game's budget): the share proven winnable,
+/// the numbers judged, and the time the choice adds before the first card flies (the deal's own flight comes on
+/// top). Spider two and four suits are not checked on the table; here they are judged within the same budget, to
+/// show how many the cap decides.
 /// </summary>
 public static class DealCheckBench
 {
@@ -21,35 +24,33 @@ public static class DealCheckBench
     {
         var deals = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
         var report = Console.Out;
-        var limits = SolverLimits.Deal;
-        report.WriteLine($"deal check: {deals} seeded deals per mode; search bounds {limits.MaxPositions:N0} positions (transposition table cap) / {limits.MaxTime.TotalMilliseconds:0} ms per order, up to {WinnableDeal.Candidates} orders");
-        report.WriteLine($"{"mode",-10} {"winnable",9} {"undecided",10} {"unwinnable",11} {"orders",7} {"median ms",10} {"p99 ms",8} {"max ms",8}");
-        Mode(report, "TriPeaks", deals, () => CardFactory.CardDefinitionList.Select(c => new CardDefinition(c)).ToList(), TriPeaksDeals.Judge, WinnableDeal.Candidates);
+        report.WriteLine($"deal check: {deals} deal numbers per mode; the budget: numbers judged at most, positions each (the transposition table's cap), positions in all; time cap {DealBudget.SafetyTime.TotalMilliseconds:0} ms (safety net only)");
+        report.WriteLine($"{"mode",-10} {"budget",-22} {"winnable",9} {"undecided",10} {"unwinnable",11} {"numbers",8} {"median ms",10} {"p99 ms",8} {"max ms",8}");
+        foreach (var draw in new[] { 1, 3 })
+            Mode(report, $"Klondike {draw}", deals, KlondikeEngine.BuildDeal, (order, limits) => KlondikeDeals.Judge(order, draw, limits), KlondikeDeals.Budget);
+        Mode(report, "TriPeaks", deals, TriPeaksEngine.BuildDeal, TriPeaksDeals.Judge, TriPeaksDeals.Budget);
         foreach (var suits in new[] { 1, 2, 4 })
-            Mode(report, $"Spider {suits}", deals, () => SpiderDeck.NewDeck(suits), SpiderDeals.Judge, suits == 1 ? WinnableDeal.Candidates : 1);
+            Mode(report, $"Spider {suits}", deals, n => SpiderEngine.BuildDeal(n, suits), SpiderDeals.Judge, SpiderDeals.Budget);
         return 0;
     }
 
-    private static void Mode(TextWriter report, string name, int deals, Func<List<CardDefinition>> pack,
-        Func<IReadOnlyList<CardDefinition>, SolverLimits?, DealJudgement> judge, int candidates)
+    private static void Mode(TextWriter report, string name, int deals, Func<int, List<CardDefinition>> build,
+        Func<List<CardDefinition>, SolverLimits, DealJudgement> judge, DealBudget budget)
     {
         var times = new List<double>(deals);
         var verdicts = new int[3];
-        var orders = 0;
-        for (var seed = 1; seed <= deals; seed++)
+        var numbers = 0;
+        for (var first = 1; first <= deals; first++)
         {
-            Rng.Seed(seed);
-            var cards = pack();
             var watch = Stopwatch.StartNew();
-            Randomizer.ShuffleList(cards);
-            var choice = WinnableDeal.Pick(cards, Randomizer.ShuffleList, p => judge(p, null), candidates);
+            var choice = WinnableDeal.Choose(first * 7919, build, judge, budget);
             times.Add(watch.Elapsed.TotalMilliseconds);
             verdicts[(int)choice.Verdict]++;
-            orders += choice.Candidates;
+            numbers += choice.Candidates;
         }
         times.Sort();
         string Share(SolverVerdict v) => (100.0 * verdicts[(int)v] / deals).ToString("0.0", CultureInfo.InvariantCulture) + " %";
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-10} {Share(SolverVerdict.Winnable),9} {Share(SolverVerdict.Undecided),10} {Share(SolverVerdict.Unwinnable),11} {(double)orders / deals,7:0.00} {times[times.Count / 2],10:0.00} {times[(int)(times.Count * 0.99)],8:0.00} {times[^1],8:0.00}"));
+            $"{name,-10} {$"{budget.Candidates} x {budget.PerCandidate:N0} / {budget.TotalPositions:N0}",-22} {Share(SolverVerdict.Winnable),9} {Share(SolverVerdict.Undecided),10} {Share(SolverVerdict.Unwinnable),11} {(double)numbers / deals,8:0.00} {times[times.Count / 2],10:0.00} {times[(int)(times.Count * 0.99)],8:0.00} {times[^1],8:0.00}"));
     }
 }

@@ -7,9 +7,8 @@ using Tablewright.Game.Solvers.Klondike;
 namespace Tablewright.Bench;
 
 /// <summary>
-/// Klondike deal checks over seeded deal numbers: how many of the builder's deals the solver proves winnable, how
-/// long the choice of a new deal takes (candidates tried until one is proven, as a new game does), and how long a
-/// verdict on a position in play takes.
+/// Klondike's solver over seeded deal numbers: how many of the builder's deals it decides within the verdict's
+/// bounds, and how long a verdict on a position in play takes (the choice of a new deal is in deal-check).
 /// </summary>
 internal static class KlondikeSolverBench
 {
@@ -19,31 +18,21 @@ internal static class KlondikeSolverBench
         foreach (var draw in new[] { 1, 3 })
         {
             var solver = new KlondikeSolver(draw);
-            int won = 0, lost = 0, open = 0, verified = 0;
-            var choose = new List<double>();
+            int won = 0, lost = 0, open = 0;
             for (var d = 1; d <= deals; d++)
             {
-                var watch = Stopwatch.StartNew();
-                var verdict = solver.Solve(KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(d)), SolverLimits.Deal).Verdict;
-                var proven = verdict == SolverVerdict.Winnable;
-                for (var i = 1; !proven && i < KlondikeEngine.MAX_DEAL_CANDIDATES; i++)
-                    proven = solver.Solve(KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(d + i)), SolverLimits.Deal).IsWinnable;
-                choose.Add(watch.Elapsed.TotalMilliseconds);
-                if (proven) verified++;
-                switch (verdict)
+                switch (solver.Solve(KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(d)), SolverLimits.Verdict).Verdict)
                 {
                     case SolverVerdict.Winnable: won++; break;
                     case SolverVerdict.Unwinnable: lost++; break;
                     default: open++; break;
                 }
             }
-            choose.Sort();
-            Console.WriteLine($"klondike draw {draw}: {deals} deals; first candidate winnable {Pct(won, deals)}, proven unwinnable {Pct(lost, deals)}, undecided {Pct(open, deals)}");
-            Console.WriteLine($"  new deal verified winnable: {Pct(verified, deals)}; choosing a deal: median {Q(choose, 0.5):F2} ms, p99 {Q(choose, 0.99):F2} ms, max {choose[^1]:F2} ms");
+            Console.WriteLine($"klondike draw {draw}: {deals} builder deals within the verdict's bounds: winnable {Pct(won, deals)}, proven unwinnable {Pct(lost, deals)}, undecided {Pct(open, deals)}");
             var verdicts = VerdictTimes(solver, draw, Math.Min(deals, 100));
             Console.WriteLine($"  verdict after a move ({verdicts.Count} positions from 100 games): median {Q(verdicts, 0.5):F2} ms, p99 {Q(verdicts, 0.99):F2} ms");
         }
-        Console.WriteLine($"transposition table cap: deal check {SolverLimits.Deal.MaxPositions:N0} positions / {SolverLimits.Deal.MaxTime.TotalMilliseconds} ms, verdict {SolverLimits.Verdict.MaxPositions:N0} positions / {SolverLimits.Verdict.MaxTime.TotalMilliseconds} ms (8 bytes a position), released after each run");
+        Console.WriteLine($"transposition table cap: verdict {SolverLimits.Verdict.MaxPositions:N0} positions / {SolverLimits.Verdict.MaxTime.TotalMilliseconds} ms (8 bytes a position), released after each run");
         return 0;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tablewright.App.Model;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
@@ -20,7 +19,7 @@ public static class SaveBench
         try
         {
             output.WriteLine("SaveCurrentGameKlondike(true): snapshot serialisation + hand-over to the store, on the frame");
-            output.WriteLine($"{"history",8} {"document",10} {"median",9} {"p99",9} {"max",9}  samples");
+            output.WriteLine($"{"history",8} {"document",10} {SaveTiming.Header}  samples");
             foreach (var n in s_historyLengths) RunOne(output, folder, n);
         }
         finally
@@ -42,28 +41,23 @@ public static class SaveBench
 
         var warmUp = 30;
         var samples = historyLength >= 10_000 ? 200 : 1_000;
-        var times = new double[samples];
-        var watch = new Stopwatch();
+        var timing = new SaveTiming();
         for (var i = -warmUp; i < samples; i++)
         {
             // A move between saves: the score changes and a card turns, as in play.
             record.PartickaKlondike.score = i & 0xff;
             var flipped = cards[(i & 0x7fffffff) % cards.Count];
             flipped.IsRubSideActive = !flipped.IsRubSideActive;
-            watch.Restart();
+            timing.Start();
             model.SaveCurrentGameKlondike(true);
-            watch.Stop();
-            if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
+            timing.Stop(keep: i >= 0);
             // Moves are at least 0.3 s apart: the writer has long finished and gone idle before the next one.
             store.Flush();
             Thread.Sleep(2);
         }
-        Array.Sort(times);
         var size = store.Read(GameModel.KLONDIKE_CURRENT)!.Length;
-        output.WriteLine($"{historyLength,8} {size / 1024.0,8:F0} kB {Percentile(times, 0.5),6:F3} ms {Percentile(times, 0.99),6:F3} ms {times[^1],6:F3} ms  {samples}");
+        output.WriteLine($"{historyLength,8} {size / 1024.0,8:F0} kB {timing.Row()}  {samples}");
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>N move records of 1–3 cards, referring to the live definitions as Klondike's do.</summary>
     private static List<GameStepVo> History(List<CardDefinition> cards, int length)

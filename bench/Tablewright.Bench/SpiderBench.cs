@@ -164,7 +164,7 @@ internal static class SpiderBench
         try
         {
             Console.WriteLine("Spider save after a move: snapshot of the table (copies of 104 cards and of the step list) + SaveCurrentGameSpider(true), on the frame");
-            Console.WriteLine($"{"history",8} {"document",10} {"median",9} {"p99",9} {"max",9}  samples");
+            Console.WriteLine($"{"history",8} {"document",10} {SaveTiming.Header}  samples");
             foreach (var length in new[] { 10, 100, 1_000, 10_000 }) SaveOne(folder, length);
         }
         finally
@@ -195,13 +195,13 @@ internal static class SpiderBench
 
         const int warmUp = 30;
         var samples = historyLength >= 10_000 ? 200 : 1_000;
-        var times = new List<double>(samples);
+        var timing = new SaveTiming();
         for (var i = -warmUp; i < samples; i++)
         {
             // A move between saves: the score changes and a card turns, as in play.
             var flipped = cards[(i & 0x7fffffff) % cards.Count];
             flipped.IsRubSideActive = !flipped.IsRubSideActive;
-            var started = Stopwatch.GetTimestamp();
+            timing.Start();
             var snapshot = new PartickaSpider { score = i & 0xff, Moves = historyLength, TimeDilation = 600, GameStepList = new List<GameStepVo>(history) };
             foreach (var name in SpiderSnapshot.PileNames)
             {
@@ -210,14 +210,13 @@ internal static class SpiderBench
             }
             record.PartickaSpider = snapshot;
             model.SaveCurrentGameSpider(true);
-            if (i >= 0) times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            timing.Stop(keep: i >= 0);
             // Moves are at least 0.3 s apart: the writer has long finished and gone idle before the next one.
             store.Flush();
             Thread.Sleep(2);
         }
-        times.Sort();
         var size = store.Read(GameModel.SPIDER_CURRENT)!.Length;
-        Console.WriteLine($"{historyLength,8} {size / 1024.0,8:F0} kB {BenchSupport.Percentile(times, 0.5),6:F3} ms {BenchSupport.Percentile(times, 0.99),6:F3} ms {times[^1],6:F3} ms  {samples}");
+        Console.WriteLine($"{historyLength,8} {size / 1024.0,8:F0} kB {timing.Row()}  {samples}");
     }
 
     // ---- rows and undos ----

@@ -18,16 +18,15 @@ namespace Tablewright.Bench;
 /// </summary>
 internal static partial class StartupServicesBench
 {
-    private const int RunsEach = 7;
-    private static readonly List<double> OnlineSteps = new();
+    private const int RunsEach = 9;
 
     public static int Run(string[] args)
     {
         using var server = new ConfigServer();
-        var results = new Dictionary<bool, (List<double> Launch, List<double> Stages)>
+        var results = new Dictionary<bool, (List<double> Launch, List<double> Stages, List<double> Online, List<double> After)>
         {
-            [false] = (new(), new()),
-            [true] = (new(), new()),
+            [false] = (new(), new(), new(), new()),
+            [true] = (new(), new(), new(), new()),
         };
         for (var run = 0; run < RunsEach * 2; run++)
         {
@@ -40,10 +39,12 @@ internal static partial class StartupServicesBench
             }
             results[on].Launch.Add(m.Launch);
             results[on].Stages.Add(m.Stages);
+            results[on].Online.Add(m.Online);
+            results[on].After.Add(m.After);
         }
         Console.WriteLine($"startup-services: {RunsEach} runs each, alternating; services on = remote configuration, probes, ads and cross-promotion against {server.Url}");
         Console.WriteLine($"  {"",-44} {"off",9} {"on",9} {"on - off",9}");
-        void Row(string label, Func<(List<double> Launch, List<double> Stages), List<double>> pick)
+        void Row(string label, Func<(List<double> Launch, List<double> Stages, List<double> Online, List<double> After), List<double>> pick)
         {
             var off = Median(pick(results[false]));
             var on = Median(pick(results[true]));
@@ -51,7 +52,8 @@ internal static partial class StartupServicesBench
         }
         Row("launch to the main scene, median ms", r => r.Launch);
         Row("start-up stages in the game, median ms", r => r.Stages);
-        Console.WriteLine($"  of the stages, creating the online services (services on): median {Median(OnlineSteps):0.00} ms");
+        Row("  of them the services' steps, median ms", r => r.Online);
+        Row("services' steps in the frame after the menu, ms", r => r.After);
         Console.WriteLine($"  requests the server answered: {server.Requests}");
         InProcess(server);
         return 0;
@@ -113,7 +115,7 @@ internal static partial class StartupServicesBench
         return BenchSupport.Percentile(values, 0.5);
     }
 
-    private static (double Launch, double Stages)? RunOnce(bool servicesOn, ConfigServer server)
+    private static (double Launch, double Stages, double Online, double After)? RunOnce(bool servicesOn, ConfigServer server)
     {
         var folder = BenchSupport.TempFolder();
         try
@@ -135,26 +137,25 @@ internal static partial class StartupServicesBench
             var launched = Stopwatch.StartNew();
             using var game = BenchSupport.StartGame(folder, ["--window", "1280x720"], [.. environment]);
             var main = new TaskCompletionSource<double>();
-            var stages = new TaskCompletionSource<double>();
+            var stages = new TaskCompletionSource<(double Stages, double Online)>();
+            var after = new TaskCompletionSource<double>();
             void Read(string? line)
             {
                 if (line is null) return;
                 if (line.StartsWith("Tablewright version", StringComparison.Ordinal)) main.TrySetResult(launched.Elapsed.TotalMilliseconds);
                 if (Stages().Match(line) is { Success: true } m)
-                {
-                    if (servicesOn) OnlineSteps.Add(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-                    stages.TrySetResult(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-                }
+                    stages.TrySetResult((double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
+                if (AfterMenu().Match(line) is { Success: true } a) after.TrySetResult(double.Parse(a.Groups[1].Value, CultureInfo.InvariantCulture));
             }
             game.ErrorDataReceived += (_, e) => Read(e.Data);
             game.OutputDataReceived += (_, e) => Read(e.Data);
             game.BeginErrorReadLine();
             game.BeginOutputReadLine();
-            var reached = main.Task.Wait(TimeSpan.FromSeconds(60)) && stages.Task.Wait(TimeSpan.FromSeconds(10));
+            var reached = main.Task.Wait(TimeSpan.FromSeconds(60)) && stages.Task.Wait(TimeSpan.FromSeconds(10)) && after.Task.Wait(TimeSpan.FromSeconds(10));
             // Let the services finish their first round (fetch, probes, pictures) before the next run starts.
             Thread.Sleep(1500);
             IdleBench.Stop(game);
-            return reached ? (main.Task.Result, stages.Task.Result) : null;
+            return reached ? (main.Task.Result, stages.Task.Result.Stages, stages.Task.Result.Online, after.Task.Result) : null;
         }
         finally
         {
@@ -164,6 +165,9 @@ internal static partial class StartupServicesBench
 
     [GeneratedRegex(@"trace: start-up stages took ([\d.]+) ms.*online services ([\d.]+) ms")]
     private static partial Regex Stages();
+
+    [GeneratedRegex(@"trace: online services in the frame after the menu ([\d.]+) ms")]
+    private static partial Regex AfterMenu();
 
     /// <summary>A configuration server on loopback promoting two apps, with their pictures, and a probe target.</summary>
     private sealed class ConfigServer : IDisposable

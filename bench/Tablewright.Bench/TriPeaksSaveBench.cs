@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tablewright.App.Model;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.TriPeaks;
@@ -21,7 +20,7 @@ public static class TriPeaksSaveBench
         try
         {
             output.WriteLine("instant save after a move: snapshot serialisation + hand-over to the store, on the frame");
-            output.WriteLine($"{"game",-9} {"history",8} {"document",10} {"median",9} {"p99",9} {"max",9}  samples");
+            output.WriteLine($"{"game",-9} {"history",8} {"document",10} {SaveTiming.Header}  samples");
             foreach (var n in s_historyLengths)
             {
                 RunOne(output, folder, n, triPeaks: true);
@@ -58,29 +57,24 @@ public static class TriPeaksSaveBench
 
         var warmUp = 30;
         var samples = historyLength >= 10_000 ? 200 : 1_000;
-        var times = new double[samples];
-        var watch = new Stopwatch();
+        var timing = new SaveTiming();
         for (var i = -warmUp; i < samples; i++)
         {
             // A move between saves: the score changes and a card turns, as in play.
             tri.PartickaTriPeaks.score = klondike.PartickaKlondike.score = i & 0xff;
             var flipped = cards[(i & 0x7fffffff) % cards.Count];
             flipped.IsRubSideActive = !flipped.IsRubSideActive;
-            watch.Restart();
+            timing.Start();
             if (triPeaks) model.SaveCurrentGameTriPeaks(true);
             else model.SaveCurrentGameKlondike(true);
-            watch.Stop();
-            if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
+            timing.Stop(keep: i >= 0);
             // Moves are at least 0.3 s apart: the writer has long finished before the next one.
             store.Flush();
             Thread.Sleep(2);
         }
-        Array.Sort(times);
         var size = store.Read(triPeaks ? GameModel.TRI_PEAKS_CURRENT : GameModel.KLONDIKE_CURRENT)!.Length;
-        output.WriteLine($"{(triPeaks ? "TriPeaks" : "Klondike"),-9} {historyLength,8} {size / 1024.0,8:F0} kB {Percentile(times, 0.5),6:F3} ms {Percentile(times, 0.99),6:F3} ms {times[^1],6:F3} ms  {samples}");
+        output.WriteLine($"{(triPeaks ? "TriPeaks" : "Klondike"),-9} {historyLength,8} {size / 1024.0,8:F0} kB {timing.Row()}  {samples}");
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>N TriPeaks move records: plays and draws of one card to the waste, every third followed by a turned card.</summary>
     private static List<GameStepVo> History(List<CardDefinition> cards, int length)

@@ -28,7 +28,8 @@ public sealed record HostOptions
           --game klondike|klondike3|spider|tripeaks
                                       skip the menu and open this game (klondike3 draws three)
           --suits 1|2|4               suits of a new Spider deal (default: the last choice)
-          --seed N                    make the deals of this run reproducible
+          --seed N                    start with deal number N (1 to 999999999) and make the
+                                      deals of this run reproducible
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
           --after SECONDS             ... once this much game time has passed (default 2)

@@ -48,6 +48,7 @@ var gameOptions = new DesktopGameOptions
     WindowStatePath = Path.Combine(dataFolder, "window.json"),
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
+    LoadingColor = Tablewright.App.Screens.Startup.LoaderScene.BackdropColor,
 };
 
 try

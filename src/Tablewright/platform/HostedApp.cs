@@ -11,6 +11,9 @@ public interface IHostedApp
     /// <summary>A key the player pressed, already mapped to its meaning.</summary>
     void OnKey(HostKey key);
 
+    /// <summary>A character the player typed: printable ones, '\b' for Backspace, '\r' for Enter.</summary>
+    void OnTyped(char c) { }
+
     /// <summary>True once the game asked to close the window (after saving).</summary>
     bool QuitRequested { get; }
 

@@ -1,6 +1,6 @@
 namespace Tablewright.Tests.Desktop;
 
-/// <summary>The real executable's in-game settings popup, judged from a screenshot: five rows, each with its chosen side lit.</summary>
+/// <summary>The real executable's in-game settings popup, judged from a screenshot: six rows, each with its chosen side lit.</summary>
 [Collection(DesktopProcesses.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
@@ -9,26 +9,26 @@ public sealed class SettingsPopupSmokeTests : IDisposable
     public void Dispose() => m_run.Dispose();
 
     [Fact]
-    public void Settings_popup_shows_its_five_rows_with_the_stored_choices_over_the_dimmed_table()
+    public void Settings_popup_shows_its_six_rows_with_the_stored_choices_over_the_dimmed_table()
     {
         var environment = new Dictionary<string, string> { ["TABLEWRIGHT_OPEN"] = "SettingsPopup" };
         // The table is dealt at about 7.1 s of game time; the popup's entrance takes 0.4 s.
         var shot = m_run.Screenshot(environment, 9, "--game", "klondike", "--seed", "7");
 
-        // Rows top to bottom: hand (right chosen), music, sound, automatic hints (on), hint style (shake).
-        bool[] rightChosen = [true, false, false, false, false];
-        double[] rowCentres = [0.24, 0.35, 0.46, 0.57, 0.68];
+        // Rows top to bottom: hand (right chosen), music, sound, automatic hints (on), hint style (shake), only winnable deals (on).
+        bool[] rightChosen = [true, false, false, false, false, false];
+        double[] rowCentres = [0.222, 0.319, 0.415, 0.511, 0.607, 0.704];
         var report = shot.ToString();
         for (var i = 0; i < rowCentres.Length; i++)
         {
-            var left = shot.Region(0.49, rowCentres[i] - 0.025, 0.585, rowCentres[i] + 0.025);
-            var right = shot.Region(0.605, rowCentres[i] - 0.025, 0.70, rowCentres[i] + 0.025);
+            var left = shot.Region(0.51, rowCentres[i] - 0.025, 0.60, rowCentres[i] + 0.025);
+            var right = shot.Region(0.625, rowCentres[i] - 0.025, 0.72, rowCentres[i] + 0.025);
             report += $"\n  row {i + 1}: gold left {shot.ShareIn(left, IsGold):P0} right {shot.ShareIn(right, IsGold):P0}";
         }
         for (var i = 0; i < rowCentres.Length; i++)
         {
-            var left = shot.Region(0.49, rowCentres[i] - 0.025, 0.585, rowCentres[i] + 0.025);
-            var right = shot.Region(0.605, rowCentres[i] - 0.025, 0.70, rowCentres[i] + 0.025);
+            var left = shot.Region(0.51, rowCentres[i] - 0.025, 0.60, rowCentres[i] + 0.025);
+            var right = shot.Region(0.625, rowCentres[i] - 0.025, 0.72, rowCentres[i] + 0.025);
             var (chosen, other) = rightChosen[i] ? (right, left) : (left, right);
             Assert.True(shot.ShareIn(chosen, IsGold) > 0.5, report);
             Assert.True(shot.ShareIn(other, IsGold) < 0.05, report);

@@ -190,6 +190,7 @@ public sealed class CanvasScalerCustom : UpdateInEditor
             Sprite = BORDER_TEXTURE,
             Size = Vector2.One,
             Color = Color4.Black,
+            Material = Effects.SharedMST.Instance.MATERIAL_BORDER,
             LocalPosition = new Vector3(0, 0, BORDER_DEPTH),
         };
         (_Canvas ?? this).AddChild(strip);

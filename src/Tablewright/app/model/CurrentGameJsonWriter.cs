@@ -11,42 +11,77 @@ namespace Tablewright.App.Model;
 /// straight into a reused buffer. Klondike saves its whole undo history after every move, on the frame; the
 /// general writer's per-value checks cost several times more than the copying. A record is written field by
 /// field in its contract's order (so a game's pile lists need no code here); cards and move records, the bulk of
-/// a document, are written by hand, and the move records unchanged since the record type's last write are copied
-/// (<see cref="StepListCache"/>). Plain ASCII texts are copied; anything else is escaped by the same encoder the
+/// a document, are written by hand, and the move records unchanged since the record type's last write stay where
+/// they are in its buffer (<see cref="StepListCache"/>). Plain ASCII texts are copied; anything else is escaped by the same encoder the
 /// general writer uses. The tests hold both writers to the same output.
 /// </summary>
 internal sealed class CurrentGameJsonWriter
 {
     private enum FieldKind { Int, Bool, Text, Cards, Steps, Record }
 
-    private sealed record Field(byte[] Key, Func<object, object?> Get, FieldKind Kind, Type Type);
+    /// <param name="ShouldWrite">The contract's own test (a field left out at its default), or null when it is always written.</param>
+    private sealed record Field(byte[] Key, Func<object, object?> Get, FieldKind Kind, Type Type, Func<object, object?, bool>? ShouldWrite);
 
     /// <summary>The fields of each registered game's record and snapshot types, in contract order.</summary>
     private static readonly Dictionary<Type, Field[]> s_shapes = BuildShapes();
 
-    private byte[] m_buffer = new byte[64 * 1024];
+    // The buffer being written: a record type's own (its last document), or the one for everything else.
+    private byte[] m_buffer;
+    private byte[] m_plainBuffer = new byte[16 * 1024];
+    private int m_start;
     private int m_length;
-    // Each record type's last undo history, so a save copies the move records that have not changed.
+    // Each record type's last document and history, so a save writes only the move records that changed.
     private readonly Dictionary<Type, StepListCache> m_stepCaches = new();
     private StepListCache? m_stepCache;
+    private bool m_stepsInPlace;
 
-    public ReadOnlySpan<byte> Written => m_buffer.AsSpan(0, m_length);
+    public CurrentGameJsonWriter() => m_buffer = m_plainBuffer;
+
+    public ReadOnlySpan<byte> Written => m_buffer.AsSpan(m_start, m_length - m_start);
 
     /// <summary>Writes <paramref name="value"/> if it is one of the record types this writer knows.</summary>
     public bool TryWrite(object? value)
     {
-        m_length = 0;
+        m_start = m_length = 0;
         m_stepCache = null;
-        switch (value)
+        m_stepsInPlace = false;
+        if (value is GameStepVo or CardDefinition or List<CardDefinition>)
         {
-            case GameStepVo step: Write(step); return true;
-            case CardDefinition card: Write(card); return true;
-            case List<CardDefinition> cards: Write(cards); return true;
-            case null: return false;
+            m_buffer = m_plainBuffer;
+            try
+            {
+                switch (value)
+                {
+                    case GameStepVo step: Write(step); break;
+                    case CardDefinition card: Write(card); break;
+                    case List<CardDefinition> cards: Write(cards); break;
+                }
+            }
+            finally
+            {
+                m_plainBuffer = m_buffer;
+            }
+            return true;
         }
-        if (!s_shapes.TryGetValue(value.GetType(), out var fields)) return false;
-        if (!m_stepCaches.TryGetValue(value.GetType(), out m_stepCache)) m_stepCaches[value.GetType()] = m_stepCache = new StepListCache();
-        WriteRecord(value, fields);
+        if (value is null || !s_shapes.TryGetValue(value.GetType(), out var fields)) return false;
+        if (!m_stepCaches.TryGetValue(value.GetType(), out var cache)) m_stepCaches[value.GetType()] = cache = new StepListCache();
+        m_stepCache = cache;
+        m_buffer = cache.Document;
+        try
+        {
+            WriteRecord(value, fields);
+        }
+        catch
+        {
+            cache.Clear();
+            throw;
+        }
+        finally
+        {
+            cache.Document = m_buffer;
+        }
+        // A document without its history in place has written over the remembered one.
+        if (!m_stepsInPlace) cache.Clear();
         return true;
     }
 
@@ -74,7 +109,7 @@ internal sealed class CurrentGameJsonWriter
                     : null;
                 // A field this writer has no form for leaves the whole record to the general writer.
                 if (kind == null || property.Get == null || property.CustomConverter != null) { fields = null; break; }
-                fields.Add(new Field(Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(property.Name) + "\":"), property.Get, kind.Value, t));
+                fields.Add(new Field(Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(property.Name) + "\":"), property.Get, kind.Value, t, property.ShouldSerialize));
             }
             if (fields != null) shapes[type] = fields.ToArray();
         }
@@ -93,12 +128,15 @@ internal sealed class CurrentGameJsonWriter
     {
         if (value is null) { Raw("null"u8); return; }
         Raw("{"u8);
+        var first = true;
         for (var i = 0; i < fields.Length; i++)
         {
             var field = fields[i];
-            if (i > 0) Raw(","u8);
-            Raw(field.Key);
             var v = field.Get(value);
+            if (field.ShouldWrite != null && !field.ShouldWrite(value, v)) continue;
+            if (!first) Raw(","u8);
+            first = false;
+            Raw(field.Key);
             switch (field.Kind)
             {
                 case FieldKind.Int: Int((int)v!); break;
@@ -116,7 +154,8 @@ internal sealed class CurrentGameJsonWriter
     {
         if (steps is null) { Raw("null"u8); return; }
         Raw("["u8);
-        if (m_stepCache is { } cache) WriteCached(steps, cache);
+        // The first history of a record type's document, when what comes before it fits before its place.
+        if (m_stepCache is { } cache && !m_stepsInPlace && m_length <= StepListCache.StepsAt) WriteInPlace(steps, cache);
         else
         {
             for (var i = 0; i < steps.Count; i++)
@@ -128,19 +167,27 @@ internal sealed class CurrentGameJsonWriter
         Raw("]"u8);
     }
 
-    /// <summary>The move records of a history, those unchanged since the last save copied from <paramref name="cache"/>.</summary>
-    private void WriteCached(List<GameStepVo> steps, StepListCache cache)
+    /// <summary>
+    /// The move records of a history at their place in the record type's document: those unchanged since the last
+    /// save are already there; the rest are written (or copied, for an unchanged one after a changed one).
+    /// </summary>
+    private void WriteInPlace(List<GameStepVo> steps, StepListCache cache)
     {
-        var listStart = m_length;
+        const int at = StepListCache.StepsAt;
+        // What was written so far ends where the history starts.
+        m_buffer.AsSpan(0, m_length).CopyTo(m_buffer.AsSpan(at - m_length));
+        m_start = at - m_length;
+        m_stepsInPlace = true;
         var cached = cache.Count;
         var i = 0;
         while (i < steps.Count && i < cached && cache.Matches(i, steps[i])) i++;
         var firstNew = i;
-        var oldEnd = cache.StartOf(firstNew);
-        Raw(cache.Bytes(0, oldEnd));
+        m_length = at + cache.StartOf(firstNew);
         if (firstNew == steps.Count && firstNew == cached) return;
         try
         {
+            if (firstNew < cached) cache.KeepOldTail(m_buffer, firstNew);
+            var oldEnd = cache.StartOf(firstNew);
             for (; i < steps.Count; i++)
             {
                 var step = steps[i];
@@ -149,16 +196,16 @@ internal sealed class CurrentGameJsonWriter
                     // A record after a changed one: the same bytes at a new place.
                     var start = oldEnd;
                     oldEnd = cache.EndOf(i);
-                    Raw(cache.Bytes(start, oldEnd));
-                    cache.MoveEnd(i, m_length - listStart);
+                    Raw(cache.OldBytes(start, oldEnd));
+                    cache.MoveEnd(i, m_length - at);
                     continue;
                 }
                 if (i < cached) oldEnd = cache.EndOf(i);
                 if (i > 0) Raw(","u8);
                 Write(step);
-                cache.Remember(i, step, m_length - listStart);
+                cache.Remember(i, step, m_length - at);
             }
-            cache.Commit(steps.Count, firstNew, m_buffer.AsSpan(listStart + cache.StartOf(firstNew), m_length - listStart - cache.StartOf(firstNew)));
+            cache.Commit(steps.Count);
         }
         catch
         {

@@ -51,6 +51,9 @@ public sealed class GameModel : IFrameSystem
             m_records[game.StoreKey] = SimpleLocalStorage.Get(game.StoreKey, game.Records.RecordInfo) as ICurrentGame ?? game.Records.NewRecord();
     }
 
+    /// <summary>The numbers of new deals: the one the player asked for next, else a random one. Not stored.</summary>
+    public DealNumbers Deals { get; } = new(Rng.Range);
+
     /// <summary>The current-game record of a mode.</summary>
     public ICurrentGame CurrentGame(GameDescriptor game) => m_records[game.StoreKey];
 

@@ -3,11 +3,12 @@ using Tablewright.Game.Common;
 namespace Tablewright.App.Model;
 
 /// <summary>
-/// The JSON of each move record of the last undo history written, with the field values it was written from.
-/// A game saves its whole history after every move, yet between two saves only the last record or two change:
-/// a record whose values (its own and its cards', strings by reference) are those cached is copied, not written
-/// again. The values are compared, never the objects, so a record changed in place (a live card turned over) is
-/// written afresh.
+/// The last document written of one record type, with the field values each of its move records was written
+/// from. A game saves its whole undo history after every move, yet between two saves only the last record or
+/// two change: the history's bytes stay where they are in <see cref="Document"/>, at <see cref="StepsAt"/>, and a
+/// save writes only the records whose values (their own and their cards', strings by reference) differ from the
+/// remembered ones, and what follows them. Values are compared, never objects, so a record changed in place (a
+/// live card turned over) is written afresh.
 /// </summary>
 internal sealed class StepListCache
 {
@@ -36,20 +37,38 @@ internal sealed class StepListCache
         public int End;
     }
 
+    /// <summary>Where the history's first record starts in <see cref="Document"/>; what comes before it is written to end there.</summary>
+    public const int StepsAt = 1024;
+
     private StepState[] m_steps = new StepState[256];
     private int m_count;
-    private byte[] m_bytes = new byte[64 * 1024];
+    // The bytes of the records from the first changed one on, as they were, while the document is rewritten over them.
+    private byte[] m_oldTail = new byte[4 * 1024];
+    private int m_oldTailFrom;
+
+    /// <summary>The record type's buffer: its last document, the history at <see cref="StepsAt"/>.</summary>
+    public byte[] Document { get; set; } = new byte[64 * 1024];
 
     /// <summary>Records cached.</summary>
     public int Count => m_count;
 
-    /// <summary>Where the bytes of record <paramref name="index"/> start (its comma included).</summary>
+    /// <summary>Where the bytes of record <paramref name="index"/> start (its comma included), from <see cref="StepsAt"/>.</summary>
     public int StartOf(int index) => index == 0 ? 0 : m_steps[index - 1].End;
 
     /// <summary>Where the bytes of record <paramref name="index"/> end.</summary>
     public int EndOf(int index) => m_steps[index].End;
 
-    public ReadOnlySpan<byte> Bytes(int start, int end) => m_bytes.AsSpan(start, end - start);
+    /// <summary>Keeps the bytes of records <paramref name="from"/> on aside before <paramref name="document"/> is written over them.</summary>
+    public void KeepOldTail(byte[] document, int from)
+    {
+        m_oldTailFrom = StartOf(from);
+        var length = (m_count == 0 ? 0 : EndOf(m_count - 1)) - m_oldTailFrom;
+        if (length > m_oldTail.Length) m_oldTail = new byte[length + length / 4];
+        document.AsSpan(StepsAt + m_oldTailFrom, length).CopyTo(m_oldTail);
+    }
+
+    /// <summary>Bytes kept by <see cref="KeepOldTail"/>, by their old place.</summary>
+    public ReadOnlySpan<byte> OldBytes(int start, int end) => m_oldTail.AsSpan(start - m_oldTailFrom, end - start);
 
     /// <summary>Whether record <paramref name="index"/> was written from exactly the values <paramref name="step"/> has now.</summary>
     public bool Matches(int index, GameStepVo? step)
@@ -119,17 +138,8 @@ internal sealed class StepListCache
     /// <summary>Record <paramref name="index"/>, unchanged, now ends at <paramref name="end"/>.</summary>
     public void MoveEnd(int index, int end) => m_steps[index].End = end;
 
-    /// <summary>
-    /// Keeps <paramref name="count"/> records, replacing the bytes from record <paramref name="firstNew"/> on with
-    /// <paramref name="tail"/> (the bytes before it are unchanged, as the records were).
-    /// </summary>
-    public void Commit(int count, int firstNew, ReadOnlySpan<byte> tail)
-    {
-        var at = StartOf(firstNew);
-        if (at + tail.Length > m_bytes.Length) Array.Resize(ref m_bytes, Math.Max(m_bytes.Length * 2, at + tail.Length + tail.Length / 4));
-        tail.CopyTo(m_bytes.AsSpan(at));
-        m_count = count;
-    }
+    /// <summary>Keeps <paramref name="count"/> records, as remembered.</summary>
+    public void Commit(int count) => m_count = count;
 
     /// <summary>Forgets every record (after a write that failed half-way).</summary>
     public void Clear() => m_count = 0;

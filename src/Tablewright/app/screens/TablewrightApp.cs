@@ -27,7 +27,8 @@ public enum ArtMode { Cached, Fresh, None }
 /// <param name="LevelId">A game to open straight after start-up, passing over the menu ("Levels/Klondike"); null opens the menu.</param>
 /// <param name="Splash">Play the splash while the main scene loads; without it the main scene starts on the first frame.</param>
 /// <param name="SpiderSuits">Suits of the next new Spider deal (1, 2 or 4), kept as the player's choice; null keeps the stored one.</param>
-public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null);
+/// <param name="FirstDeal">The number of the first new deal (the command line's seed); null: a random one.</param>
+public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null, int? FirstDeal = null);
 
 /// <summary>
 /// The application as the host runs it: the canvas fitted to the window, the splash while the main scene loads in
@@ -209,6 +210,7 @@ public sealed class TablewrightApp : IHostedApp
         Loader?.Destroy();
         Loader = null;
         if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
+        if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
     }
 
     public void OnKey(HostKey key)
@@ -234,6 +236,13 @@ public sealed class TablewrightApp : IHostedApp
             case HostKey.Pause: bar.PauseButtonClick(); break;
             case HostKey.AutoComplete when Table?.IsAutoCompleteReady() == true: bar.AutoCompleteButtonClick(); break;
         }
+    }
+
+    /// <summary>Typed characters go to the top popup when it takes them (the pause popup's deal number).</summary>
+    public void OnTyped(char c)
+    {
+        if (!MainSceneStarted || Bootstrap!.OverlayOpen) return;
+        if (ScreenHolder.TopPopup?.Screen is ITypedInput input) input.OnTyped(c);
     }
 
     public void OnQuit()

@@ -18,6 +18,9 @@ public interface ITableContext
     ITablePlayer Player { get; }
     ITableStatistics Stats { get; }
 
+    /// <summary>The numbers of new deals: the one the player asked for, else a random one.</summary>
+    DealNumbers Deals { get; }
+
     /// <summary>This game's current-game record, owned by the game model; the engine changes it in place.</summary>
     ICurrentGame CurrentGame { get; }
 

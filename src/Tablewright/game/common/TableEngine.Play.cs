@@ -41,6 +41,7 @@ public abstract partial class TableEngine
             record.InProgress = false;
             record.Snapshot = StartSnapshot = record.CreateSnapshot();
             record.LastDeal = new List<CardDefinition>();
+            record.DealNumber = 0;
             if (!replacesRejected) Context.Stats.GameStarted();
             DealNew();
         }

@@ -26,6 +26,8 @@ public interface ICurrentGame
     ITableSnapshot? Snapshot { get; set; }
     /// <summary>The cards of the last new deal in the order the deal takes them from, for replays.</summary>
     List<CardDefinition> LastDeal { get; set; }
+    /// <summary>The number of the last new deal (<see cref="DealNumbers"/>); 0 when it has none (stored before deals had numbers).</summary>
+    int DealNumber { get; set; }
     /// <summary>A fresh empty snapshot of this game's kind (not stored in the record).</summary>
     ITableSnapshot CreateSnapshot();
 }

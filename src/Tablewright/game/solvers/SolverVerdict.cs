@@ -17,15 +17,18 @@ public enum SolverVerdict
 /// </summary>
 public sealed record SolverLimits(int MaxPositions, TimeSpan MaxTime)
 {
-    /// <summary>For checking a new deal before it is dealt: small, a deal that needs more is rebuilt.</summary>
-    public static readonly SolverLimits Deal = new(60_000, TimeSpan.FromMilliseconds(40));
-
-    /// <summary>For the verdict shown on the table, off the main thread.</summary>
-    public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(180));
+    /// <summary>
+    /// For the verdict shown on the table, off the main thread: the answer (or nothing) is on the table within the
+    /// time cap and one poll of the table (<see cref="Common.TableEngine.VERDICT_POLL"/>), 200 ms in all.
+    /// </summary>
+    public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(160));
 }
 
 /// <summary>A search's answer, with the winning line when there is one and the number of positions it visited.</summary>
 public sealed record SolverResult<TMove>(SolverVerdict Verdict, IReadOnlyList<TMove> Line, int Positions)
 {
     public bool IsWinnable => Verdict == SolverVerdict.Winnable;
+
+    /// <summary>The time cap, not the position cap or a cancel, ended the search undecided.</summary>
+    public bool TimedOut { get; init; }
 }

@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly GraphicsDeviceManager m_graphics;
     private readonly PointerInput m_pointer = new();
     private readonly KeyCommands m_keys = new();
+    private readonly Queue<char> m_typed = new();
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
@@ -101,6 +102,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (command != HostCommand.None) m_commands.Enqueue(command);
         };
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
+        Window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         Exiting += (_, _) => QuitApp();
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
@@ -152,6 +154,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void LoadContent()
     {
         base.LoadContent();
+        // The window shows the first scene's colour while fonts, the drawing pipeline and the game get ready.
+        if (m_options.LoadingColor != null) SdlNative.ShowWindow(Window.Handle);
+        ShowLoadingColor();
         var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
         var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (trace) Log.Info($"trace: load content at {since():0} ms");
@@ -186,6 +191,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
+        // Again once the pipeline is warm: the window may not have been mapped yet when the first one was sent.
+        ShowLoadingColor();
         var (width, height) = BackBufferSize();
         try
         {
@@ -200,6 +207,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: app at {since():0} ms");
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
+    }
+
+    private void ShowLoadingColor()
+    {
+        if (m_options.LoadingColor is not { } loading) return;
+        GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
+        GraphicsDevice.Present();
     }
 
     private (int Width, int Height) BackBufferSize()
@@ -351,6 +365,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             m_lastBackButton = back;
         }
 
+        while (m_typed.TryDequeue(out var typed))
+        {
+            any = true;
+            m_app!.OnTyped(typed);
+        }
         while (m_commands.TryDequeue(out var command))
         {
             any = true;

@@ -34,6 +34,12 @@ public sealed record DesktopGameOptions
 
     public double UnattendedAfterSeconds { get; init; } = 8;
 
+    /// <summary>
+    /// The colour the window shows as soon as it exists, while the game is still being built (the first scene's
+    /// background, so its first frame follows without a flash); null leaves the window as the system made it.
+    /// </summary>
+    public Color4? LoadingColor { get; init; }
+
     /// <summary>Probe OpenAL and install the sound output; false keeps the silent one.</summary>
     public bool Audio { get; init; } = true;
 

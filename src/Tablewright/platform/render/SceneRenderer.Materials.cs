@@ -15,9 +15,9 @@ internal sealed partial class SceneRenderer
     /// <summary>How far a shiny band leans: its centre moves this share of the picture's width from top to bottom.</summary>
     private const float BandSlant = 0.2f;
     /// <summary>Strips across the band in each row.</summary>
-    private const int BandStrips = 10;
+    private const int BandStrips = 8;
     /// <summary>Rows are about this many window pixels tall.</summary>
-    private const float BandRowPixels = 14f;
+    private const float BandRowPixels = 18f;
     private const int MaxBandRows = 24;
 
     private static float MaterialTurn(Material? material) => material?.GetFloat(Material.ROTATION) ?? 0f;
@@ -71,14 +71,8 @@ internal sealed partial class SceneRenderer
     private void DrawBand(Material material, Texture2D mask, in DrawItem item, (int X, int Y, int W, int H) src,
         QuadPlacement placement, Vector2 half, float scale, float alpha, SpriteEffects effects)
     {
-        var width = Math.Clamp(material.GetFloat(Material.LIGHT_SIZE, 0.25f), 0.02f, 2f);
         var strength = Math.Clamp(material.GetFloat(Material.INTENSITY, 1f) * material.GetFloat(Material.ALPHA, 1f), 0f, 4f) * alpha;
-        var place = material.GetFloat(Material.DISTORTION, -1f);
-        if (!(strength > 0.004f) || !float.IsFinite(place)) return;
-        // Place 0 has the whole leaning band just off the left edge, 1 just off the right.
-        var reach = (width + BandSlant) / 2;
-        var centre = place * (1 + 2 * reach) - reach;
-        if (centre + reach < 0 || centre - reach > 1) return;
+        if (!(strength > 0.004f) || !BandPlace(material, out var width, out var centre)) return;
         var tint = material.GetColor(Material.SHINY_COLOR, Color4.White);
         var over = Math.Clamp(material.GetFloat(Material.SHINY_OVER), 0f, 1f);
         var gradient = material.GetTexture(Material.SHINY_GRADIENT) is { } id && TextureLibrary.TryGet(id, out var image, out _) ? image : null;
@@ -114,6 +108,30 @@ internal sealed partial class SceneRenderer
                     placement.Rotation, new Vector2((tx1 - tx0) / 2f, (ty1 - ty0) / 2f), new Vector2(placement.ScaleX, placement.ScaleY), effects, 0f);
             }
         }
+    }
+
+    /// <summary>
+    /// The band's width and centre across the picture (0..1 is the picture): place 0 has the whole leaning band just
+    /// off the left edge, 1 just off the right. False when the band lies wholly off the picture.
+    /// </summary>
+    private static bool BandPlace(Material material, out float width, out float centre)
+    {
+        width = Math.Clamp(material.GetFloat(Material.LIGHT_SIZE, 0.25f), 0.02f, 2f);
+        var place = material.GetFloat(Material.DISTORTION, -1f);
+        var reach = (width + BandSlant) / 2;
+        centre = place * (1 + 2 * reach) - reach;
+        return float.IsFinite(place) && centre + reach >= 0 && centre - reach <= 1;
+    }
+
+    /// <summary>The stretch of the picture (0..1 across it) the band covers, all rows included; false for none.</summary>
+    private static bool BandSpan(Material material, out float from, out float to)
+    {
+        from = to = 0;
+        if (!BandPlace(material, out var width, out var centre)) return false;
+        var reach = (width + BandSlant) / 2;
+        from = Math.Clamp(centre - reach, 0f, 1f);
+        to = Math.Clamp(centre + reach, 0f, 1f);
+        return to > from;
     }
 
     /// <summary>The band's strength at <paramref name="s"/> (0..1 across it): the gradient's alpha, or a soft tent without one.</summary>

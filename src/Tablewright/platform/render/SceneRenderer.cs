@@ -126,11 +126,18 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             case SpriteNode sprite:
             {
-                if (sprite.Sprite == null) return PixelRect.Empty;
+                if (sprite.Sprite == null || sprite.Material is { Blend: MaterialBlend.Hidden }) return PixelRect.Empty;
                 var lenX = item.AxisX.Length() * sprite.Size.X / 2f;
                 var lenY = item.AxisY.Length() * sprite.Size.Y / 2f;
                 var placement = QuadPlacement.For(item.AxisX, item.AxisY, 1f, 1f);
-                return RotatedBox(centre, -lenX, lenX, -lenY, lenY, placement.Rotation - MaterialTurn(sprite.Material));
+                var (left, right) = (-lenX, lenX);
+                // A band drawn alone touches only its own stretch of the picture (nothing once it has passed).
+                if (sprite.Material is { } material && DrawsLightOnly(material))
+                {
+                    if (!BandSpan(material, out var u0, out var u1)) return PixelRect.Empty;
+                    (left, right) = (-lenX + 2 * lenX * u0, -lenX + 2 * lenX * u1);
+                }
+                return RotatedBox(centre, left, right, -lenY, lenY, placement.Rotation - MaterialTurn(sprite.Material));
             }
             case TextNode text:
             {

@@ -29,6 +29,17 @@ internal static unsafe partial class SdlNative
     [LibraryImport(Library, EntryPoint = "SDL_GetGlobalMouseState")]
     private static partial uint GetGlobalMouseStateNative(out int x, out int y);
 
+    [LibraryImport(Library, EntryPoint = "SDL_ShowWindow")]
+    private static partial void ShowWindowNative(nint window);
+
+    /// <summary>Maps the window now (MonoGame shows it only once its loop starts, after the content has loaded).</summary>
+    public static void ShowWindow(nint window)
+    {
+        if (window == 0) return;
+        try { ShowWindowNative(window); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 

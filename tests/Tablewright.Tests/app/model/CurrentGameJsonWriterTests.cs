@@ -60,6 +60,7 @@ public sealed class CurrentGameJsonWriterTests
     {
         "append", "undo", "undo all", "turn a live card", "shadow a live card", "replace a card", "same text, new string",
         "change a pile name", "change a score", "null step", "null cards", "null card", "insert at the front", "another history",
+        "no history, then the history again",
     };
 
     [Theory]
@@ -95,6 +96,7 @@ public sealed class CurrentGameJsonWriterTests
                 case "null card": steps[at].Cards[0] = null!; break;
                 case "insert at the front": steps.Insert(0, new GameStepVo(GameStepVo.ACTION_MOVE, "a", "b", new List<CardDefinition>(), 0, 0)); break;
                 case "another history": record.PartickaKlondike.GameStepList = steps = steps.Skip(round + 1).Select(s => s).ToList(); break;
+                case "no history, then the history again": record.PartickaKlondike.GameStepList = record.PartickaKlondike.GameStepList == null ? steps : null!; break;
             }
         }
         Assert.True(writer.TryWrite(record));

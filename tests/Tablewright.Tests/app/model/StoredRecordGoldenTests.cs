@@ -18,7 +18,7 @@ public sealed class StoredRecordGoldenTests
     public static TheoryData<string> Kinds => new()
     {
         "GameState", "GameState-defaults", "TimeManagerId", "KlondikeCurrent", "KlondikeCurrent3Card-new", "SpiderCurrent", "SpiderCurrent-new",
-        "TriPeaksCurrent", "TriPeaksCurrent-new",
+        "TriPeaksCurrent", "TriPeaksCurrent-new", "KlondikeCurrent-numbered", "SpiderCurrent-numbered", "TriPeaksCurrent-numbered",
     };
 
     [Theory]
@@ -60,8 +60,18 @@ public sealed class StoredRecordGoldenTests
         "SpiderCurrent-new" => Bytes(new CurrentGameSpiderVO()),
         "TriPeaksCurrent" => Bytes(TriPeaks()),
         "TriPeaksCurrent-new" => Bytes(new CurrentGameTriPeaksVO()),
+        // A deal's number is written after the fields older documents have, and only when there is one.
+        "KlondikeCurrent-numbered" => Bytes(Numbered(Klondike(), 123_456_789)),
+        "SpiderCurrent-numbered" => Bytes(Numbered(new CurrentGameSpiderVO(), 1)),
+        "TriPeaksCurrent-numbered" => Bytes(Numbered(TriPeaks(), 999_999_999)),
         _ => throw new ArgumentException(kind),
     };
+
+    private static T Numbered<T>(T record, int number) where T : ICurrentGame
+    {
+        record.DealNumber = number;
+        return record;
+    }
 
     private static string GoldenPath(string kind, [CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "golden", kind + ".json");

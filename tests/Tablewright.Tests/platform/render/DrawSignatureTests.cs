@@ -31,7 +31,7 @@ public sealed class DrawSignatureTests
     public static TheoryData<string> Changes => new()
     {
         "move", "tilt", "tint", "fade", "resize sprite", "swap texture", "new texture version", "text", "font size", "bold",
-        "align", "hide", "screen size",
+        "align", "hide", "screen size", "material", "material value",
     };
 
     [Theory]
@@ -55,6 +55,12 @@ public sealed class DrawSignatureTests
             case "align": m_text.Align = TextAlign.Left; break;
             case "hide": m_sprite.Active = false; break;
             case "screen size": width = 801; break;
+            case "material": m_sprite.Material = new Material("Glow", MaterialBlend.Additive); break;
+            case "material value":
+                m_sprite.Material = new Material("Sheen", MaterialBlend.Normal, MaterialEffect.Shiny);
+                before = Signature();
+                m_sprite.Material.SetFloat(Material.DISTORTION, 0.4f);
+                break;
         }
         Assert.NotEqual(before, Signature(width));
     }

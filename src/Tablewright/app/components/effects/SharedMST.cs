@@ -39,9 +39,9 @@ public sealed class SharedMST
     public Material MATERIAL_DEFAULT_ADD { get; } = new("DefaultAdd", MaterialBlend.Additive);
     /// <summary>Draws nothing.</summary>
     public Material MATERIAL_NON_RENDER { get; } = new("NonRender", MaterialBlend.Hidden);
-    /// <summary>The blurred snapshot behind the loading indicator, darkened to 55 %.</summary>
-    public Material MATERIAL_LOADING_SNAPSHOT { get; } = new("LoadingSnapshot") { Color = new Color4(0.55f, 0.55f, 0.55f) };
-    /// <summary>The screen scaler's border strips: solid black whatever the strip's own tint.</summary>
+    /// <summary>The blurred snapshot behind the loading indicator, darkened to 40 %: its colour is the snapshot's tint.</summary>
+    public Material MATERIAL_LOADING_SNAPSHOT { get; } = new("LoadingSnapshot") { Color = new Color4(0.4f, 0.4f, 0.4f) };
+    /// <summary>The screen scaler's border strips: solid black whatever the strip's own tint (they must hide what lies under them).</summary>
     public Material MATERIAL_BORDER { get; } = new("Border") { Color = Color4.Black };
 
     /// <summary>The gradient texture for a shiny type 0–3 (others use the first).</summary>

@@ -44,6 +44,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     public ITablePlayer Player => this;
     public ITableStatistics Stats => this;
     public ICurrentGame CurrentGame => m_model.CurrentGame(m_game);
+    public DealNumbers Deals => m_model.Deals;
 
     private GameStateVO State => m_model._GameState;
     private GameModeStats ModeStats => m_game.Stats(State);

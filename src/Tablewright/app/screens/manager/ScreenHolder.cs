@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tablewright.App.Components;
+using Tablewright.App.Components.Effects;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Manager;
@@ -216,7 +217,7 @@ public sealed class ScreenHolder : Node
             PreloaderImage.Sprite = null;
         }
         PreloaderImage.Sprite = ScreenshotHelper.TakeScreenshot(200, 2, 2) ?? "ui/pixel";
-        PreloaderImage.Color = PreloaderImage.Sprite == "ui/pixel" ? new Color4(0.1f, 0.1f, 0.1f, 1) : new Color4(0.4f, 0.4f, 0.4f, 1);
+        PreloaderImage.Color = PreloaderImage.Sprite == "ui/pixel" ? new Color4(0.1f, 0.1f, 0.1f, 1) : SharedMST.Instance.MATERIAL_LOADING_SNAPSHOT.Color;
         var scaler = CanvasScalerCustom.Instance;
         var screen = Scene.Current?.Screen;
         if (scaler != null && screen != null)

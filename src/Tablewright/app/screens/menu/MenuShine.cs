@@ -20,6 +20,7 @@ internal sealed class MenuShine : Node
 
     private readonly GameTileButton[] m_tiles;
     private readonly Highlight[] m_shines;
+    private readonly SpriteNode[] m_overlays;
     private Vector2 m_lastPointer = new(float.NaN);
     private GameTileButton? m_hovered;
 
@@ -27,10 +28,16 @@ internal sealed class MenuShine : Node
     {
         m_tiles = tiles.ToArray();
         m_shines = new Highlight[m_tiles.Length];
+        m_overlays = new SpriteNode[m_tiles.Length];
         for (var i = 0; i < m_tiles.Length; i++)
         {
-            m_shines[i] = m_tiles[i].Face.AddChild(new Highlight("TileShine")
+            // The band alone, on a copy of the face laid just over it: a frame of the sweep changes only the band's
+            // stretch of the tile, not the whole tile.
+            var face = m_tiles[i].Face;
+            var overlay = m_overlays[i] = face.AddChild(new SpriteNode("Sheen") { Sprite = face.Sprite, Size = face.Size });
+            m_shines[i] = overlay.AddChild(new Highlight("TileShine")
             {
+                OnlyLight = 1f,
                 ShinyEffect = true,
                 AutoAnimationShiny = true,
                 _autoShinySpeed = SWEEP_SECONDS,
@@ -49,6 +56,9 @@ internal sealed class MenuShine : Node
 
     public override void Update()
     {
+        // The tiles change size with the orientation; the copies follow.
+        for (var i = 0; i < m_tiles.Length; i++)
+            if (m_overlays[i].Size != m_tiles[i].Face.Size) m_overlays[i].Size = m_tiles[i].Face.Size;
         var scene = Scene.Current;
         if (scene == null || scene.PointerWorld == m_lastPointer) return;
         m_lastPointer = scene.PointerWorld;

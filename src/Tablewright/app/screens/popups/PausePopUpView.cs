@@ -14,30 +14,62 @@ namespace Tablewright.App.Screens.Popups;
 /// Over a paused game: resume it, replay the same deal or start a new deal. Every way out un-pauses the game, so
 /// the time spent here does not count; replaying or dealing anew breaks the win streak.
 /// </summary>
-public sealed class PausePopUpView : GamePopupView
+public sealed class PausePopUpView : GamePopupView, ITypedInput
 {
     private static readonly Vector2 ButtonSize = new(300, 56);
 
-    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(400, 360), "Paused")
+    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), "Paused")
     {
-        GameLine = AddBody("GameLine", "", 88);
-        CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 22), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 22), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 22), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
-        ButtonColumn(22, 14, CloseButton, RetryButton, NewGameButton);
+        GameLine = AddBody("GameLine", "", 142);
+        DealLine = AddBody("DealLine", "", 112);
+        CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
+        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
+        DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(196, 52)) { LocalPosition = new Vector3(-52, -165, -2) });
+        DealNumberField.Submit.Add(PlayDealButtonClick);
+        PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
     }
 
     public UiButton CloseButton { get; }
     public UiButton NewGameButton { get; }
     public UiButton RetryButton { get; }
+    /// <summary>Replays the deal whose number is typed in <see cref="DealNumberField"/>.</summary>
+    public UiButton PlayDealButton { get; }
+    public DealNumberField DealNumberField { get; }
     /// <summary>The paused game's score and moves.</summary>
     public TextNode GameLine { get; }
+    /// <summary>"Deal 12345": the number that plays this deal again; empty for a game stored without one.</summary>
+    public TextNode DealLine { get; }
 
     public override void Init(object[] initParams)
     {
         base.Init(initParams);
         var engine = LevelEngine.Instance;
         GameLine.Text = engine == null ? "" : string.Create(CultureInfo.InvariantCulture, $"Score {engine.Score}   ·   Moves {engine.Moves}");
+        DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? string.Create(CultureInfo.InvariantCulture, $"Deal {table.DealNumber}") : "";
+        DealNumberField.Clear();
+    }
+
+    /// <summary>Typing goes into the deal number field.</summary>
+    public void OnTyped(char c)
+    {
+        if (IsOnTop) DealNumberField.Type(c);
+    }
+
+    /// <summary>
+    /// Deals the game again as the deal numbered in the field, as a new deal (the streak breaks). Anything that names
+    /// no deal (nothing typed, zero, more than nine digits) is refused without a word and the game stays paused.
+    /// </summary>
+    public void PlayDealButtonClick()
+    {
+        if (!IsOnTop || !DealNumbers.TryParse(DealNumberField.Text, out var number)) return;
+        Acknowledge(nameof(PlayDealButtonClick));
+        var (model, levelId, gameType) = Game();
+        if (model == null || levelId == null || !GameRestart.PrepareNewDeal(model, gameType)) return;
+        model.Deals.Ask(number);
+        CloseButtonClick();
+        GameRestart.Reload(levelId);
     }
 
     public override void FadeIn() => PopIn();

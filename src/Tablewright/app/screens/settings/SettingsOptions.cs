@@ -41,8 +41,8 @@ public static class SettingsOptions
         if (CanvasScalerCustom.Instance?._LastOrientation == CanvasScalerCustom.ORIENTATION_PORTRAIT) engine.UsePortraitDesign();
     }
 
-    /// <summary>Rows of the in-game popup: dark panel, gold for the chosen side.</summary>
-    public static readonly SettingsItemLook PopupLook = new(400, new System.Numerics.Vector2(104, 44), 8, 20, GameUiStyle.Body,
+    /// <summary>Rows of the in-game popup: dark panel, gold for the chosen side; wide enough for "Only winnable deals".</summary>
+    public static readonly SettingsItemLook PopupLook = new(440, new System.Numerics.Vector2(104, 44), 8, 20, GameUiStyle.Body,
         new UiStyle(new Color4(1, 1, 1, 0.10f), new Color4(1, 1, 1, 0.22f), new Color4(1, 1, 1, 0.75f)), UiStyle.Primary);
 
     /// <summary>Rows of the settings screen on the felt: cream for the chosen side.</summary>

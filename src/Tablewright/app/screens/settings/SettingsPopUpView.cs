@@ -10,22 +10,24 @@ using Tablewright.Game.Common;
 namespace Tablewright.App.Screens.Settings;
 
 /// <summary>
-/// The settings over a paused game ("SettingsPopup"): playing hand, music, sound, automatic hints and hint type,
-/// each stored and in force the moment it is pressed, and the way to the statistics. Closing it, with its button or
+/// The settings over a paused game ("SettingsPopup"): playing hand, music, sound, automatic hints, hint type and
+/// whether new deals are only those proven winnable, each stored and in force the moment it is pressed (a deal on
+/// the table stays as it is; the option picks the next new one), and the way to the statistics. Closing it, with its button or
 /// the back key, resumes the game.
 /// </summary>
 public sealed class SettingsPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(190, 52);
 
-    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(460, 500), "Settings")
+    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 500), "Settings")
     {
         var look = SettingsOptions.PopupLook;
-        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 140, look);
-        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 80, look);
-        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 20, look);
-        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -40, look);
-        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -100, look);
+        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 150, look);
+        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 98, look);
+        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 46, look);
+        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -6, look);
+        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -58, look);
+        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -110, look);
         StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
         CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
         ButtonRow(-182, 14, StatsButton, CloseButton);
@@ -40,6 +42,8 @@ public sealed class SettingsPopUpView : GamePopupView
         AutoHintsSettingItem.SignalRightButtonClick.Add(AutoHintsRightButtonClick);
         HintTypeSettingItem.SignalLeftButtonClick.Add(HintTypeLeftButtonClick);
         HintTypeSettingItem.SignalRightButtonClick.Add(HintTypeRightButtonClick);
+        OnlyWinnableDealsSettingItem.SignalLeftButtonClick.Add(OnlyWinnableDealsLeftButtonClick);
+        OnlyWinnableDealsSettingItem.SignalRightButtonClick.Add(OnlyWinnableDealsRightButtonClick);
         ShowStoredValues();
     }
 
@@ -48,6 +52,7 @@ public sealed class SettingsPopUpView : GamePopupView
     public SettingsItemScript SoundSettingItem { get; }
     public SettingsItemScript AutoHintsSettingItem { get; }
     public SettingsItemScript HintTypeSettingItem { get; }
+    public SettingsItemScript OnlyWinnableDealsSettingItem { get; }
     public UiButton CloseButton { get; }
     public UiButton StatsButton { get; }
 
@@ -74,6 +79,8 @@ public sealed class SettingsPopUpView : GamePopupView
     public void AutoHintsRightButtonClick() => SetAutoHints(nameof(AutoHintsRightButtonClick), false);
     public void HintTypeLeftButtonClick() => SetHintType(nameof(HintTypeLeftButtonClick), SettingsOptions.HINT_SHAKE);
     public void HintTypeRightButtonClick() => SetHintType(nameof(HintTypeRightButtonClick), SettingsOptions.HINT_MOVE);
+    public void OnlyWinnableDealsLeftButtonClick() => SetOnlyWinnableDeals(nameof(OnlyWinnableDealsLeftButtonClick), true);
+    public void OnlyWinnableDealsRightButtonClick() => SetOnlyWinnableDeals(nameof(OnlyWinnableDealsRightButtonClick), false);
 
     /// <summary>Closes the popup and resumes the game with its clock where it stopped.</summary>
     public void CloseButtonClick()
@@ -101,6 +108,7 @@ public sealed class SettingsPopUpView : GamePopupView
         SoundSettingItem.SetState(SettingsOptions.OnOffState(state.IsSoundEnabled));
         AutoHintsSettingItem.SetState(SettingsOptions.OnOffState(state.AutoHints));
         HintTypeSettingItem.SetState(SettingsOptions.HintTypeState(state.HintType));
+        OnlyWinnableDealsSettingItem.SetState(SettingsOptions.OnOffState(state.OnlyWinnableDeals));
     }
 
     private void SetHand(string handler, bool rightHand)
@@ -138,6 +146,15 @@ public sealed class SettingsPopUpView : GamePopupView
         Acknowledge(handler);
         state.AutoHints = on;
         AutoHintsSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+    }
+
+    private void SetOnlyWinnableDeals(string handler, bool on)
+    {
+        if (!IsOnTop || SettingsOptions.State is not { } state) return;
+        Acknowledge(handler);
+        state.OnlyWinnableDeals = on;
+        OnlyWinnableDealsSettingItem.SetState(SettingsOptions.OnOffState(on));
         SettingsOptions.MarkDirty();
     }
 

@@ -17,6 +17,9 @@ public sealed class LoaderScene : Node
     public const string LOADING_TEXT = "Loading…";
 
     private static readonly Color4 s_backdrop = Color4.FromBytes(14, 58, 34);
+
+    /// <summary>The splash's background, which the window shows while the game starts.</summary>
+    public static Color4 BackdropColor => s_backdrop;
     private static readonly Color4 s_captionInk = Color4.FromBytes(40, 72, 52);
 
     private readonly Func<MainSceneLoad> m_loadScene;

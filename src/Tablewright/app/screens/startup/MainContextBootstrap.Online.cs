@@ -23,6 +23,7 @@ public sealed partial class MainContextBootstrap
     };
 
     private bool m_onlineServicesDue;
+    private double m_onlineStepsAtMenu;
     private long m_startFrame = -1;
 
     /// <summary>The frame after the menu's: the cross-promotion, the consent manager and (if the policy was accepted) advertising.</summary>
@@ -36,6 +37,7 @@ public sealed partial class MainContextBootstrap
         m_CrosspromoManager = Ensure(m_CrosspromoManager, "CrosspromoManager", CreateCrossPromo);
         InitUmpManager();
         if (m_GameModel?._GameState.IsPrivacyPolicyAccepted == true) InitAds();
+        if (s_trace) Log.Info($"trace: online services in the frame after the menu {OnlineStepsMilliseconds - m_onlineStepsAtMenu:0.00} ms");
     }
 
     /// <summary>Time spent creating the online services so far.</summary>

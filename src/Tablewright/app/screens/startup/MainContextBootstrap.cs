@@ -98,6 +98,7 @@ public sealed partial class MainContextBootstrap : Node
         var scripts = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         InitGame();
         HasRun = true;
+        m_onlineStepsAtMenu = OnlineStepsMilliseconds;
         FirstRunCompleted.Raise();
         if (s_trace)
             Log.Info($"trace: start-up stages took {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.00} ms"

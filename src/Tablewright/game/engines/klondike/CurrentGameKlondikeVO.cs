@@ -12,10 +12,14 @@ public sealed class CurrentGameKlondikeVO : ICurrentGame
     public PartickaKlondike? PartickaKlondike;
     /// <summary>The last new deal in dealing order, for replays.</summary>
     public List<CardDefinition> OldPartickaKlondike = new();
+    /// <summary>The number of that deal; 0 (and not written) when it has none, so older documents read and write as before.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int DealNumber;
 
     bool ICurrentGame.InProgress { get => JeRozohranaParticka; set => JeRozohranaParticka = value; }
     ITableSnapshot? ICurrentGame.Snapshot { get => PartickaKlondike; set => PartickaKlondike = (PartickaKlondike?)value; }
     List<CardDefinition> ICurrentGame.LastDeal { get => OldPartickaKlondike; set => OldPartickaKlondike = value; }
+    int ICurrentGame.DealNumber { get => DealNumber; set => DealNumber = value; }
     ITableSnapshot ICurrentGame.CreateSnapshot() => new PartickaKlondike();
 }
 

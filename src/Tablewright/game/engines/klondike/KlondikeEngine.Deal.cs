@@ -22,9 +22,7 @@ public sealed partial class KlondikeEngine
 
     protected override void DealNew()
     {
-        var (number, order) = ChooseDeal();
-        DealNumber = number;
-        foreach (var definition in order) CardList.Add(MakeCard(definition, faceDown: true));
+        foreach (var definition in ChooseDeal()) CardList.Add(MakeCard(definition, faceDown: true));
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaKlondike.Add(new CardDefinition(card.CardDefinition));
         RozdajKarty();

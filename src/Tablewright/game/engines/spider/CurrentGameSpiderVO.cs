@@ -12,10 +12,14 @@ public sealed class CurrentGameSpiderVO : ICurrentGame
     public PartickaSpider? PartickaSpider;
     /// <summary>Copies of the 104 definitions of the last new deal, in dealing-source order.</summary>
     public List<CardDefinition> OldPartickaSpider = new();
+    /// <summary>The number of that deal; 0 (and not written) when it has none, so older documents read and write as before.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int DealNumber;
 
     bool ICurrentGame.InProgress { get => JeRozohranaParticka; set => JeRozohranaParticka = value; }
     ITableSnapshot? ICurrentGame.Snapshot { get => PartickaSpider; set => PartickaSpider = (PartickaSpider?)value; }
     List<CardDefinition> ICurrentGame.LastDeal { get => OldPartickaSpider; set => OldPartickaSpider = value; }
+    int ICurrentGame.DealNumber { get => DealNumber; set => DealNumber = value; }
     ITableSnapshot ICurrentGame.CreateSnapshot() => new PartickaSpider();
 }
 

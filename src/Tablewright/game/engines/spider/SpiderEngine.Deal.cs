@@ -14,12 +14,15 @@ public sealed partial class SpiderEngine
 
     protected override bool CanReplay(List<CardDefinition> lastDeal) => SpiderDeck.FindProblem(lastDeal) is null;
 
+    protected override DealBudget DealBudget => SpiderDeals.Budget;
+
     protected override void DealNew()
     {
-        InitCards();
-        ShuffleCards();
-        if (Context.Player.OnlyWinnableDeals && SpiderDeck.Normalize(PocetSuitov) == SpiderDeck.ONE_SUIT)
-            WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => SpiderDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
+        var suits = SpiderDeck.Normalize(PocetSuitov);
+        // Only one suit is checked: two and four suits are rarely decided within a new deal's bounds.
+        var order = ChooseNewDeal(number => BuildDeal(number, suits), suits == SpiderDeck.ONE_SUIT ? SpiderDeals.Judge : null);
+        foreach (var definition in order) CardList.Add(MakeCard(definition, faceDown: true));
+        StackAtDealSource();
         StartSnapshot.Score = START_SCORE;
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaSpider.Add(new CardDefinition(card.CardDefinition));
@@ -34,11 +37,12 @@ public sealed partial class SpiderEngine
         RozdajKarty();
     }
 
-    /// <summary>The 104 cards of a new deal, copies of the factory's with the suits of <see cref="PocetSuitov"/>.</summary>
-    public void InitCards()
+    /// <summary>The 104 cards of deal <paramref name="number"/> with <paramref name="suits"/> suits: the same order for every table and run.</summary>
+    public static List<CardDefinition> BuildDeal(int number, int suits)
     {
-        foreach (var definition in SpiderDeck.NewDeck(PocetSuitov)) CardList.Add(MakeCard(definition, faceDown: true));
-        StackAtDealSource();
+        var deck = SpiderDeck.NewDeck(suits);
+        Randomizer.ShuffleList(deck, DealNumbers.Values(DealNumbers.RandomFor(number)));
+        return deck;
     }
 
     /// <summary>The last new deal again; the stored copies already carry that deal's suits.</summary>
@@ -57,8 +61,6 @@ public sealed partial class SpiderEngine
     {
         for (var i = 0; i < CardList.Count; i++) CardList[i].LocalPosition = s_dealSource + new Vector3(0, 0, 0.001f * i);
     }
-
-    public void ShuffleCards() => Randomizer.ShuffleList(CardList);
 
     /// <summary>The timed deal: 54 cards to the columns, 50 to the stock, the columns' top cards turned up.</summary>
     public void RozdajKarty()

@@ -12,10 +12,14 @@ public sealed class CurrentGameTriPeaksVO : ICurrentGame
     public PartickaTriPeaks? PartickaTriPeaks;
     /// <summary>The 52 cards of the current deal in the order of the deal source.</summary>
     public List<CardDefinition> OldPartickaTriPeaks = new();
+    /// <summary>The number of that deal; 0 (and not written) when it has none, so older documents read and write as before.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int DealNumber;
 
     bool ICurrentGame.InProgress { get => JeRozohranaParticka; set => JeRozohranaParticka = value; }
     ITableSnapshot? ICurrentGame.Snapshot { get => PartickaTriPeaks; set => PartickaTriPeaks = (PartickaTriPeaks?)value; }
     List<CardDefinition> ICurrentGame.LastDeal { get => OldPartickaTriPeaks; set => OldPartickaTriPeaks = value; }
+    int ICurrentGame.DealNumber { get => DealNumber; set => DealNumber = value; }
     ITableSnapshot ICurrentGame.CreateSnapshot() => new PartickaTriPeaks();
 }
 

@@ -11,15 +11,23 @@ public sealed partial class TriPeaksEngine
     /// <summary>Where new cards wait before the deal: below the table, so they fly up.</summary>
     private const float DEAL_START_Y = -550;
 
+    protected override DealBudget DealBudget => TriPeaksDeals.Budget;
+
     protected override void DealNew()
     {
-        InitCards();
-        ShuffleCards();
-        if (Context.Player.OnlyWinnableDeals)
-            WinnableDeal.Pick(CardList, Randomizer.ShuffleList, pack => TriPeaksDeals.Judge(pack.Select(c => c.CardDefinition).ToList()));
+        foreach (var definition in ChooseNewDeal(BuildDeal, TriPeaksDeals.Judge)) CardList.Add(MakeCard(definition, faceDown: true));
+        PlaceBelowTable();
         // Copies: the stored deal keeps the faces it was dealt with, whatever happens to the cards in play.
         foreach (var card in CardList) Record.OldPartickaTriPeaks.Add(new CardDefinition(card.CardDefinition));
         RozdajKarty();
+    }
+
+    /// <summary>The pack shuffled for a deal number: the same order for every table and run.</summary>
+    public static List<CardDefinition> BuildDeal(int number)
+    {
+        var pack = CardFactory.CardDefinitionList.Select(c => new CardDefinition(c)).ToList();
+        Randomizer.ShuffleList(pack, DealNumbers.Values(DealNumbers.RandomFor(number)));
+        return pack;
     }
 
     /// <summary>A replay the player asked for always starts a new game: the stored deal, or a new one when it is not whole.</summary>
@@ -38,13 +46,6 @@ public sealed partial class TriPeaksEngine
         RozdajKarty();
     }
 
-    /// <summary>A card for each of the pack's 52, waiting below the table.</summary>
-    public void InitCards()
-    {
-        foreach (var definition in CardFactory.CardDefinitionList) CardList.Add(MakeCard(definition, faceDown: true));
-        PlaceBelowTable();
-    }
-
     /// <summary>The same over the stored deal, so a replay lays out exactly the same cards.</summary>
     public void InitCardsRetry()
     {
@@ -56,8 +57,6 @@ public sealed partial class TriPeaksEngine
     {
         for (var i = 0; i < CardList.Count; i++) CardList[i].LocalPosition = new Vector3(0, DEAL_START_Y, 0.001f * i);
     }
-
-    public void ShuffleCards() => Randomizer.ShuffleList(CardList);
 
     /// <summary>
     /// Deals from the end of <see cref="TableEngine.CardList"/>: the 28 peaks cards tips first (the base row turning

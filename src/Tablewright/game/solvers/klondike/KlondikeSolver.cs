@@ -29,8 +29,15 @@ public sealed class KlondikeSolver
         var search = new Search(this, start.Clone(), limits, cancel);
         var won = search.Run();
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<KlondikeMove>(), search.Visited.Count);
+        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<KlondikeMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
     }
+
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<KlondikeMove> LegalMoves(KlondikePosition position) =>
+        new Search(this, position, SolverLimits.Verdict, default).Moves();
 
     private bool Accepts(PileKind kind, int top, int card, int groupSize) =>
         m_rules.Accepts(kind, top < 0 ? null : KlondikePosition.Cards[top], KlondikePosition.Cards[card], groupSize);
@@ -40,6 +47,7 @@ public sealed class KlondikeSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<KlondikeMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
         private int m_sinceCheck;
 
@@ -74,7 +82,9 @@ public sealed class KlondikeSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
 
         // ---- safe moves ----
@@ -157,7 +167,7 @@ public sealed class KlondikeSolver
 
         // ---- move generation ----
 
-        private List<KlondikeMove> Moves()
+        public List<KlondikeMove> Moves()
         {
             var first = new List<KlondikeMove>();
             var exposing = new List<(KlondikeMove Move, int Hidden)>();

@@ -40,8 +40,17 @@ public sealed class SpiderSolver
         }
         mostCollected = search.MostCollected;
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped || search.Pruned ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<SpiderMove>(), search.Visited.Count);
+        return new(search.Stopped || search.Pruned ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<SpiderMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
     }
+
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<SpiderMove> LegalMoves(SpiderPosition position) => new Search(this, position, SolverLimits.Verdict, default).Moves();
+
+    /// <summary>Plays <paramref name="move"/> on <paramref name="position"/> as the search does, complete runs collected.</summary>
+    public void Play(SpiderPosition position, SpiderMove move) => new Search(this, position, SolverLimits.Verdict, default).Apply(move);
 
     private bool Accepts(SpiderPosition p, List<byte> target, int card, int count) =>
         m_rules.Accepts(PileKind.Tableau, target.Count == 0 ? null : p.Cards[target[^1]], p.Cards[card], count);
@@ -51,6 +60,7 @@ public sealed class SpiderSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<SpiderMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         public int MostCollected;
         /// <summary>A legal move was left out that might have mattered: a search that ends finds no win, but proves no loss.</summary>
         public bool Pruned;
@@ -84,10 +94,12 @@ public sealed class SpiderSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
 
-        private List<SpiderMove> Moves()
+        public List<SpiderMove> Moves()
         {
             var ranked = new List<(SpiderMove Move, int Weight)>();
             var oneSuit = m_oneSuit;
@@ -147,7 +159,7 @@ public sealed class SpiderSolver
             return start;
         }
 
-        private void Apply(SpiderMove m)
+        public void Apply(SpiderMove m)
         {
             if (m.IsRow)
             {

@@ -29,7 +29,21 @@ public sealed class TriPeaksSolver
         var won = search.Visit();
         mostCleared = search.MostCleared;
         if (won) return new(SolverVerdict.Winnable, search.Line.ToArray(), search.Visited.Count);
-        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<TriPeaksMove>(), search.Visited.Count);
+        return new(search.Stopped ? SolverVerdict.Undecided : SolverVerdict.Unwinnable, Array.Empty<TriPeaksMove>(), search.Visited.Count)
+        {
+            TimedOut = search.TimedOut,
+        };
+    }
+
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<TriPeaksMove> LegalMoves(TriPeaksPosition position)
+    {
+        Span<int> plays = stackalloc int[TriPeaksPiles.PEAKS_COUNT];
+        var count = new Search(position, Follows(position), SolverLimits.Verdict, default).Plays(plays);
+        var moves = new List<TriPeaksMove>(count + 1);
+        for (var i = 0; i < count; i++) moves.Add(TriPeaksMove.Play(plays[i]));
+        if (position.StockLeft > 0) moves.Add(TriPeaksMove.Draw);
+        return moves;
     }
 
     /// <summary>Asks the rules once for every pair: [top + 1][card] is whether the card goes on a waste topped by top (row 0: an empty waste).</summary>
@@ -51,6 +65,7 @@ public sealed class TriPeaksSolver
         public readonly HashSet<ulong> Visited = new();
         public readonly List<TriPeaksMove> Line = new();
         public bool Stopped;
+        public bool TimedOut;
         public int MostCleared = System.Numerics.BitOperations.PopCount((uint)p.Cleared);
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
         // The first position already looks at the clock and the token.
@@ -90,7 +105,7 @@ public sealed class TriPeaksSolver
         }
 
         /// <summary>The free peaks cards the waste takes, best first: most cards freed by the play, then higher rows.</summary>
-        private int Plays(Span<int> plays)
+        public int Plays(Span<int> plays)
         {
             var count = 0;
             Span<int> weight = stackalloc int[TriPeaksPiles.PEAKS_COUNT];
@@ -127,7 +142,9 @@ public sealed class TriPeaksSolver
         private bool TimeUp()
         {
             m_sinceCheck = 0;
-            return cancel.IsCancellationRequested || m_clock.Elapsed >= limits.MaxTime;
+            if (cancel.IsCancellationRequested) return true;
+            TimedOut = m_clock.Elapsed >= limits.MaxTime;
+            return TimedOut;
         }
     }
 }

@@ -37,6 +37,8 @@ public sealed class SettingsPopupTests
         { "AutoHintsSettingItem", true, nameof(GameStateVO.AutoHints), true },
         { "HintTypeSettingItem", false, nameof(GameStateVO.HintType), 0 },
         { "HintTypeSettingItem", true, nameof(GameStateVO.HintType), 1 },
+        { "OnlyWinnableDealsSettingItem", false, nameof(GameStateVO.OnlyWinnableDeals), false },
+        { "OnlyWinnableDealsSettingItem", true, nameof(GameStateVO.OnlyWinnableDeals), true },
     };
 
     [Theory]
