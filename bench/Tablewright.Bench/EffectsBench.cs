@@ -38,14 +38,15 @@ internal static partial class EffectsBench
         foreach (var c in s_cases) results.Add(RunChild(c, frames));
         var baseline = results[0];
         Console.WriteLine($"effects: median per frame at 1280x720, X window on {display.Name}, beside the menu at rest");
-        Console.WriteLine($"  {"case",-28} {"step+draw",10} {"whole",9} {"added",9}");
+        Console.WriteLine($"  {"case",-28} {"step+draw",10} {"added",9} {"whole",9} {"added",9}");
         foreach (var r in results)
         {
             if (r is not { } v) { Console.WriteLine("  (a case failed)"); continue; }
-            var added = baseline is { } b ? $"{v.Whole - b.Whole,9:0.000}" : "";
-            Console.WriteLine($"  {v.Case,-28} {v.Work,10:0.000} {v.Whole,9:0.000} {added}");
+            var (work, whole) = baseline is { } b ? ($"{v.Work - b.Work,9:0.000}", $"{v.Whole - b.Whole,9:0.000}") : ("", "");
+            Console.WriteLine($"  {v.Case,-28} {v.Work,10:0.000} {work} {v.Whole,9:0.000} {whole}");
         }
-        Console.WriteLine("  (ms; whole = step + draw + present + the software GL finishing the frame; added = whole minus the menu at rest)");
+        Console.WriteLine("  (ms; step+draw = the main thread's CPU for the frame; whole = step + draw + present + the software GL");
+        Console.WriteLine("   rasterising the redrawn part; added = minus the menu at rest)");
         return results.All(r => r != null) ? 0 : 1;
     }
 

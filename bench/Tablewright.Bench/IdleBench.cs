@@ -16,7 +16,7 @@ internal static partial class IdleBench
     private const double DefaultMeasureSeconds = 10, SettleTimeoutSeconds = 40;
     /// <summary>A settled second draws at most this many frames (the table's clock ticks once a second).</summary>
     private const int SettledDraws = 2;
-    private const double TargetPercent = 3;
+    private const double TargetPercent = 1;
 
     /// <remarks>An untouched table shows a hint about every 11 s; measure 22 s or more to average over whole cycles.</remarks>
     public static int Run(string[] args) =>

@@ -11,7 +11,8 @@ namespace Tablewright.Desktop;
 /// A diagnostic hook for the kill tests, deliberately not on the command line: with <c>TABLEWRIGHT_TRACE_PLAY=1</c>
 /// the host prints to standard output, whenever it changes, the table as it stands once dealt or restored
 /// ("table …": every pile's cards), the length of the move history ("steps N") and where each pile's top card is
-/// in window pixels ("tops …"), so a test can click real cards and judge what a kill lost.
+/// in window pixels ("tops …"), so a test can click real cards and judge what a kill lost; and the deal's number
+/// with the verdict line whenever that changes ("verdict deal=N …").
 /// </summary>
 internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
 {
@@ -20,6 +21,7 @@ internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
     private TableEngine? m_table;
     private int m_steps = -1;
     private string? m_tops;
+    private string? m_verdict;
 
     public static void InstallFromEnvironment(TablewrightApp app)
     {
@@ -39,6 +41,12 @@ internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
         {
             m_steps = table.GameStepList.Count;
             Console.Out.WriteLine("steps " + m_steps.ToString(CultureInfo.InvariantCulture));
+        }
+        var verdict = $"verdict deal={table.DealNumber.ToString(CultureInfo.InvariantCulture)} checked={table.DealVerdict} line=\"{table.VerdictText?.Text}\"";
+        if (verdict != m_verdict)
+        {
+            m_verdict = verdict;
+            Console.Out.WriteLine(verdict);
         }
         // Where cards come to rest, not every frame of their flight.
         if (app.Scene.Tweens.IsRunning(TableEngine.ORDER_CARDS_SEQUENCE)) return;

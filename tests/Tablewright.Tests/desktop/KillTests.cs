@@ -26,24 +26,48 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
     private enum Trial { Deal, Play, Finish }
 
+    /// <summary>What one chain of trials found.</summary>
+    private sealed record ChainResult(List<string> Faults, int Lost, int Compared);
+
     [Fact]
-    public void A_kill_at_any_moment_loses_no_completed_move_and_the_restart_restores_the_last_document()
+    public async Task A_kill_at_any_moment_loses_no_completed_move_and_the_restart_restores_the_last_document()
     {
         if (!KilledHost.Available) return; // Needs an X display and xdotool, as CI has.
         var trials = int.TryParse(Environment.GetEnvironmentVariable("TABLEWRIGHT_KILL_TRIALS"), out var n) ? n : 24;
-        var random = new Random(2026);
         var clock = Stopwatch.StartNew();
-        var document = Path.Combine(m_run.Folder, "data", "tablewright", GameModel.KLONDIKE_CURRENT + ".json");
-        var faults = new List<string>();
-        int lost = 0, compared = 0, steps = 0;
 
-        for (var trial = 0; trial < trials; trial++)
+        // Two chains of trials side by side, the second on an X server of its own (so no click lands on the other
+        // chain's window), each restarting on the document its previous trial left; one chain when no second server starts.
+        using var display = trials > 1 ? PrivateDisplay.TryStart() : null;
+        using var secondRun = new DesktopRun();
+        var firstCount = display == null ? trials : (trials + 1) / 2;
+        var second = display == null ? null : Task.Run(() => Chain(secondRun, display.Name, firstCount, trials - firstCount, clock));
+        var results = new List<ChainResult> { Chain(m_run, null, 0, firstCount, clock) };
+        if (second != null) results.Add(await second);
+
+        var faults = results.SelectMany(r => r.Faults).ToList();
+        var compared = results.Sum(r => r.Compared);
+        output.WriteLine($"kill -9: {trials} trials in {results.Count} chains, {compared} restores compared with the document, "
+            + $"{results.Sum(r => r.Lost)} completed moves lost, {faults.Count} faults");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(compared > 0, "no restart found a game to restore");
+    }
+
+    /// <summary>Trials <paramref name="first"/> onwards, one after the other in <paramref name="run"/>'s data folder.</summary>
+    private static ChainResult Chain(DesktopRun run, string? display, int first, int count, Stopwatch clock)
+    {
+        var random = new Random(2026 + first);
+        var document = Path.Combine(run.Folder, "data", "tablewright", GameModel.KLONDIKE_CURRENT + ".json");
+        var faults = new List<string>();
+        int lost = 0, compared = 0;
+
+        for (var trial = first; trial < first + count; trial++)
         {
             var kind = (Trial)(trial % 3);
             if (kind == Trial.Finish) Plant(document, NearlyWon(foundationTop: 4));
             var before = File.Exists(document) ? JsonNode.Parse(File.ReadAllText(document))!.AsObject() : null;
 
-            using var host = new KilledHost(m_run, clock, "--game", "klondike", "--seed", trial.ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
+            using var host = new KilledHost(run, clock, display, "--game", "klondike", "--seed", trial.ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
             if (kind == Trial.Deal)
             {
                 Thread.Sleep(random.Next(500, 7000));
@@ -90,14 +114,11 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             var missing = Missing(host.Lines, killedAt, onDisk);
             if (kind == Trial.Finish && host.Lines.Count(l => l.Line.StartsWith("steps ", StringComparison.Ordinal)) < 2)
                 faults.Add($"trial {trial}: the automatic finish did not start");
-            steps = Math.Max(steps, onDisk);
             if (missing > 0) faults.Add($"trial {trial} ({kind}): {missing} completed moves not on disk");
             lost += missing;
         }
 
-        output.WriteLine($"kill -9: {trials} trials, {compared} restores compared with the document, {lost} completed moves lost, {faults.Count} faults");
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.True(compared > 0, "no restart found a game to restore");
+        return new ChainResult(faults, lost, compared);
     }
 
     /// <summary>Asks for the automatic finish with its key; the offer to finish may be open over the table by then, and is closed first.</summary>

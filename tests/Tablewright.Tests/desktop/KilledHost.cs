@@ -12,12 +12,15 @@ internal sealed class KilledHost : IDisposable
 {
     private readonly Process m_process;
     private readonly Stopwatch m_clock;
+    private readonly string? m_display;
     private readonly List<(double At, string Line)> m_lines = new();
     private string? m_window;
 
-    public KilledHost(DesktopRun run, Stopwatch clock, params string[] args)
+    /// <param name="display">The X display to open the window on and to click through; the test process's own when null.</param>
+    public KilledHost(DesktopRun run, Stopwatch clock, string? display, params string[] args)
     {
         m_clock = clock;
+        m_display = display;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tablewright.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -27,6 +30,7 @@ internal sealed class KilledHost : IDisposable
         psi.Environment["TABLEWRIGHT_TRACE_PLAY"] = "1";
         psi.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         psi.Environment["XDG_RUNTIME_DIR"] = run.Folder;
+        if (display != null) psi.Environment["DISPLAY"] = display;
         m_process = Process.Start(psi)!;
         m_process.OutputDataReceived += (_, e) =>
         {
@@ -72,9 +76,9 @@ internal sealed class KilledHost : IDisposable
     }
 
     /// <summary>A left click at a point of the window, through the X server.</summary>
-    public void Click(int x, int y) => XDoTool("mousemove", "--window", Window(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    public void Click(int x, int y) => XDoTool(m_display, "mousemove", "--window", Window(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
-    public void Key(string key) => XDoTool("key", "--window", Window(), key);
+    public void Key(string key) => XDoTool(m_display, "key", "--window", Window(), key);
 
     /// <summary>SIGKILL: no quit, no flush, no exit handler.</summary>
     public void Kill()
@@ -94,7 +98,7 @@ internal sealed class KilledHost : IDisposable
         if (m_window != null) return m_window;
         for (var i = 0; i < 50 && m_window == null; i++)
         {
-            var found = XDoTool("search", "--pid", m_process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = XDoTool(m_display, "search", "--pid", m_process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) m_window = found[^1].Trim();
             else Thread.Sleep(100);
         }
@@ -104,10 +108,11 @@ internal sealed class KilledHost : IDisposable
     public static bool Available =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && File.Exists("/usr/bin/xdotool");
 
-    private static string XDoTool(params string[] args)
+    private static string XDoTool(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
         using var tool = Process.Start(psi)!;
         var output = tool.StandardOutput.ReadToEnd();
         tool.WaitForExit();

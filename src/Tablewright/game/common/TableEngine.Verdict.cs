@@ -8,6 +8,8 @@ public abstract partial class TableEngine
     public const string VERDICT_WINNABLE = "Winnable";
     public const string VERDICT_WINNABLE_FROM_HERE = "Winnable from here";
     public const string VERDICT_NO_WINNING_LINE = "No winning line from here";
+    /// <summary>Seconds between looks at a running search: the answer shows at most this long after it is found.</summary>
+    public const float VERDICT_POLL = 0.02f;
 
     /// <summary>The quiet line that says whether a win is still possible; none on tables that have no solver.</summary>
     public TextNode? VerdictText;
@@ -53,7 +55,7 @@ public abstract partial class TableEngine
         if (task != m_verdictTask) return;
         if (!task.IsCompleted)
         {
-            After(0.05f, () => PollVerdict(task, atStart));
+            After(VERDICT_POLL, () => PollVerdict(task, atStart));
             return;
         }
         m_verdictTask = null;

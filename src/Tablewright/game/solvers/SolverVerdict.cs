@@ -17,8 +17,11 @@ public enum SolverVerdict
 /// </summary>
 public sealed record SolverLimits(int MaxPositions, TimeSpan MaxTime)
 {
-    /// <summary>For the verdict shown on the table, off the main thread.</summary>
-    public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(180));
+    /// <summary>
+    /// For the verdict shown on the table, off the main thread: the answer (or nothing) is on the table within the
+    /// time cap and one poll of the table (<see cref="Common.TableEngine.VERDICT_POLL"/>), 200 ms in all.
+    /// </summary>
+    public static readonly SolverLimits Verdict = new(400_000, TimeSpan.FromMilliseconds(160));
 }
 
 /// <summary>A search's answer, with the winning line when there is one and the number of positions it visited.</summary>

@@ -155,12 +155,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         base.LoadContent();
         // The window shows the first scene's colour while fonts, the drawing pipeline and the game get ready.
-        if (m_options.LoadingColor is { } loading)
-        {
-            SdlNative.ShowWindow(Window.Handle);
-            GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
-            GraphicsDevice.Present();
-        }
+        if (m_options.LoadingColor != null) SdlNative.ShowWindow(Window.Handle);
+        ShowLoadingColor();
         var trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
         var since = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (trace) Log.Info($"trace: load content at {since():0} ms");
@@ -195,6 +191,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
+        // Again once the pipeline is warm: the window may not have been mapped yet when the first one was sent.
+        ShowLoadingColor();
         var (width, height) = BackBufferSize();
         try
         {
@@ -209,6 +207,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: app at {since():0} ms");
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
+    }
+
+    private void ShowLoadingColor()
+    {
+        if (m_options.LoadingColor is not { } loading) return;
+        GraphicsDevice.Clear(new Color(loading.R, loading.G, loading.B));
+        GraphicsDevice.Present();
     }
 
     private (int Width, int Height) BackBufferSize()

@@ -1,4 +1,6 @@
 using Tablewright.Game.Common;
+using Tablewright.Platform;
+using Tablewright.Tests.Game.Engines.TriPeaks;
 
 namespace Tablewright.Tests.Game.Solvers;
 
@@ -16,15 +18,45 @@ public sealed class VerdictLineTests
         t.Engine.VerdictLimits = t.Engine.VerdictLimits with { MaxTime = TimeSpan.MaxValue };
         t.Ready();
 
-        // Waits for the worker (a minute at most, only so a hang fails instead of blocking the run).
-        var deadline = DateTime.UtcNow.AddMinutes(1);
-        while ((t.Engine.VerdictPending || t.Engine.VerdictText!.Text.Length == 0) && DateTime.UtcNow < deadline)
+        Assert.Equal(TableEngine.VERDICT_WINNABLE, AwaitVerdict(t));
+        Assert.Equal(t.Engine.MoveText.LocalPosition.Y, t.Engine.VerdictText!.LocalPosition.Y);
+    }
+
+    /// <summary>Drawing past every play loses a TriPeaks deal: the line says so, and undoing the draws brings the win back.</summary>
+    [Fact]
+    public void Bad_moves_turn_the_line_to_no_winning_line_and_undoing_them_turns_it_back()
+    {
+        var t = new TriPeaksFixture(seed: 7);
+        t.Engine.VerdictLimits = t.Engine.VerdictLimits with { MaxTime = TimeSpan.MaxValue };
+        t.Ready();
+        Assert.Equal(TableEngine.VERDICT_WINNABLE, AwaitVerdict(t.Table));
+
+        var draws = 0;
+        while (t.Stock.Cards.Count > 0 && AwaitVerdict(t.Table) != TableEngine.VERDICT_NO_WINNING_LINE)
         {
-            Thread.Sleep(5);
+            t.Draw();
+            draws++;
+        }
+        Assert.Equal(TableEngine.VERDICT_NO_WINNING_LINE, AwaitVerdict(t.Table));
+
+        for (var i = 0; i < draws; i++)
+        {
+            t.App.OnKey(HostKey.Undo);
+            t.Run(0.6f);
+        }
+        Assert.Empty(t.Engine.GameStepList);
+        Assert.Equal(TableEngine.VERDICT_WINNABLE, AwaitVerdict(t.Table));
+    }
+
+    /// <summary>Waits for the worker's answer (a minute at most, only so a hang fails instead of blocking the run).</summary>
+    private static string AwaitVerdict(TableFixture t)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (t.Engine.VerdictPending && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
             t.Run(TableFixture.Frame);
         }
-
-        Assert.Equal(TableEngine.VERDICT_WINNABLE, t.Engine.VerdictText!.Text);
-        Assert.Equal(t.Engine.MoveText.LocalPosition.Y, t.Engine.VerdictText.LocalPosition.Y);
+        return t.Engine.VerdictText!.Text;
     }
 }

@@ -35,6 +35,10 @@ public sealed class KlondikeSolver
         };
     }
 
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<KlondikeMove> LegalMoves(KlondikePosition position) =>
+        new Search(this, position, SolverLimits.Verdict, default).Moves();
+
     private bool Accepts(PileKind kind, int top, int card, int groupSize) =>
         m_rules.Accepts(kind, top < 0 ? null : KlondikePosition.Cards[top], KlondikePosition.Cards[card], groupSize);
 
@@ -163,7 +167,7 @@ public sealed class KlondikeSolver
 
         // ---- move generation ----
 
-        private List<KlondikeMove> Moves()
+        public List<KlondikeMove> Moves()
         {
             var first = new List<KlondikeMove>();
             var exposing = new List<(KlondikeMove Move, int Hidden)>();

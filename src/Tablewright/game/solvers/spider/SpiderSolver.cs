@@ -46,6 +46,12 @@ public sealed class SpiderSolver
         };
     }
 
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<SpiderMove> LegalMoves(SpiderPosition position) => new Search(this, position, SolverLimits.Verdict, default).Moves();
+
+    /// <summary>Plays <paramref name="move"/> on <paramref name="position"/> as the search does, complete runs collected.</summary>
+    public void Play(SpiderPosition position, SpiderMove move) => new Search(this, position, SolverLimits.Verdict, default).Apply(move);
+
     private bool Accepts(SpiderPosition p, List<byte> target, int card, int count) =>
         m_rules.Accepts(PileKind.Tableau, target.Count == 0 ? null : p.Cards[target[^1]], p.Cards[card], count);
 
@@ -93,7 +99,7 @@ public sealed class SpiderSolver
             return TimedOut;
         }
 
-        private List<SpiderMove> Moves()
+        public List<SpiderMove> Moves()
         {
             var ranked = new List<(SpiderMove Move, int Weight)>();
             var oneSuit = m_oneSuit;
@@ -153,7 +159,7 @@ public sealed class SpiderSolver
             return start;
         }
 
-        private void Apply(SpiderMove m)
+        public void Apply(SpiderMove m)
         {
             if (m.IsRow)
             {

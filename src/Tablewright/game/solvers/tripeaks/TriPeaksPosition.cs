@@ -114,6 +114,19 @@ public sealed class TriPeaksPosition
         return new TriPeaksPosition(cards.ToArray(), peaks, stock, top);
     }
 
+    /// <summary>Plays <paramref name="move"/>: the stock's top card or a peaks card onto the waste.</summary>
+    public void Apply(TriPeaksMove move)
+    {
+        if (move.IsDraw)
+        {
+            StockLeft--;
+            WasteTop = Stock[StockLeft];
+            return;
+        }
+        Cleared |= 1 << (move.Pile - 1);
+        WasteTop = Peaks[move.Pile - 1];
+    }
+
     /// <summary>A copy at the same point of play, sharing the cards.</summary>
     public TriPeaksPosition Clone() => new(m_cards, Peaks, Stock, WasteTop)
     {

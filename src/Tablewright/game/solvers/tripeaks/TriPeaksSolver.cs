@@ -35,6 +35,17 @@ public sealed class TriPeaksSolver
         };
     }
 
+    /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
+    public IReadOnlyList<TriPeaksMove> LegalMoves(TriPeaksPosition position)
+    {
+        Span<int> plays = stackalloc int[TriPeaksPiles.PEAKS_COUNT];
+        var count = new Search(position, Follows(position), SolverLimits.Verdict, default).Plays(plays);
+        var moves = new List<TriPeaksMove>(count + 1);
+        for (var i = 0; i < count; i++) moves.Add(TriPeaksMove.Play(plays[i]));
+        if (position.StockLeft > 0) moves.Add(TriPeaksMove.Draw);
+        return moves;
+    }
+
     /// <summary>Asks the rules once for every pair: [top + 1][card] is whether the card goes on a waste topped by top (row 0: an empty waste).</summary>
     private bool[][] Follows(TriPeaksPosition p)
     {
@@ -94,7 +105,7 @@ public sealed class TriPeaksSolver
         }
 
         /// <summary>The free peaks cards the waste takes, best first: most cards freed by the play, then higher rows.</summary>
-        private int Plays(Span<int> plays)
+        public int Plays(Span<int> plays)
         {
             var count = 0;
             Span<int> weight = stackalloc int[TriPeaksPiles.PEAKS_COUNT];

@@ -30,6 +30,27 @@ public sealed class KlondikeSolverTests
         Assert.All(t.Foundations, f => Assert.Equal(13, f.Cards.Count));
     }
 
+    /// <summary>The solver's own moves, picked at random as the verdict bench plays, are moves the table takes.</summary>
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(3, 9)]
+    public void Random_moves_of_the_solver_are_moves_the_table_takes(int gameType, int seed)
+    {
+        var t = new KlondikeFixture(gameType, seed).Ready();
+        var draw = gameType == 3 ? 3 : 1;
+        var solver = new KlondikeSolver(draw);
+        var random = new Random(seed);
+        for (var i = 0; i < 12; i++)
+        {
+            var legal = solver.LegalMoves(t.Engine.CurrentPosition());
+            if (legal.Count == 0) break;
+            var move = legal[random.Next(legal.Count)];
+            var expected = KlondikeLine.Play(t.Engine.CurrentPosition(), [move], draw).Digest();
+            Play(t, move);
+            Assert.Equal(expected, t.Engine.CurrentPosition().Digest());
+        }
+    }
+
     /// <summary>Deals of the builder that no line wins in draw three (found by exhaustive search).</summary>
     [Theory]
     [InlineData(28)]

@@ -46,6 +46,28 @@ public sealed class TriPeaksSolverTests
         Assert.All(t.Engine.DeckListRozdane, p => Assert.Empty(p.Cards));
     }
 
+    /// <summary>The solver's own moves, picked at random as the verdict bench plays, are moves the table takes: the two never drift apart.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Random_moves_of_the_solver_are_moves_the_table_takes(int seed)
+    {
+        var t = new TriPeaksFixture(seed).Ready();
+        var position = Live(t.Engine);
+        var solver = new TriPeaksSolver();
+        var random = new Random(seed);
+        var line = new List<TriPeaksMove>();
+        for (var i = 0; i < 20 && solver.LegalMoves(position) is { Count: > 0 } legal; i++)
+        {
+            var move = legal[random.Next(legal.Count)];
+            position.Apply(move);
+            line.Add(move);
+        }
+
+        Replay(t, line);
+        Assert.Equal(position.Describe(), Live(t.Engine).Describe());
+    }
+
     public static TheoryData<string, SolverVerdict, string> SmallTables => new()
     {
         // A Jack over a Five with nothing left to draw.
