@@ -1,11 +1,12 @@
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>
-/// The tests that start the real window in a child process: one at a time among themselves (each draws with
-/// software GL), beside the in-process tests. A new test class that only runs the game in child processes belongs
-/// here; one that sends input to the window belongs to <see cref="DesktopInput"/>.
+/// The tests that start the real window in a child process and judge what it drew after a set time: one at a time,
+/// after the collections that run side by side, so the machine's cores are not taken by the parallel tests while
+/// the window loads its art. A new test class that only runs the game in child processes belongs here; one that
+/// sends input to the window belongs to <see cref="DesktopInput"/>.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DesktopProcesses
 {
     public const string Name = "Desktop processes";
