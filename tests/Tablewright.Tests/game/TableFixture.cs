@@ -95,9 +95,11 @@ internal sealed class TableFixture
     public void Tap(DeckScript pile, float settle = 0.6f) => TapAt(ScreenOf(pile), settle);
 
     /// <summary>Presses on the card, drags it over <paramref name="worldTarget"/> and releases there.</summary>
-    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f)
+    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f) => DragFrom(ScreenOf(card), worldTarget, settle);
+
+    /// <summary>Presses at the screen point <paramref name="start"/>, drags over <paramref name="worldTarget"/> and releases there.</summary>
+    public void DragFrom(Vector2 start, Vector2 worldTarget, float settle = 0.6f)
     {
-        var start = ScreenOf(card);
         Scene.PointerDown(start);
         Scene.Step(Frame);
         var end = Scene.WorldToScreen(worldTarget);

@@ -70,22 +70,7 @@ internal sealed class SpiderFixture
     public void Tap(CardScript card, float settle = 0.6f) => Table.TapAt(GripOf(card), settle);
 
     /// <summary>Presses on the card, drags it over <paramref name="worldTarget"/> and releases there.</summary>
-    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f)
-    {
-        var start = GripOf(card);
-        Scene.PointerDown(start);
-        Scene.Step(Frame);
-        var end = Scene.WorldToScreen(worldTarget);
-        for (var i = 1; i <= 20; i++)
-        {
-            Scene.PointerMove(Vector2.Lerp(start, end, i / 20f));
-            Scene.Step(Frame);
-        }
-        Run(0.5f);
-        Scene.PointerUp(end);
-        Scene.Step(Frame);
-        Run(settle);
-    }
+    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f) => Table.DragFrom(GripOf(card), worldTarget, settle);
 
     public static Vector2 WorldOf(Node node) => TableFixture.WorldOf(node);
 
