@@ -66,8 +66,7 @@ internal static class SpiderBench
 
     private sealed class DraggingRun : IFrameSystem
     {
-        private int m_frame;
-        private bool m_pointerOnKing;
+        private readonly CircleDrag m_drag = new();
 
         public DraggingRun(MutableScreen screen)
         {
@@ -81,27 +80,9 @@ internal static class SpiderBench
         {
             var scene = App.Scene;
             if (!App.MainSceneStarted || EngineOf(App) is not { } table) return;
-            m_frame++;
             var column = table.CardPosition1.Cards;
             var king = column.Count == 14 ? column[2] : null;
-            var angle = m_frame * 0.05f;
-            var centre = new Vector2(scene.Screen.Width / 2f, scene.Screen.Height / 2f);
-            var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 200;
-            if (king != null && table.IsInitialized && !king.IsDragging)
-            {
-                // The pointer reached the King last frame; pick the run up where it lies.
-                if (m_pointerOnKing)
-                {
-                    table.HandlerSignalCardMouseDown(king);
-                }
-                else
-                {
-                    scene.PointerMove(scene.WorldToScreen(new Vector2(king.Position.X, king.Position.Y)));
-                    m_pointerOnKing = true;
-                    return;
-                }
-            }
-            scene.PointerMove(at);
+            m_drag.Step(scene, table, king);
         }
     }
 

@@ -71,8 +71,7 @@ internal static class TableBench
 
     private sealed class DraggingTable : IFrameSystem
     {
-        private int m_frame;
-        private bool m_pointerOnKing;
+        private readonly CircleDrag m_drag = new();
 
         public DraggingTable(MutableScreen screen, HangingServer? server)
         {
@@ -100,26 +99,8 @@ internal static class TableBench
         {
             var scene = App.Scene;
             if (!App.MainSceneStarted || App.Table is not { } table) return;
-            m_frame++;
             var king = table.CardPosition1.Cards.Count == 13 ? table.CardPosition1.Cards[0] : null;
-            var angle = m_frame * 0.05f;
-            var centre = new Vector2(scene.Screen.Width / 2f, scene.Screen.Height / 2f);
-            var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 200;
-            if (king != null && table.IsInitialized && !king.IsDragging)
-            {
-                // The pointer reached the King last frame; pick the run up where it lies.
-                if (m_pointerOnKing)
-                {
-                    table.HandlerSignalCardMouseDown(king);
-                }
-                else
-                {
-                    scene.PointerMove(scene.WorldToScreen(new Vector2(king.Position.X, king.Position.Y)));
-                    m_pointerOnKing = true;
-                    return;
-                }
-            }
-            scene.PointerMove(at);
+            m_drag.Step(scene, table, king);
         }
     }
 }
