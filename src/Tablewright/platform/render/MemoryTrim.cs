@@ -13,6 +13,7 @@ internal sealed class MemoryTrim
     /// <summary>Art registered this long ago and still not drawn is released too.</summary>
     public const double UndrawnSeconds = 20;
 
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private readonly TextureCache m_textures;
     private int m_generation = -1;
     private double m_changedAt;
@@ -49,6 +50,7 @@ internal sealed class MemoryTrim
     {
         if (released == 0) return;
         Released += released;
+        if (s_trace) Log.Info(FormattableString.Invariant($"trace: released {released / (1024.0 * 1024):0.0} MB of art pixels held on the GPU"));
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
