@@ -15,9 +15,9 @@ internal sealed class MemoryTrim
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private readonly TextureCache m_textures;
-    private int m_generation = -1;
+    private int m_generation = -1, m_uploads = -1;
     private double m_changedAt;
-    private bool m_drawnReleased, m_allReleased;
+    private bool m_allReleased;
 
     public MemoryTrim(TextureCache textures) { m_textures = textures; }
 
@@ -32,11 +32,11 @@ internal sealed class MemoryTrim
         {
             m_generation = generation;
             m_changedAt = now;
-            m_drawnReleased = m_allReleased = false;
+            m_allReleased = false;
         }
-        if (!m_drawnReleased)
+        if (m_uploads != m_textures.Uploads)
         {
-            m_drawnReleased = true;
+            m_uploads = m_textures.Uploads;
             Collect(TextureLibrary.ReleasePixels(m_textures.HasCopy));
         }
         if (!m_allReleased && now - m_changedAt >= UndrawnSeconds)

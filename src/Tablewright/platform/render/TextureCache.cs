@@ -16,6 +16,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => m_textures.Count;
 
+    /// <summary>Counts uploads of library images (first ones and new versions).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Whether the GPU holds a copy of library image <paramref name="textureId"/> at <paramref name="version"/>.</summary>
     public bool HasCopy(string textureId, int version) => m_textures.TryGetValue(textureId, out var cached) && cached.Version == version;
 
@@ -50,6 +53,7 @@ internal sealed class TextureCache : IDisposable
         TextureLibrary.TryGet(textureId, out var image, out _);
         var texture = Upload(image, reuse);
         m_textures[textureId] = (texture, version);
+        Uploads++;
         return texture;
     }
 
