@@ -1,0 +1,240 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tablewright.Platform.Render;
+
+/// <summary>
+/// The game's window, on screen within milliseconds of the start. SDL creates an OpenGL window only after it has
+/// loaded the GL driver and made a context with it, which on software GL is most of the start-up. So the host first
+/// maps a plain X window of the final size, which the X server fills with the loading colour on its own, and once
+/// MonoGame has made its (still hidden) GL window, hands the mapped one to SDL in its place: the player sees one
+/// window, in the loading colour at once, that carries on as the game's. Where SDL is not on X11, the window's
+/// visual cannot carry GL, or MonoGame's window class is not as expected, nothing is shown early and the start-up
+/// is MonoGame's own.
+/// </summary>
+internal sealed unsafe partial class EarlyWindow
+{
+    private readonly nint m_display;
+    private readonly nuint m_window;
+    private readonly string m_title;
+    private bool m_adopted;
+    private bool m_live;
+
+    private EarlyWindow(nint display, nuint window, nuint visual, string title)
+    {
+        m_display = display;
+        m_window = window;
+        Visual = visual;
+        m_title = title;
+    }
+
+    private nuint Visual { get; }
+
+    /// <summary>
+    /// Maps a window of <paramref name="width"/> × <paramref name="height"/> in <paramref name="colour"/>, centred on
+    /// the display under the pointer (where MonoGame would open its own), with the properties SDL gave
+    /// <paramref name="window"/>'s placeholder. Null when that cannot be done here.
+    /// </summary>
+    public static EarlyWindow? TryShow(GameWindow window, int width, int height, Color4 colour, string title)
+    {
+        try
+        {
+            // The fields Adopt will write: if MonoGame's window class has changed, show nothing early.
+            var placeholder = HandleOf(window);
+            _ = IdOf(window);
+            _ = IconOf(window);
+            _ = WasMovedOf(window);
+            var info = new SysWmInfo { Major = 2 };
+            if (placeholder == 0 || GetWindowWmInfo(placeholder, ref info) == 0 || info.Subsystem != SysWmX11 || info.Display == 0)
+                return null;
+            var early = Show(info.Display, info.Window, width, height, colour, title);
+            // MonoGame's GL window gets the same visual, so that its context can move to this one.
+            _ = SetHint("SDL_VIDEO_X11_WINDOW_VISUALID", "0x" + early.Visual.ToString("x", CultureInfo.InvariantCulture));
+            return early;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MissingFieldException)
+        {
+            return null;
+        }
+    }
+
+    private static EarlyWindow Show(nint display, nuint placeholder, int width, int height, Color4 colour, string title)
+    {
+        var screen = XlibNative.XDefaultScreen(display);
+        var root = XlibNative.XRootWindow(display, screen);
+        var (x, y) = CentredOnPointerDisplay(width, height);
+        var attributes = new XlibNative.SetWindowAttributes
+        {
+            BackgroundPixel = PixelOf(display, screen, colour),
+            // The events SDL selects on the windows it makes, so that once adopted this one behaves like them.
+            EventMask = (nint)(XlibNative.FocusChangeMask | XlibNative.EnterWindowMask | XlibNative.LeaveWindowMask |
+                               XlibNative.ExposureMask | XlibNative.ButtonPressMask | XlibNative.ButtonReleaseMask |
+                               XlibNative.PointerMotionMask | XlibNative.KeyPressMask | XlibNative.KeyReleaseMask |
+                               XlibNative.PropertyChangeMask | XlibNative.StructureNotifyMask | XlibNative.KeymapStateMask),
+        };
+        // The default visual: the X server gives it its best GL configuration, double-buffered.
+        var window = XlibNative.XCreateWindow(display, root, x, y, (uint)width, (uint)height, 0, 0, XlibNative.InputOutput, 0,
+            XlibNative.CWBackPixel | XlibNative.CWBorderPixel | XlibNative.CWEventMask, ref attributes);
+        CopyProperties(display, placeholder, window);
+        var hints = new XlibNative.SizeHints { Flags = (nint)(XlibNative.USPosition | XlibNative.PSize), X = x, Y = y, Width = width, Height = height };
+        XlibNative.XSetWMNormalHints(display, window, ref hints);
+        SetTitle(display, window, title);
+        _ = XlibNative.XMapWindow(display, window);
+        _ = XlibNative.XFlush(display);
+        return new EarlyWindow(display, window, XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)), title);
+    }
+
+    /// <summary>
+    /// Called once MonoGame has made its GL window (still hidden) and the graphics device on it: moves the device's
+    /// context to the mapped window, puts that window in MonoGame's place and drops MonoGame's, which was never
+    /// shown. False when the mapped window could not take the context: it is then closed, and MonoGame's is used.
+    /// </summary>
+    public bool Adopt(GameWindow window, GraphicsDevice device, bool vsync)
+    {
+        if (m_adopted) return false;
+        m_adopted = true;
+        var made = HandleOf(window);
+        object context;
+        try
+        {
+            context = ContextOf(device);
+            _ = WindowHandleOf(context);
+        }
+        catch (Exception e) when (e is MissingMemberException or InvalidCastException)
+        {
+            context = null!;
+            made = 0;
+        }
+        nint adopted = 0;
+        if (made != 0 && SameVisual(made))
+        {
+            _ = SetHint("SDL_VIDEO_FOREIGN_WINDOW_OPENGL", "1");
+            adopted = CreateWindowFrom(m_window);
+            _ = SetHint("SDL_VIDEO_FOREIGN_WINDOW_OPENGL", "0");
+            if (adopted != 0 && MakeCurrent(adopted, ContextHandleOf(context)) != 0)
+            {
+                DestroyWindow(adopted);
+                adopted = 0;
+            }
+        }
+        if (adopted == 0)
+        {
+            _ = XlibNative.XDestroyWindow(m_display, m_window);
+            _ = XlibNative.XFlush(m_display);
+            return false;
+        }
+        WindowHandleOf(context) = adopted;
+        device.PresentationParameters.DeviceWindowHandle = adopted;
+        m_live = true;
+        _ = SetSwapInterval(vsync ? 1 : 0);
+        SetWindowTitle(adopted, m_title);
+        SetWindowResizable(adopted, window.AllowUserResizing ? 1 : 0);
+        if (IconOf(window) is var icon and not 0) SetWindowIcon(adopted, icon);
+        HandleOf(window) = adopted;
+        IdOf(window) = GetWindowId(adopted);
+        // It is already where MonoGame would centre it; a move now would only shift it by the frame's border.
+        WasMovedOf(window) = true;
+        DestroyWindow(made);
+        return true;
+    }
+
+    /// <summary>Whether MonoGame's window got the visual this one has (a context moves only between such windows).</summary>
+    private bool SameVisual(nint sdlWindow)
+    {
+        var info = new SysWmInfo { Major = 2 };
+        if (GetWindowWmInfo(sdlWindow, ref info) == 0 || info.Subsystem != SysWmX11) return false;
+        return VisualOf(m_display, info.Window) == Visual;
+    }
+
+    /// <summary>
+    /// Once the first frame is on screen: the X server stops filling the window with the loading colour, so that
+    /// resizes show what SDL's own windows show.
+    /// </summary>
+    public void FirstFrameShown()
+    {
+        if (!m_live) return;
+        _ = XlibNative.XSetWindowBackgroundPixmap(m_display, m_window, 0);
+        _ = XlibNative.XFlush(m_display);
+    }
+
+    private static nuint? VisualOf(nint display, nuint window)
+    {
+        var attributes = new XlibNative.WindowAttributes();
+        return XlibNative.XGetWindowAttributes(display, window, ref attributes) != 0
+            ? XlibNative.XVisualIDFromVisual(attributes.Visual)
+            : null;
+    }
+
+    private static nuint PixelOf(nint display, int screen, Color4 colour)
+    {
+        static ushort Channel(float c) => (ushort)(Math.Clamp((int)MathF.Round(c * 255f), 0, 255) * 257);
+        var color = new XlibNative.XColor { Red = Channel(colour.R), Green = Channel(colour.G), Blue = Channel(colour.B) };
+        return XlibNative.XAllocColor(display, XlibNative.XDefaultColormap(display, screen), ref color) != 0 ? color.Pixel : 0;
+    }
+
+    private static (int X, int Y) CentredOnPointerDisplay(int width, int height)
+    {
+        _ = GetGlobalMouseState(out var px, out var py);
+        _ = GetDisplayBounds(0, out var bounds);
+        for (var i = 1; i < GetNumVideoDisplays(); i++)
+        {
+            if (GetDisplayBounds(i, out var b) == 0 && px >= b.X && px < b.X + b.W && py >= b.Y && py < b.Y + b.H)
+            {
+                bounds = b;
+                break;
+            }
+        }
+        return (Math.Max(bounds.X, bounds.X + (bounds.W - width) / 2), Math.Max(bounds.Y, bounds.Y + (bounds.H - height) / 2));
+    }
+
+    /// <summary>Properties that say how this window differs from the placeholder: its size, state and names.</summary>
+    private static readonly string[] s_ownProperties =
+        ["WM_NAME", "WM_ICON_NAME", "_NET_WM_NAME", "_NET_WM_ICON_NAME", "WM_NORMAL_HINTS", "_NET_WM_STATE"];
+
+    /// <summary>
+    /// The class, hints, protocols, type and process id SDL set on its placeholder window, so the window manager
+    /// treats this one as an SDL window from the moment it is mapped.
+    /// </summary>
+    private static void CopyProperties(nint display, nuint from, nuint to)
+    {
+        var skip = s_ownProperties.Select(name => XlibNative.XInternAtom(display, name, 0)).ToHashSet();
+        var atoms = XlibNative.XListProperties(display, from, out var count);
+        if (atoms == null) return;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (skip.Contains(atoms[i])) continue;
+                if (XlibNative.XGetWindowProperty(display, from, atoms[i], 0, 1 << 20, 0, 0, out var type, out var format,
+                        out var items, out _, out var data) != 0 || data == 0) continue;
+                try
+                {
+                    if (format is 8 or 16 or 32)
+                        _ = XlibNative.XChangeProperty(display, to, atoms[i], type, format, XlibNative.PropModeReplace, data, (int)items);
+                }
+                finally
+                {
+                    _ = XlibNative.XFree((void*)data);
+                }
+            }
+        }
+        finally
+        {
+            _ = XlibNative.XFree(atoms);
+        }
+    }
+
+    private static void SetTitle(nint display, nuint window, string title)
+    {
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(title);
+        fixed (byte* bytes = utf8)
+        {
+            _ = XlibNative.XChangeProperty(display, window, XlibNative.XInternAtom(display, "_NET_WM_NAME", 0),
+                XlibNative.XInternAtom(display, "UTF8_STRING", 0), 8, XlibNative.PropModeReplace, (nint)bytes, utf8.Length);
+            // The ICCCM name is Latin-1; the title is plain ASCII.
+            _ = XlibNative.XChangeProperty(display, window, XlibNative.XInternAtom(display, "WM_NAME", 0),
+                XlibNative.XInternAtom(display, "STRING", 0), 8, XlibNative.PropModeReplace, (nint)bytes, utf8.Length);
+        }
+    }
+}
