@@ -61,6 +61,9 @@ internal sealed partial class EarlyWindow
     [LibraryImport(SdlLibrary, EntryPoint = "SDL_GetDisplayBounds")]
     private static partial int GetDisplayBounds(int index, out SdlRect rect);
 
+    [LibraryImport(SdlLibrary, EntryPoint = "SDL_PumpEvents")]
+    private static partial void PumpEvents();
+
     [LibraryImport(SdlLibrary, EntryPoint = "SDL_GL_MakeCurrent")]
     private static partial int MakeCurrent(nint window, nint context);
 

@@ -129,6 +129,10 @@ internal sealed unsafe partial class EarlyWindow
         m_live = true;
         _ = SetSwapInterval(vsync ? 1 : 0);
         SetWindowTitle(adopted, m_title);
+        // SDL took the window's position relative to the window manager's frame and knows no frame extents; the resize
+        // hint below moves the window to where SDL thinks it is, so tell it the truth first.
+        TellWhereItIs();
+        PumpEvents();
         SetWindowResizable(adopted, window.AllowUserResizing ? 1 : 0);
         if (IconOf(window) is var icon and not 0) SetWindowIcon(adopted, icon);
         HandleOf(window) = adopted;
@@ -139,6 +143,29 @@ internal sealed unsafe partial class EarlyWindow
         return true;
     }
 
+
+    /// <summary>
+    /// Sends the window the notices a window manager sends when it places a frame: its position on the screen (a
+    /// synthetic configure) and a touch of its frame extents, which SDL reads on their change.
+    /// </summary>
+    private void TellWhereItIs()
+    {
+        var screen = XlibNative.XDefaultScreen(m_display);
+        var root = XlibNative.XRootWindow(m_display, screen);
+        var attributes = new XlibNative.WindowAttributes();
+        if (XlibNative.XGetWindowAttributes(m_display, m_window, ref attributes) == 0) return;
+        _ = XlibNative.XTranslateCoordinates(m_display, m_window, root, 0, 0, out var x, out var y, out _);
+        var configure = new XlibNative.ConfigureEvent
+        {
+            Type = XlibNative.ConfigureNotify, SendEvent = 1, Display = m_display, Event = m_window, Window = m_window,
+            X = x, Y = y, Width = attributes.Width, Height = attributes.Height,
+        };
+        _ = XlibNative.XSendEvent(m_display, m_window, 0, (nint)XlibNative.StructureNotifyMask, ref configure);
+        var extents = XlibNative.XInternAtom(m_display, "_NET_FRAME_EXTENTS", 0);
+        _ = XlibNative.XChangeProperty(m_display, m_window, extents, XlibNative.XInternAtom(m_display, "CARDINAL", 0), 32,
+            XlibNative.PropModeAppend, 0, 0);
+        _ = XlibNative.XSync(m_display, 0);
+    }
     /// <summary>Whether MonoGame's window got the visual this one has (a context moves only between such windows).</summary>
     private bool SameVisual(nint sdlWindow)
     {

@@ -71,6 +71,32 @@ internal static unsafe partial class XlibNative
         public nint Screen;
     }
 
+    /// <summary>XConfigureEvent inside the 192-byte XEvent union.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    public struct ConfigureEvent
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(16)] public int SendEvent;
+        [FieldOffset(24)] public nint Display;
+        [FieldOffset(32)] public nuint Event;
+        [FieldOffset(40)] public nuint Window;
+        [FieldOffset(48)] public int X;
+        [FieldOffset(52)] public int Y;
+        [FieldOffset(56)] public int Width;
+        [FieldOffset(60)] public int Height;
+    }
+
+    public const int ConfigureNotify = 22, PropModeAppend = 2;
+
+    [LibraryImport(Library)]
+    public static partial int XSendEvent(nint display, nuint window, int propagate, nint eventMask, ref ConfigureEvent e);
+
+    [LibraryImport(Library)]
+    public static partial int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+
+    [LibraryImport(Library)]
+    public static partial int XSync(nint display, int discard);
+
     [LibraryImport(Library)]
     public static partial int XDefaultScreen(nint display);
 
