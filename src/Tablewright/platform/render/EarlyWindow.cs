@@ -38,6 +38,10 @@ internal sealed unsafe partial class EarlyWindow
     /// </summary>
     public static EarlyWindow? TryShow(GameWindow window, int width, int height, Color4 colour, string title)
     {
+        // A visual chosen by the user is theirs to keep.
+        if (Environment.GetEnvironmentVariable("SDL_VIDEO_X11_VISUALID") is { Length: > 0 } ||
+            Environment.GetEnvironmentVariable("SDL_VIDEO_X11_WINDOW_VISUALID") is { Length: > 0 })
+            return null;
         try
         {
             // The fields Adopt will write: if MonoGame's window class has changed, show nothing early.
@@ -48,6 +52,7 @@ internal sealed unsafe partial class EarlyWindow
             var info = new SysWmInfo { Major = 2 };
             if (placeholder == 0 || GetWindowWmInfo(placeholder, ref info) == 0 || info.Subsystem != SysWmX11 || info.Display == 0)
                 return null;
+            if (!DefaultVisualTakesGl(info.Display)) return null;
             var early = Show(info.Display, info.Window, width, height, colour, title);
             // MonoGame's GL window gets the same visual, so that its context can move to this one.
             _ = SetHint("SDL_VIDEO_X11_WINDOW_VISUALID", "0x" + early.Visual.ToString("x", CultureInfo.InvariantCulture));
@@ -56,6 +61,27 @@ internal sealed unsafe partial class EarlyWindow
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MissingFieldException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether GL is sure to run on the default visual, asked without loading GL: the server has GLX, which gives every
+    /// true-colour visual of 24 bits or more a configuration, and the default visual is one.
+    /// </summary>
+    private static bool DefaultVisualTakesGl(nint display)
+    {
+        var screen = XlibNative.XDefaultScreen(display);
+        if (XlibNative.XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
+        var template = new XlibNative.VisualInfo { VisualId = XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)) };
+        var found = XlibNative.XGetVisualInfo(display, XlibNative.VisualIDMask, ref template, out var count);
+        if (found == null) return false;
+        try
+        {
+            return count > 0 && found->Class == XlibNative.TrueColor && found->Depth >= 24;
+        }
+        finally
+        {
+            _ = XlibNative.XFree(found);
         }
     }
 
@@ -114,6 +140,8 @@ internal sealed unsafe partial class EarlyWindow
             _ = SetHint("SDL_VIDEO_FOREIGN_WINDOW_OPENGL", "0");
             if (adopted != 0 && MakeCurrent(adopted, ContextHandleOf(context)) != 0)
             {
+                // The device carries on in MonoGame's window.
+                _ = MakeCurrent(made, ContextHandleOf(context));
                 DestroyWindow(adopted);
                 adopted = 0;
             }
@@ -143,7 +171,6 @@ internal sealed unsafe partial class EarlyWindow
         return true;
     }
 
-
     /// <summary>
     /// Sends the window the notices a window manager sends when it places a frame: its position on the screen (a
     /// synthetic configure) and a touch of its frame extents, which SDL reads on their change.
@@ -166,6 +193,7 @@ internal sealed unsafe partial class EarlyWindow
             XlibNative.PropModeAppend, 0, 0);
         _ = XlibNative.XSync(m_display, 0);
     }
+
     /// <summary>Whether MonoGame's window got the visual this one has (a context moves only between such windows).</summary>
     private bool SameVisual(nint sdlWindow)
     {
@@ -203,16 +231,10 @@ internal sealed unsafe partial class EarlyWindow
     private static (int X, int Y) CentredOnPointerDisplay(int width, int height)
     {
         _ = GetGlobalMouseState(out var px, out var py);
-        _ = GetDisplayBounds(0, out var bounds);
-        for (var i = 1; i < GetNumVideoDisplays(); i++)
-        {
-            if (GetDisplayBounds(i, out var b) == 0 && px >= b.X && px < b.X + b.W && py >= b.Y && py < b.Y + b.H)
-            {
-                bounds = b;
-                break;
-            }
-        }
-        return (Math.Max(bounds.X, bounds.X + (bounds.W - width) / 2), Math.Max(bounds.Y, bounds.Y + (bounds.H - height) / 2));
+        var displays = new List<PixelRect>();
+        for (var i = 0; i < GetNumVideoDisplays(); i++)
+            if (GetDisplayBounds(i, out var b) == 0) displays.Add(new PixelRect(b.X, b.Y, b.W, b.H));
+        return WindowSizing.CentreOnPointerDisplay(displays, px, py, width, height);
     }
 
     /// <summary>Properties that say how this window differs from the placeholder: its size, state and names.</summary>

@@ -97,6 +97,28 @@ internal static unsafe partial class XlibNative
     [LibraryImport(Library)]
     public static partial int XSync(nint display, int discard);
 
+    [StructLayout(LayoutKind.Sequential)]
+    public struct VisualInfo
+    {
+        public nint Visual;
+        public nuint VisualId;
+        public int Screen;
+        public int Depth;
+        public int Class;
+        public nuint RedMask, GreenMask, BlueMask;
+        public int ColormapSize;
+        public int BitsPerRgb;
+    }
+
+    public const int TrueColor = 4;
+    public const nint VisualIDMask = 1;
+
+    [LibraryImport(Library)]
+    public static partial VisualInfo* XGetVisualInfo(nint display, nint mask, ref VisualInfo template, out int count);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
     [LibraryImport(Library)]
     public static partial int XDefaultScreen(nint display);
 
