@@ -33,6 +33,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
+    private MemoryTrim? m_trim;
     private double m_sleptSeconds;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly List<PosixSignalRegistration> m_signals = new();
@@ -66,6 +67,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile bool m_signalled;
     private bool m_quitDone;
     private double m_stepSeconds, m_drawSeconds;
+    private double m_firstDrawAt;
+    private bool m_memoryReported;
 
     // Before any instance, so before the base constructor starts SDL.
     static DesktopGame() => SessionBus.KeepFromAutolaunching();
@@ -197,6 +200,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_renderer.WarmUp();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        m_trim = new MemoryTrim(m_renderer.Textures);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         // Again once the pipeline is warm: the window may not have been mapped yet when the first one was sent.
@@ -265,6 +269,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_app.Scene.Step(delta);
         if (m_app.QuitRequested) { QuitAndExit(); return; }
 
+        if (MemoryReport.Delay is { } reportAfter && !m_memoryReported && m_hasDrawn && started - m_firstDrawAt >= reportAfter)
+        {
+            m_memoryReported = true;
+            Log.Info(MemoryReport.Describe(m_renderer!.Textures, m_drawList.Items));
+        }
+
         m_drawList.Build(m_app.Scene.Root);
         m_signature = DrawSignature.Of(m_drawList.Items, m_screen!.Width, m_screen.Height);
         m_screenshotDue = m_options.ScreenshotPath != null && m_app.Scene.Clock.Time >= m_options.ScreenshotAfter;
@@ -293,6 +303,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
         if (m_sound is MonoGameSoundOutput sound) sound.PauseWhenSilent();
+        m_trim?.OnIdle(m_clock.Elapsed.TotalSeconds);
         if (!input) SleepUntilDue();
     }
 
@@ -427,6 +438,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
+        if (!m_hasDrawn) m_firstDrawAt = started;
         m_hasDrawn = true;
         m_forceDraw = false;
         m_lastDrawAt = m_clock.Elapsed.TotalSeconds;
