@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
+    private const string Title = "Tablewright";
 
     private readonly DesktopGameOptions m_options;
     private readonly Func<MutableScreen, IHostedApp> m_createApp;
@@ -49,6 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly object m_soundLock = new();
     private bool m_disposed;
     private bool m_watchingEvents;
+    private readonly EarlyWindow? m_earlyWindow;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
@@ -93,12 +95,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_graphics.PreferredBackBufferWidth = width;
         m_graphics.PreferredBackBufferHeight = height;
         m_windowedSize = (width, height);
+        // The window is on screen in the loading colour long before GL is ready to draw in it.
+        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
+        {
+            m_earlyWindow = early;
+            m_graphics.DeviceCreated += (_, _) => early.Adopt(Window, GraphicsDevice, options.VSync);
+        }
 
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
-        Window.Title = "Tablewright";
+        Window.Title = Title;
         Window.KeyDown += (_, e) =>
         {
             var command = m_keys.KeyDown(e.Key);
@@ -456,6 +464,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var present = m_clock.Elapsed.TotalSeconds - started;
         if (FirstFrameAfterStart == null)
         {
+            m_earlyWindow?.FirstFrameShown();
             FirstFrameAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Log.Info($"First frame drawn {FirstFrameAfterStart.Value * 1000:0} ms after process start");
         }
