@@ -99,7 +99,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
         {
             m_earlyWindow = early;
-            m_graphics.DeviceCreated += (_, _) => early.Adopt(Window, GraphicsDevice, options.VSync);
+            if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+            m_graphics.DeviceCreated += (_, _) =>
+            {
+                if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
+            };
         }
 
         IsFixedTimeStep = false;
