@@ -72,19 +72,26 @@ internal sealed class TextureCache : IDisposable
     {
         var images = TextureLibrary.Ids.Select(id => TextureLibrary.TryGet(id, out var image, out _) ? image : null)
             .Where(image => image != null).Cast<RgbaImage>().ToList();
-        Parallel.ForEach(images, image => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels)));
+        Parallel.ForEach(images, image => s_prepared[image] = Levels(image));
+    }
+
+    /// <summary>What goes to the GPU for an image: its premultiplied pixels and, unless it is only drawn enlarged, the mip chain.</summary>
+    private static List<MipChain.Level> Levels(RgbaImage image)
+    {
+        var pixels = image.IsOpaque ? image.Pixels : Premultiply(image.Pixels);
+        return image.DrawnEnlargedOnly ? [new MipChain.Level(image.Width, image.Height, pixels)] : MipChain.Build(image.Width, image.Height, pixels);
     }
 
     /// <summary>Prepares images ahead of their upload (any thread) into the same store <see cref="PrepareLibrary"/> fills.</summary>
     public sealed class Preparer : ITextureUploadPreparer
     {
-        public void Prepare(RgbaImage image) => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        public void Prepare(RgbaImage image) => s_prepared[image] = Levels(image);
         public void Forget(RgbaImage image) => s_prepared.TryRemove(image, out _);
     }
 
     private Texture2D Upload(RgbaImage image, Texture2D? into)
     {
-        var levels = s_prepared.TryRemove(image, out var ready) ? ready : MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        var levels = s_prepared.TryRemove(image, out var ready) ? ready : Levels(image);
         var texture = into is { LevelCount: var count } && count == levels.Count
             ? into
             : new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
