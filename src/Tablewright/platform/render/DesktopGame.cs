@@ -485,14 +485,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
             var image = new RgbaImage(width, height) { IsOpaque = true };
             target.GetData(image.Pixels);
-            // Blending leaves alpha at one over the opaque clear; make it exact for consumers that read it.
-            for (var i = 3; i < image.Pixels.Length; i += 4) image.Pixels[i] = 255;
+            MakeOpaque(image.Pixels);
             return image;
         }
         finally
         {
             if (target != m_captureTarget) target.Dispose();
         }
+    }
+
+    /// <summary>Blending leaves alpha at one over the opaque clear; made exact for consumers that read it (optimised
+    /// from the first call: it runs once per popup).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void MakeOpaque(byte[] pixels)
+    {
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
     }
 
     private readonly DrawList m_captureList = new();

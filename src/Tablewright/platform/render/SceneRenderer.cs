@@ -217,6 +217,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private void DrawSprite(SpriteNode sprite, in DrawItem item, Vector2 half, float scale)
     {
         if (sprite.Sprite == null || !TextureLibrary.TryResolve(sprite.Sprite, out var textureId, out var region)) return;
+        // A quad too thin to draw (a popup's panel before it pops in) uploads nothing yet: the frame that opens a
+        // popup draws its backdrop alone, and the panel's art goes up when it first shows.
+        if (item.AxisX.Length() * sprite.Size.X * scale < MinExtent || item.AxisY.Length() * sprite.Size.Y * scale < MinExtent) return;
         var texture = m_textures.Get(textureId);
         if (texture == null) return;
         var material = sprite.Material;

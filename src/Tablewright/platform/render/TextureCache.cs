@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tablewright.Platform.Render;
@@ -101,6 +102,8 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    // Optimised from the first call: an upload in a frame (a popup's art) must not run first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte[] Premultiply(byte[] straight)
     {
         var result = new byte[straight.Length];
@@ -166,6 +169,7 @@ internal static class MipChain
     }
 
     /// <summary>Averages 2×2 blocks; an odd last row or column is folded into its neighbour's block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Level Halve(int width, int height, byte[] src)
     {
         var w = Math.Max(1, width / 2);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Manager;
@@ -6,7 +7,8 @@ namespace Tablewright.App.Screens.Manager;
 /// A separable box blur: each iteration is a horizontal then a vertical running-sum pass with the edge pixels
 /// repeated, each output the window's mean rounded to nearest; the result is opaque. It runs in the frame that opens
 /// a popup, so the sums are integers over rows (the vertical pass keeps one running sum per column and walks the
-/// rows in order) and two buffers take turns.
+/// rows in order), two buffers take turns, and the passes are compiled optimised from their first call (one call per
+/// popup would leave them at the first tier for good).
 /// </summary>
 public sealed class LinearBlur
 {
@@ -19,20 +21,29 @@ public sealed class LinearBlur
         var b = new RgbaImage(w, h) { IsOpaque = true };
         var source = image.Pixels;
         var sums = new int[w * 3];
+        var means = Means(radius, window);
         for (var i = 0; i < iterations; i++)
         {
-            Horizontal(source, a.Pixels, w, h, radius, window);
-            Vertical(a.Pixels, b.Pixels, w, h, radius, window, sums);
+            Horizontal(source, a.Pixels, w, h, radius, means);
+            Vertical(a.Pixels, b.Pixels, w, h, radius, means, sums);
             source = b.Pixels;
         }
         return b;
     }
 
-    /// <summary>The window holds an odd number of pixels, so a mean never lies halfway: adding half the window
-    /// before dividing rounds to nearest.</summary>
-    private static byte Mean(int sum, int radius, int window) => (byte)((sum + radius) / window);
+    /// <summary>
+    /// The rounded mean for every sum a window can hold, looked up instead of divided. The window holds an odd number
+    /// of pixels, so a mean never lies halfway: adding half the window before dividing rounds to nearest.
+    /// </summary>
+    private static byte[] Means(int radius, int window)
+    {
+        var means = new byte[255 * window + 1];
+        for (var sum = 0; sum < means.Length; sum++) means[sum] = (byte)((sum + radius) / window);
+        return means;
+    }
 
-    private static void Horizontal(byte[] src, byte[] dst, int w, int h, int radius, int window)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Horizontal(byte[] src, byte[] dst, int w, int h, int radius, byte[] means)
     {
         var last = w - 1;
         for (var y = 0; y < h; y++)
@@ -53,15 +64,16 @@ public sealed class LinearBlur
                     r += src[n] - src[o]; g += src[n + 1] - src[o + 1]; b += src[n + 2] - src[o + 2];
                 }
                 var d = row + x * 4;
-                dst[d] = Mean(r, radius, window);
-                dst[d + 1] = Mean(g, radius, window);
-                dst[d + 2] = Mean(b, radius, window);
+                dst[d] = means[r];
+                dst[d + 1] = means[g];
+                dst[d + 2] = means[b];
                 dst[d + 3] = 255;
             }
         }
     }
 
-    private static void Vertical(byte[] src, byte[] dst, int w, int h, int radius, int window, int[] sums)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Vertical(byte[] src, byte[] dst, int w, int h, int radius, byte[] means, int[] sums)
     {
         var last = h - 1;
         var stride = w * 4;
@@ -93,9 +105,9 @@ public sealed class LinearBlur
             for (var x = 0; x < w; x++)
             {
                 var d = row + x * 4;
-                dst[d] = Mean(sums[x * 3], radius, window);
-                dst[d + 1] = Mean(sums[x * 3 + 1], radius, window);
-                dst[d + 2] = Mean(sums[x * 3 + 2], radius, window);
+                dst[d] = means[sums[x * 3]];
+                dst[d + 1] = means[sums[x * 3 + 1]];
+                dst[d + 2] = means[sums[x * 3 + 2]];
                 dst[d + 3] = 255;
             }
         }
