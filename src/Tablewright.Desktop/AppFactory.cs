@@ -27,6 +27,7 @@ public static class AppFactory
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
         PlayTrace.InstallFromEnvironment(app);
+        AutoPlay.InstallFromEnvironment(app);
         return app;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tablewright.Platform;
 
 /// <summary>A CPU image: straight-alpha RGBA, 4 bytes a pixel, rows top to bottom.</summary>
@@ -37,26 +39,51 @@ public interface ITextureUploadPreparer
 /// whenever its version changes (a theme switch replaces images under the same id). One library per
 /// <see cref="AppScope"/>.
 /// </summary>
+/// <remarks>
+/// An image registered with a way to make it again (<see cref="Set(string, RgbaImage, Func{RgbaImage})"/>) need not
+/// stay in memory beside its GPU copy: <see cref="ReleasePixels"/> drops such pixels, and <see cref="TryGet"/> makes
+/// them again for a caller that still wants them (a new GPU copy). Images registered without one are always kept.
+/// </remarks>
 public static class TextureLibrary
 {
-    private static readonly AppSlot<Dictionary<string, (RgbaImage Image, int Version)>> s_imageSlot = new(() => new(StringComparer.Ordinal));
+    private sealed class Entry(RgbaImage image, int version, Func<RgbaImage>? remake)
+    {
+        public RgbaImage? Image = image;
+        public readonly int Width = image.Width, Height = image.Height, Version = version;
+        public readonly Func<RgbaImage>? Remake = remake;
+    }
+
+    private static readonly AppSlot<Dictionary<string, Entry>> s_imageSlot = new(() => new(StringComparer.Ordinal));
     private static readonly AppSlot<Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)>> s_regionSlot =
         new(() => new(StringComparer.Ordinal));
     private static readonly AppSlot<ITextureUploadPreparer?> s_preparer = new();
+    private static readonly AppSlot<StrongBox<int>> s_generation = new(() => new StrongBox<int>());
 
-    private static Dictionary<string, (RgbaImage Image, int Version)> Images => s_imageSlot.Value;
+    private static Dictionary<string, Entry> Images => s_imageSlot.Value;
     private static Dictionary<string, (string Texture, (int X, int Y, int W, int H) Rect)> Regions => s_regionSlot.Value;
 
-    public static void Set(string id, RgbaImage image)
+    /// <summary>Registers an image that is kept in memory for as long as it is registered.</summary>
+    public static void Set(string id, RgbaImage image) => Set(id, image, null);
+
+    /// <summary>
+    /// Registers an image; with <paramref name="remake"/> (which must make the same pixels again, on the main thread)
+    /// its pixels may be released once the backend holds a copy.
+    /// </summary>
+    public static void Set(string id, RgbaImage image, Func<RgbaImage>? remake)
     {
+        ArgumentNullException.ThrowIfNull(image);
         var version = 1;
         if (Images.TryGetValue(id, out var old))
         {
             version = old.Version + 1;
-            if (!ReferenceEquals(old.Image, image)) UploadPreparer?.Forget(old.Image);
+            if (old.Image != null && !ReferenceEquals(old.Image, image)) UploadPreparer?.Forget(old.Image);
         }
-        Images[id] = (image, version);
+        Images[id] = new Entry(image, version, remake);
+        s_generation.Value.Value++;
     }
+
+    /// <summary>Counts registrations: unchanged while no image was set.</summary>
+    public static int Generation => s_generation.Value.Value;
 
     /// <summary>The backend's preparation of images for upload (set by the backend; none headless).</summary>
     public static ITextureUploadPreparer? UploadPreparer { get => s_preparer.Value; set => s_preparer.Value = value; }
@@ -72,17 +99,71 @@ public static class TextureLibrary
         foreach (var image in images) preparer.Prepare(image);
     }
 
+    /// <summary>The pixels of an image, made again when they were released (each call makes a new copy then).</summary>
     public static bool TryGet(string id, out RgbaImage image, out int version)
     {
-        if (Images.TryGetValue(id, out var e)) { image = e.Image; version = e.Version; return true; }
+        if (Images.TryGetValue(id, out var e))
+        {
+            image = e.Image ?? Remade(id, e);
+            version = e.Version;
+            return true;
+        }
         image = null!;
         version = 0;
         return false;
     }
 
+    private static RgbaImage Remade(string id, Entry e)
+    {
+        var image = e.Remake!();
+        if (image.Width != e.Width || image.Height != e.Height)
+            throw new InvalidOperationException($"The image \"{id}\" was made again at {image.Width}x{image.Height}, not {e.Width}x{e.Height}.");
+        return image;
+    }
+
+    /// <summary>An image's size and version, without its pixels.</summary>
+    public static bool TryGetInfo(string id, out int width, out int height, out int version)
+    {
+        if (Images.TryGetValue(id, out var e))
+        {
+            (width, height, version) = (e.Width, e.Height, e.Version);
+            return true;
+        }
+        width = height = version = 0;
+        return false;
+    }
+
+    /// <summary>Whether the library holds an image's pixels now (false when released or unknown).</summary>
+    public static bool HoldsPixels(string id) => Images.TryGetValue(id, out var e) && e.Image != null;
+
+    /// <summary>The images whose pixels are held now, by id (nothing is made again).</summary>
+    public static IEnumerable<KeyValuePair<string, RgbaImage>> HeldImages()
+    {
+        foreach (var (id, e) in Images)
+            if (e.Image != null) yield return new(id, e.Image);
+    }
+
+    /// <summary>
+    /// Drops the pixels of the images that can be made again and that <paramref name="release"/> (given the id and
+    /// version) picks; what was prepared for their upload goes too. Returns the bytes released. The backend calls
+    /// this once its copies are made.
+    /// </summary>
+    public static long ReleasePixels(Func<string, int, bool> release)
+    {
+        long released = 0;
+        foreach (var (id, e) in Images)
+        {
+            if (e.Image == null || e.Remake == null || !release(id, e.Version)) continue;
+            UploadPreparer?.Forget(e.Image);
+            released += e.Image.Pixels.LongLength;
+            e.Image = null;
+        }
+        return released;
+    }
+
     public static void Remove(string id)
     {
-        if (Images.Remove(id, out var old)) UploadPreparer?.Forget(old.Image);
+        if (Images.Remove(id, out var old) && old.Image != null) UploadPreparer?.Forget(old.Image);
     }
 
     public static bool Contains(string id) => Images.ContainsKey(id) || Regions.ContainsKey(id);

@@ -71,7 +71,7 @@ public sealed class ScaleImageFullscreen : Node
         if (image.Sprite != null && TextureLibrary.TryResolve(image.Sprite, out var textureId, out var rect))
         {
             if (rect is { } r) return new Vector2(r.W, r.H);
-            if (TextureLibrary.TryGet(textureId, out var texture, out _)) return new Vector2(texture.Width, texture.Height);
+            if (TextureLibrary.TryGetInfo(textureId, out var width, out var height, out _)) return new Vector2(width, height);
         }
         return image.Size;
     }

@@ -200,8 +200,10 @@ public sealed class TablewrightApp : IHostedApp
     {
         if (m_artWork is not { IsCompletedSuccessfully: true, Result: { } prepared }) return;
         m_themeArt?.Register(prepared.Looks);
-        foreach (var (id, image) in prepared.Ui) TextureLibrary.Set(id, image);
+        UiArt.Register(prepared.Ui, m_artScale);
         prepared.Menu.Register();
+        // The library holds the images now; it may let their pixels go once they are on the GPU.
+        m_artWork = null;
     }
 
     /// <summary>The main scene replaces the splash in the frame its start-up ran, so no empty frame shows between.</summary>
@@ -209,6 +211,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         Loader?.Destroy();
         Loader = null;
+        SplashArt.Release();
         if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
         if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
     }

@@ -10,6 +10,9 @@ namespace Tablewright.Platform.Render;
 /// stacked card under the change again: software GL pays per covered pixel, and a column of cards covers each pixel
 /// many times. A region is made the first time damage needs it and used while the items it holds are exactly the
 /// items now under the change there (the same nodes in the same order, each unchanged).
+/// The picture is drawn in the window's own buffer and its pixels are kept from there: the same items drawn into an
+/// off-screen target do not come out the same (the target is rendered upside down, and software GL rounds edges
+/// that fall on pixel centres the other way), so a copy from one would differ from a whole redraw along such edges.
 /// </summary>
 internal sealed class BackdropLayer : IDisposable
 {
@@ -23,9 +26,10 @@ internal sealed class BackdropLayer : IDisposable
     private readonly GraphicsDevice m_device;
     private readonly SceneRenderer m_renderer;
     private readonly List<Region> m_regions = new();
-    private RenderTarget2D? m_target;
+    private Texture2D? m_picture;
+    private uint[] m_pixels = [];
 
-    /// <summary>A made part of the picture: the composite of <see cref="Items"/> (in order) over black.</summary>
+    /// <summary>A kept part of the picture: the composite of <see cref="Items"/> (in order) over black.</summary>
     private sealed record Region(PixelRect Rect, int Below, List<DamageTracker.ItemState> Items);
 
     public BackdropLayer(GraphicsDevice device, SceneRenderer renderer)
@@ -48,35 +52,47 @@ internal sealed class BackdropLayer : IDisposable
         if (below == 0 || CountIn(bounds, below, clip) < MinItemsKept) return false;
 
         var region = m_regions.Find(r => r.Below == below && r.Rect.Intersect(clip) == clip && Holds(r, damage));
-        if (region == null)
+        if (region != null)
         {
-            var area = clip.Grow(Margin).ClipTo(width, height);
-            if (m_target == null || m_target.Width != width || m_target.Height != height)
-            {
-                Forget();
-                m_target = new RenderTarget2D(m_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0,
-                    RenderTargetUsage.PreserveContents);
-            }
-            // Pixels of older regions under the new one are overwritten.
-            m_regions.RemoveAll(r => r.Rect.Intersects(area));
-            if (m_regions.Count == MaxRegions) m_regions.RemoveAt(0);
-            m_device.SetRenderTarget(m_target);
-            m_renderer.DrawRegion(items, bounds, width, height, area, below);
-            m_device.SetRenderTarget(null);
-            region = new Region(area, below, ItemsIn(damage, below, area));
-            m_regions.Add(region);
+            m_renderer.CopyRegion(m_picture!, clip);
+            m_renderer.DrawRegionOver(items, bounds, width, height, clip, below);
+            return true;
         }
-        m_renderer.CopyRegion(m_target!, clip);
-        m_renderer.DrawRegionOver(items, bounds, width, height, clip, below);
+
+        var area = clip.Grow(Margin).ClipTo(width, height);
+        if (m_picture == null || m_picture.Width != width || m_picture.Height != height)
+        {
+            Forget();
+            m_picture = new Texture2D(m_device, width, height, false, SurfaceFormat.Color);
+        }
+        // Pixels of older regions under the new one are overwritten.
+        m_regions.RemoveAll(r => r.Rect.Intersects(area));
+        if (m_regions.Count == MaxRegions) m_regions.RemoveAt(0);
+        // The whole area is redrawn in the window's buffer, in two steps with the picture read between them: the
+        // items under the change, then the rest. Pixels of the area outside the damage come out as they were.
+        m_renderer.DrawRegion(items, bounds, width, height, area, below);
+        Keep(area);
+        m_regions.Add(new Region(area, below, ItemsIn(damage, below, area)));
+        m_renderer.DrawRegionOver(items, bounds, width, height, area, below);
         return true;
+    }
+
+    /// <summary>Copies <paramref name="area"/> of the window's buffer into the same pixels of the kept picture.</summary>
+    private void Keep(PixelRect area)
+    {
+        var count = area.W * area.H;
+        if (m_pixels.Length < count) m_pixels = new uint[count];
+        var rect = new Microsoft.Xna.Framework.Rectangle(area.X, area.Y, area.W, area.H);
+        m_device.GetBackBufferData(rect, m_pixels, 0, count);
+        m_picture!.SetData(0, rect, m_pixels, 0, count);
     }
 
     /// <summary>The window changed size or the picture may be lost: every region is made again when needed.</summary>
     public void Forget()
     {
         m_regions.Clear();
-        m_target?.Dispose();
-        m_target = null;
+        m_picture?.Dispose();
+        m_picture = null;
     }
 
     /// <summary>Index of the first item meeting <paramref name="clip"/> that is new or changed (the count when none is).</summary>

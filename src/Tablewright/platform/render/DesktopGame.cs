@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
+    private const string Title = "Tablewright";
 
     private readonly DesktopGameOptions m_options;
     private readonly Func<MutableScreen, IHostedApp> m_createApp;
@@ -32,6 +33,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
+    private MemoryTrim? m_trim;
     private double m_sleptSeconds;
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
     private readonly List<PosixSignalRegistration> m_signals = new();
@@ -48,6 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly object m_soundLock = new();
     private bool m_disposed;
     private bool m_watchingEvents;
+    private readonly EarlyWindow? m_earlyWindow;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
@@ -64,6 +67,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile bool m_signalled;
     private bool m_quitDone;
     private double m_stepSeconds, m_drawSeconds;
+    private double m_firstDrawAt;
+    private bool m_memoryReported;
 
     // Before any instance, so before the base constructor starts SDL.
     static DesktopGame() => SessionBus.KeepFromAutolaunching();
@@ -90,12 +95,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_graphics.PreferredBackBufferWidth = width;
         m_graphics.PreferredBackBufferHeight = height;
         m_windowedSize = (width, height);
+        // The window is on screen in the loading colour long before GL is ready to draw in it.
+        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
+        {
+            m_earlyWindow = early;
+            m_graphics.DeviceCreated += (_, _) => early.Adopt(Window, GraphicsDevice, options.VSync);
+        }
 
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
-        Window.Title = "Tablewright";
+        Window.Title = Title;
         Window.KeyDown += (_, e) =>
         {
             var command = m_keys.KeyDown(e.Key);
@@ -189,6 +200,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_renderer.WarmUp();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        m_trim = new MemoryTrim(m_renderer.Textures);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
         // Again once the pipeline is warm: the window may not have been mapped yet when the first one was sent.
@@ -257,6 +269,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_app.Scene.Step(delta);
         if (m_app.QuitRequested) { QuitAndExit(); return; }
 
+        if (MemoryReport.Delay is { } reportAfter && !m_memoryReported && m_hasDrawn && started - m_firstDrawAt >= reportAfter)
+        {
+            m_memoryReported = true;
+            Log.Info(MemoryReport.Describe(m_renderer!.Textures, m_drawList.Items));
+        }
+
         m_drawList.Build(m_app.Scene.Root);
         m_signature = DrawSignature.Of(m_drawList.Items, m_screen!.Width, m_screen.Height);
         m_screenshotDue = m_options.ScreenshotPath != null && m_app.Scene.Clock.Time >= m_options.ScreenshotAfter;
@@ -285,6 +303,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
         if (m_sound is MonoGameSoundOutput sound) sound.PauseWhenSilent();
+        m_trim?.OnIdle(m_clock.Elapsed.TotalSeconds);
         if (!input) SleepUntilDue();
     }
 
@@ -419,6 +438,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
+        if (!m_hasDrawn) m_firstDrawAt = started;
         m_hasDrawn = true;
         m_forceDraw = false;
         m_lastDrawAt = m_clock.Elapsed.TotalSeconds;
@@ -444,6 +464,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var present = m_clock.Elapsed.TotalSeconds - started;
         if (FirstFrameAfterStart == null)
         {
+            m_earlyWindow?.FirstFrameShown();
             FirstFrameAfterStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Log.Info($"First frame drawn {FirstFrameAfterStart.Value * 1000:0} ms after process start");
         }

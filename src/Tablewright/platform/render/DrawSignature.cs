@@ -43,7 +43,7 @@ internal static class DrawSignature
                 if (s.Sprite != null && TextureLibrary.TryResolve(s.Sprite, out var textureId, out var region))
                 {
                     if (region is { } rr) { Mix(ref h, (uint)rr.X); Mix(ref h, (uint)rr.Y); Mix(ref h, (uint)rr.W); Mix(ref h, (uint)rr.H); }
-                    if (TextureLibrary.TryGet(textureId, out _, out var version)) Mix(ref h, (uint)version);
+                    if (TextureLibrary.TryGetInfo(textureId, out _, out _, out var version)) Mix(ref h, (uint)version);
                 }
                 break;
             case TextNode t:

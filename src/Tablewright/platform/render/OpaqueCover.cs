@@ -26,6 +26,8 @@ internal static class OpaqueCover
         // World space is pixels from the window's centre: the quad must reach every edge to hold every pixel centre.
         if (item.Center.X - halfWidth > -screenWidth / 2f || item.Center.X + halfWidth < screenWidth / 2f) return false;
         if (item.Center.Y - halfHeight > -screenHeight / 2f || item.Center.Y + halfHeight < screenHeight / 2f) return false;
-        return TextureLibrary.TryResolve(id, out var textureId, out _) && TextureLibrary.TryGet(textureId, out var image, out _) && image.IsOpaque;
+        // Only an image held in memory is looked at: one whose pixels were released would be made again to be asked.
+        return TextureLibrary.TryResolve(id, out var textureId, out _) && TextureLibrary.HoldsPixels(textureId)
+            && TextureLibrary.TryGet(textureId, out var image, out _) && image.IsOpaque;
     }
 }

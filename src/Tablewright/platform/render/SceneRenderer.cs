@@ -17,6 +17,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly TextureCache m_textures;
     private readonly FontStashText m_text;
 
+    /// <summary>The GPU copies of the library's images, for the memory report.</summary>
+    public TextureCache Textures => m_textures;
+
     public SceneRenderer(GraphicsDevice device, FontStashText text)
     {
         m_device = device;

@@ -17,21 +17,44 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => m_textures.Count;
 
+    /// <summary>Counts uploads of library images (first ones and new versions).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Whether the GPU holds a copy of library image <paramref name="textureId"/> at <paramref name="version"/>.</summary>
+    public bool HasCopy(string textureId, int version) => m_textures.TryGetValue(textureId, out var cached) && cached.Version == version;
+
+    /// <summary>Every GPU copy held (textures, then masks): id, size, mip levels and the bytes of the chain.</summary>
+    public IEnumerable<(string Id, int Width, int Height, int Levels, long Bytes)> Held()
+    {
+        foreach (var (id, (texture, _)) in m_textures) yield return (id, texture.Width, texture.Height, texture.LevelCount, ChainBytes(texture));
+        foreach (var (id, (texture, _)) in m_masks) yield return ("mask:" + id, texture.Width, texture.Height, texture.LevelCount, ChainBytes(texture));
+    }
+
+    private static long ChainBytes(Texture2D texture)
+    {
+        long bytes = 0;
+        for (int level = 0, w = texture.Width, h = texture.Height; level < texture.LevelCount; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += (long)w * h * 4;
+        return bytes;
+    }
+
     /// <summary>The texture for a library id (not a region id), or null when the library has no such image.</summary>
     public Texture2D? Get(string textureId)
     {
-        if (!TextureLibrary.TryGet(textureId, out var image, out var version))
+        if (!TextureLibrary.TryGetInfo(textureId, out var width, out var height, out var version))
             return null;
         Texture2D? reuse = null;
         if (m_textures.TryGetValue(textureId, out var cached))
         {
             if (cached.Version == version) return cached.Texture;
             // A new image of the same size (another theme's atlas) goes into the same texture: no new GPU memory.
-            if (cached.Texture.Width == image.Width && cached.Texture.Height == image.Height) reuse = cached.Texture;
+            if (cached.Texture.Width == width && cached.Texture.Height == height) reuse = cached.Texture;
             else cached.Texture.Dispose();
         }
+        TextureLibrary.TryGet(textureId, out var image, out _);
         var texture = Upload(image, reuse);
         m_textures[textureId] = (texture, version);
+        Uploads++;
         return texture;
     }
 
@@ -39,24 +62,23 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// A white copy of a library image that keeps only its alpha (premultiplied: every channel is the alpha), made on
-    /// first use: light drawn with it falls only where the picture is opaque.
+    /// first use: light drawn with it falls only where the picture is opaque. The alpha is read back from the image's
+    /// own GPU copy (premultiplying keeps it exactly), so the library need not hold the pixels.
     /// </summary>
     public Texture2D? GetMask(string textureId)
     {
-        if (!TextureLibrary.TryGet(textureId, out var image, out var version)) return null;
+        if (!TextureLibrary.TryGetInfo(textureId, out var width, out var height, out var version)) return null;
         if (m_masks.TryGetValue(textureId, out var cached))
         {
             if (cached.Version == version) return cached.Texture;
             cached.Texture.Dispose();
         }
-        var white = new byte[image.Pixels.Length];
-        for (var i = 0; i < white.Length; i += 4)
-        {
-            white[i] = white[i + 1] = white[i + 2] = 255;
-            white[i + 3] = image.Pixels[i + 3];
-        }
-        var levels = MipChain.Build(image.Width, image.Height, Premultiply(white));
-        var texture = new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+        if (Get(textureId) is not { } source) return null;
+        var white = new byte[width * height * 4];
+        source.GetData(0, null, white, 0, white.Length);
+        for (var i = 0; i < white.Length; i += 4) white[i] = white[i + 1] = white[i + 2] = white[i + 3];
+        var levels = MipChain.Build(width, height, white);
+        var texture = new Texture2D(m_device, width, height, levels.Count > 1, SurfaceFormat.Color);
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
         m_masks[textureId] = (texture, version);
@@ -71,8 +93,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public static void PrepareLibrary()
     {
-        var images = TextureLibrary.Ids.Select(id => TextureLibrary.TryGet(id, out var image, out _) ? image : null)
-            .Where(image => image != null).Cast<RgbaImage>().ToList();
+        var images = TextureLibrary.HeldImages().Select(kv => kv.Value).ToList();
         Parallel.ForEach(images, image => s_prepared[image] = Levels(image));
     }
 
@@ -125,7 +146,7 @@ internal sealed class TextureCache : IDisposable
     {
         m_gone.Clear();
         foreach (var id in m_textures.Keys)
-            if (!TextureLibrary.TryGet(id, out _, out _)) m_gone.Add(id);
+            if (!TextureLibrary.TryGetInfo(id, out _, out _, out _)) m_gone.Add(id);
         foreach (var id in m_gone)
         {
             m_textures[id].Texture.Dispose();
@@ -134,7 +155,7 @@ internal sealed class TextureCache : IDisposable
         if (m_masks.Count == 0) return;
         m_gone.Clear();
         foreach (var id in m_masks.Keys)
-            if (!TextureLibrary.TryGet(id, out _, out _)) m_gone.Add(id);
+            if (!TextureLibrary.TryGetInfo(id, out _, out _, out _)) m_gone.Add(id);
         foreach (var id in m_gone)
         {
             m_masks[id].Texture.Dispose();

@@ -18,6 +18,17 @@ internal static class WindowSizing
         return (Math.Max(MinWidth, (int)(DefaultWidth * fit)), Math.Max(MinHeight, (int)(DefaultHeight * fit)));
     }
 
+    /// <summary>
+    /// Where a new window of <paramref name="width"/> × <paramref name="height"/> goes: centred on the display under
+    /// the pointer (the first display when the pointer is on none), its top-left corner kept on that display.
+    /// </summary>
+    public static (int X, int Y) CentreOnPointerDisplay(IReadOnlyList<PixelRect> displays, int pointerX, int pointerY, int width, int height)
+    {
+        if (displays.Count == 0) return (0, 0);
+        var display = displays.FirstOrDefault(d => pointerX >= d.X && pointerX < d.Right && pointerY >= d.Y && pointerY < d.Bottom, displays[0]);
+        return (display.X + Math.Max(0, (display.W - width) / 2), display.Y + Math.Max(0, (display.H - height) / 2));
+    }
+
     /// <summary>A requested size kept between the minimum and the desktop (when the desktop size is known).</summary>
     public static (int Width, int Height) Clamp(int width, int height, int desktopWidth, int desktopHeight)
     {

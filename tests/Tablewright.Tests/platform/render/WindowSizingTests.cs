@@ -29,6 +29,18 @@ public sealed class WindowSizingTests : IDisposable
     public void A_remembered_size_is_kept_on_the_desktop(int w, int h, int dw, int dh, int ew, int eh) =>
         Assert.Equal((ew, eh), WindowSizing.Clamp(w, h, dw, dh));
 
+    // A 1920 × 1080 display with a 2560 × 1440 one to its right, its top 100 pixels higher.
+    [Theory]
+    [InlineData(100, 100, 1280, 720, 320, 180)]
+    [InlineData(2000, 0, 1280, 720, 2560, 260)]
+    [InlineData(5000, 5000, 1280, 720, 320, 180)]
+    [InlineData(3000, 500, 3000, 2000, 1920, -100)]
+    public void A_new_window_is_centred_on_the_display_under_the_pointer(int px, int py, int w, int h, int x, int y)
+    {
+        PixelRect[] displays = [new(0, 0, 1920, 1080), new(1920, -100, 2560, 1440)];
+        Assert.Equal((x, y), WindowSizing.CentreOnPointerDisplay(displays, px, py, w, h));
+    }
+
     [Fact]
     public void The_window_size_round_trips_through_its_file_in_a_new_folder()
     {

@@ -66,6 +66,13 @@ public static class CardArt
     {
         if (scale is < MinScale or > MaxScale)
             throw new ArgumentOutOfRangeException(nameof(scale), scale, $"Card art is made at {MinScale} to {MaxScale} pixels per table unit.");
+        var set = Made(key, scale, cacheDirectory, build);
+        set.Reload = () => Made(key, scale, cacheDirectory, build);
+        return set;
+    }
+
+    private static CardArtSet Made(string key, int scale, string? cacheDirectory, Func<CardArtSet> build)
+    {
         if (cacheDirectory == null) return build();
         var cache = new ArtCache(cacheDirectory);
         var cached = cache.TryLoad(key, scale);

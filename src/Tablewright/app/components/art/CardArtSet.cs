@@ -60,10 +60,15 @@ public sealed class CardArtSet
     /// <summary>Does the backend's upload work for every texture now (for a set made on a worker, before it is registered).</summary>
     public void PrepareForUpload() => TextureLibrary.PrepareForUpload(Textures.Values);
 
+    /// <summary>Makes the same set again (from the disk cache, or by drawing it), so the library may let go of the pixels.</summary>
+    internal Func<CardArtSet>? Reload { get; set; }
+
     /// <summary>Puts every texture and region into <see cref="TextureLibrary"/> (replacing a previous theme's).</summary>
     public void Register()
     {
-        foreach (var (id, image) in m_textures) TextureLibrary.Set(id, image);
+        var reload = Reload;
+        foreach (var (id, image) in m_textures)
+            TextureLibrary.Set(id, image, reload == null ? null : () => reload().Textures[id]);
         foreach (var (id, r) in m_regions) TextureLibrary.SetRegion(id, r.Texture, (r.X, r.Y, r.Width, r.Height));
     }
 }

@@ -78,9 +78,16 @@ public static class UiArt
     public static UiArtEntry EntryFor(string id) => Entries.First(e => e.Id == id);
 
     /// <summary>Draws every piece and puts it into <see cref="TextureLibrary"/> under its id.</summary>
-    public static void Register(int scale = 2)
+    public static void Register(int scale = 2) => Register(Draw(scale), scale);
+
+    /// <summary>Puts pieces drawn by <see cref="Draw(int)"/> at <paramref name="scale"/> into <see cref="TextureLibrary"/>.</summary>
+    public static void Register(IEnumerable<KeyValuePair<string, RgbaImage>> drawn, int scale)
     {
-        foreach (var (id, image) in Draw(scale)) TextureLibrary.Set(id, image);
+        foreach (var (id, image) in drawn)
+        {
+            var entry = EntryFor(id);
+            TextureLibrary.Set(id, image, () => Draw(entry, scale));
+        }
     }
 
     /// <summary>Draws every piece without registering it, in <see cref="Entries"/> order.</summary>

@@ -39,7 +39,7 @@ public sealed class LevelBgScalerScript : SpriteNode
         {
             var rect = picture.Source ?? region;
             if (rect is { } r) return (r.W, r.H);
-            if (TextureLibrary.TryGet(texture, out var image, out _)) return (image.Width, image.Height);
+            if (TextureLibrary.TryGetInfo(texture, out var width, out var height, out _)) return (width, height);
         }
         return (picture.Size.X, picture.Size.Y);
     }

@@ -35,39 +35,43 @@ public static class MenuArt
         _ => KlondikeIcon,
     };
 
+    /// <summary>One texture ready to register, with the drawing that makes it (again, when the library let it go).</summary>
+    public readonly record struct Piece(string Id, RgbaImage Image, Func<RgbaImage> Make);
+
     /// <summary>Textures ready to register: the menu's own, and stand-ins that only fill gaps.</summary>
-    public sealed record Prepared(IReadOnlyList<(string Id, RgbaImage Image)> Own, IReadOnlyList<(string Id, RgbaImage Image)> StandIns)
+    public sealed record Prepared(IReadOnlyList<Piece> Own, IReadOnlyList<Piece> StandIns)
     {
         public void Register()
         {
-            foreach (var (id, image) in Own) TextureLibrary.Set(id, image);
-            foreach (var (id, image) in StandIns)
-                if (!TextureLibrary.Contains(id)) TextureLibrary.Set(id, image);
+            foreach (var piece in Own) TextureLibrary.Set(piece.Id, piece.Image, piece.Make);
+            foreach (var piece in StandIns)
+                if (!TextureLibrary.Contains(piece.Id)) TextureLibrary.Set(piece.Id, piece.Image, piece.Make);
         }
     }
 
     /// <summary>Draws everything at <paramref name="pixelsPerUnit"/> pixels per reference unit.</summary>
     public static Prepared Draw(float pixelsPerUnit)
     {
-        var own = new List<(string, RgbaImage)>
+        var own = new (string, Func<RgbaImage>)[]
         {
-            (Emblem, LogoPainter.Fan(pixelsPerUnit, LogoInk.Bright)),
-            (RoundFace, Disc(64 * pixelsPerUnit)),
-            (ThemesGlyph, Glyph(pixelsPerUnit, DrawThemesGlyph)),
-            (CreditsGlyph, Glyph(pixelsPerUnit, DrawCreditsGlyph)),
-            (SettingsGlyph, Glyph(pixelsPerUnit, DrawSettingsGlyph)),
+            (Emblem, () => LogoPainter.Fan(pixelsPerUnit, LogoInk.Bright)),
+            (RoundFace, () => Disc(64 * pixelsPerUnit)),
+            (ThemesGlyph, () => Glyph(pixelsPerUnit, DrawThemesGlyph)),
+            (CreditsGlyph, () => Glyph(pixelsPerUnit, DrawCreditsGlyph)),
+            (SettingsGlyph, () => Glyph(pixelsPerUnit, DrawSettingsGlyph)),
         };
-        var standIns = new List<(string, RgbaImage)>
+        var standIns = new (string, Func<RgbaImage>)[]
         {
-            (UiTextures.ButtonFace, RoundedRect(128, 64, 20)),
-            (UiTextures.Panel, RoundedRect(256, 256, 30)),
-            (UiTextures.Pixel, TableArtPainter.WhitePixel()),
-            (KlondikeIcon, Icon(pixelsPerUnit, DrawKlondikeIcon)),
-            (Klondike3Icon, Icon(pixelsPerUnit, DrawKlondike3Icon)),
-            (SpiderIcon, Icon(pixelsPerUnit, DrawSpiderIcon)),
-            (TriPeaksIcon, Icon(pixelsPerUnit, DrawTriPeaksIcon)),
+            (UiTextures.ButtonFace, () => RoundedRect(128, 64, 20)),
+            (UiTextures.Panel, () => RoundedRect(256, 256, 30)),
+            (UiTextures.Pixel, TableArtPainter.WhitePixel),
+            (KlondikeIcon, () => Icon(pixelsPerUnit, DrawKlondikeIcon)),
+            (Klondike3Icon, () => Icon(pixelsPerUnit, DrawKlondike3Icon)),
+            (SpiderIcon, () => Icon(pixelsPerUnit, DrawSpiderIcon)),
+            (TriPeaksIcon, () => Icon(pixelsPerUnit, DrawTriPeaksIcon)),
         };
-        return new Prepared(own, standIns);
+        static Piece[] Made((string Id, Func<RgbaImage> Make)[] makers) => [.. makers.Select(m => new Piece(m.Id, m.Make(), m.Make))];
+        return new Prepared(Made(own), Made(standIns));
     }
 
     private static RgbaImage Disc(float diameter)

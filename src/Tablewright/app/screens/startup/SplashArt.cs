@@ -13,8 +13,17 @@ public static class SplashArt
     /// <summary>Draws and registers the large and the small logo, and the white pixel the overlays use.</summary>
     public static void Register(float pixelsPerUnit)
     {
-        TextureLibrary.Set(Logo, LogoPainter.Logo(pixelsPerUnit, LogoInk.Bright));
-        TextureLibrary.Set(SmallLogo, LogoPainter.Logo(pixelsPerUnit * LoaderScene.SMALL_LOGO_SCALE, LogoInk.Dark));
+        RgbaImage Large() => LogoPainter.Logo(pixelsPerUnit, LogoInk.Bright);
+        RgbaImage Small() => LogoPainter.Logo(pixelsPerUnit * LoaderScene.SMALL_LOGO_SCALE, LogoInk.Dark);
+        TextureLibrary.Set(Logo, Large(), Large);
+        TextureLibrary.Set(SmallLogo, Small(), Small);
         if (!TextureLibrary.Contains(UiTextures.Pixel)) TextureLibrary.Set(UiTextures.Pixel, TableArtPainter.WhitePixel());
+    }
+
+    /// <summary>The splash is over for this run: its logos leave the library, and their GPU copies with them.</summary>
+    public static void Release()
+    {
+        TextureLibrary.Remove(Logo);
+        TextureLibrary.Remove(SmallLogo);
     }
 }

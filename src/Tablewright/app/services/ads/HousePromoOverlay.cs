@@ -113,9 +113,9 @@ public sealed class HousePromoOverlay : Node
 
     private Vector2 FitPicture(float maxW, float maxH)
     {
-        if (m_picture.Sprite == null || !TextureLibrary.TryGet(m_picture.Sprite, out var image, out _)) return new Vector2(maxW, maxH);
-        var scale = MathF.Min(maxW / image.Width, maxH / image.Height);
-        return new Vector2(image.Width * scale, image.Height * scale);
+        if (m_picture.Sprite == null || !TextureLibrary.TryGetInfo(m_picture.Sprite, out var width, out var height, out _)) return new Vector2(maxW, maxH);
+        var scale = MathF.Min(maxW / width, maxH / height);
+        return new Vector2(width * scale, height * scale);
     }
 
     public override void OnPointerUpAsButton() { }

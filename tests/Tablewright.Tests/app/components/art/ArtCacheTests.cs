@@ -33,6 +33,26 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(drawn.BackCount, read.BackCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Registered_art_whose_pixels_were_released_is_made_again_identically(bool cached)
+    {
+        var set = CardArt.LoadBacks(CardBackStyle.All, 1, cached ? m_dir : null);
+        set.Register();
+        var ids = set.Textures.Keys.ToHashSet();
+
+        Assert.True(TextureLibrary.ReleasePixels((id, _) => ids.Contains(id)) > 0);
+        foreach (var (id, image) in set.Textures)
+        {
+            Assert.False(TextureLibrary.HoldsPixels(id));
+            Assert.True(TextureLibrary.TryGet(id, out var again, out _));
+            Assert.NotSame(image, again);
+            Assert.True(image.Pixels.AsSpan().SequenceEqual(again.Pixels), $"{id} differs when made again");
+        }
+        foreach (var id in ids) TextureLibrary.Remove(id);
+    }
+
     public static TheoryData<string> Damage => new() { "pixel", "truncated", "header", "empty" };
 
     [Theory]
