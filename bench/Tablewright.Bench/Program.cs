@@ -32,7 +32,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["deal-positions"] = (DealPositionsBench.Run, "positions a search of a fresh deal takes to find a win, per mode, and the cost of a position ([deals] [cap])"),
     ["effects"] = (EffectsBench.Run, "frame cost of each decoration effect on the real menu in an X window, beside the menu at rest, and of every tile's sheen at once"),
     ["verdict"] = (VerdictBench.Run, "the verdict after a move over random games per mode: search time median/p99 and the share decided ([games, 100] [moves a game, 12])"),
-    ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
+    ["popup"] = (args => WindowedFrames.Run("popup", args, PopupBench.Run), "frame cost of opening a popup (blurred snapshot) over the real Klondike table: median, p99 and first opening (X window and offscreen, beside the trivial window); [openings] [screen id] [--png FOLDER]"),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))
