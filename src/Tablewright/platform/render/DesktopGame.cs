@@ -276,7 +276,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (MemoryReport.Delay is { } reportAfter && !m_memoryReported && m_hasDrawn && started - m_firstDrawAt >= reportAfter)
         {
             m_memoryReported = true;
-            Log.Info(MemoryReport.Describe(m_renderer!.Textures, m_drawList.Items));
+            Log.Info(MemoryReport.Describe(m_renderer!, m_drawList.Items));
         }
 
         m_drawList.Build(m_app.Scene.Root);

@@ -20,6 +20,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>The GPU copies of the library's images, for the memory report.</summary>
     public TextureCache Textures => m_textures;
 
+    /// <summary>The text renderer, for the memory report.</summary>
+    public FontStashText Text => m_text;
+
     public SceneRenderer(GraphicsDevice device, FontStashText text)
     {
         m_device = device;
