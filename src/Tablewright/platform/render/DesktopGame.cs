@@ -70,8 +70,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private double m_firstDrawAt;
     private bool m_memoryReported;
 
-    // Before any instance, so before the base constructor starts SDL.
-    static DesktopGame() => SessionBus.KeepFromAutolaunching();
+    // Before any instance, so before the base constructor starts SDL and GL.
+    static DesktopGame()
+    {
+        SessionBus.KeepFromAutolaunching();
+        SoftwareGlThreads.Limit();
+    }
 
     /// <param name="options">Window and loop settings.</param>
     /// <param name="createApp">Builds the app on a worker thread while the window and graphics start (it must not
