@@ -51,6 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_disposed;
     private bool m_watchingEvents;
     private readonly EarlyWindow? m_earlyWindow;
+    private readonly Task<RgbaImage>? m_iconTask;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
@@ -119,6 +120,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
         Window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         Exiting += (_, _) => QuitApp();
+
+        if (options.WindowIcon is { } drawIcon) m_iconTask = Task.Run(drawIcon);
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
         m_screen = new MutableScreen(width, height);
@@ -221,6 +224,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_screen!.Width = width;
         m_screen.Height = height;
         if (trace) Log.Info($"trace: app at {since():0} ms");
+        if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
     }
