@@ -12,6 +12,9 @@ namespace Tablewright.Bench;
 /// The frame that opens a popup over a dealt Klondike table on the real app at 1280x720: the blurred snapshot
 /// (off-screen render at 200 px, read-back, blur, registration), the texture upload and the draw. The pause popup
 /// opens through the bar's pause button, as the player opens it; it is closed between openings by its resume button.
+/// Run as a scenario it measures in a real X window (Xvfb when there is no display) and on the offscreen driver,
+/// beside the trivial window's full frame under the same X server (<see cref="WindowedFrames"/>). Each opening's
+/// CPU is every thread's time on a core over its pass (llvmpipe rasterises on threads of its own).
 /// </summary>
 internal static class PopupBench
 {
@@ -52,7 +55,7 @@ internal static class PopupBench
         return driver!.Report(Console.Out, screenId);
     }
 
-    private sealed record Opening(double Step, double Capture, double Draw, double Present, double Finish, int Collections)
+    private sealed record Opening(double Step, double Capture, double Draw, double Present, double Finish, int Collections, double ProcessCpu)
     {
         public double Cpu => Step + Draw + Present;
         public double Frame => Cpu + Finish;
@@ -63,6 +66,8 @@ internal static class PopupBench
     {
         private readonly List<Opening> m_openings = new();
         private readonly List<double> m_plainFrames = new();
+        private readonly List<double> m_popInFrames = new();
+        private double m_cpuBefore;
         private TimedCapture? m_capture;
         private int m_settled;
         private bool m_isOpen;
@@ -112,15 +117,20 @@ internal static class PopupBench
             if (m_openedThisPass)
             {
                 m_openedThisPass = false;
-                m_openings.Add(new Opening(timing.Step * 1000, m_capture!.Milliseconds, timing.Draw * 1000, timing.Present * 1000, finishMs, collectedInPass));
+                var cpu = (ThreadCpuSeconds() - m_cpuBefore) * 1000;
+                m_openings.Add(new Opening(timing.Step * 1000, m_capture!.Milliseconds, timing.Draw * 1000, timing.Present * 1000, finishMs, collectedInPass, cpu));
                 return false;
             }
+            // The frames after it, while the panel pops in over the backdrop.
+            if (m_isOpen && timing.Drawn) m_popInFrames.Add((timing.Step + timing.Draw + timing.Present) * 1000 + finishMs);
             if (m_openings.Count >= openings + 1 && !m_isOpen) return true;
             // Ordinary table frames: the popup closed and settled, nothing being opened.
             if (timing.Drawn && m_settled >= SettleFrames && !m_isOpen && !m_busyThisPass && app.ScreenHolder.TopPopup == null)
             {
                 m_plainFrames.Add((timing.Step + timing.Draw + timing.Present) * 1000 + finishMs);
             }
+            // The process's CPU so far, for the opening that may come in the next pass (read outside any timed part).
+            if (!m_isOpen && m_settled >= SettleFrames) m_cpuBefore = ThreadCpuSeconds();
             return false;
         }
 
@@ -136,8 +146,9 @@ internal static class PopupBench
             output.WriteLine($"popup: {id} opened {m_openings.Count} times over the dealt Klondike table at 1280x720 ({BenchSupport.VideoDriver()}, the player's frame pacing)");
             output.WriteLine("  frame = step + draw + present of the pass that opens it + the GPU finishing it. The step holds the snapshot");
             output.WriteLine("  (capture = off-screen render at 200 px + read-back; then the blur), the draw the snapshot's texture upload.");
-            output.WriteLine($"  first opening:  frame {first.Frame:0.00} ms = step {first.Step:0.00} (capture {first.Capture:0.00}) + draw {first.Draw:0.00} + present {first.Present:0.00} + gpu {first.Finish:0.00}");
+            output.WriteLine($"  first opening:  frame {first.Frame:0.00} ms = step {first.Step:0.00} (capture {first.Capture:0.00}) + draw {first.Draw:0.00} + present {first.Present:0.00} + gpu {first.Finish:0.00}; process CPU {first.ProcessCpu:0.00} ms");
             Line(output, $"  later ({rest.Count}) frame", rest.Select(o => o.Frame));
+            Line(output, "   process CPU ", rest.Select(o => o.ProcessCpu));
             Line(output, "      CPU part ", rest.Select(o => o.Cpu));
             Line(output, "          step ", rest.Select(o => o.Step));
             Line(output, "       capture ", rest.Select(o => o.Capture));
@@ -148,11 +159,14 @@ internal static class PopupBench
             var collected = rest.Where(o => o.Collections > 0).ToList();
             output.WriteLine($"  openings with a garbage collection in their pass: {collected.Count} of {rest.Count}" +
                              (collected.Count > 0 ? $" (their median frame {Median(collected.Select(o => o.Frame)):0.00} ms)" : ""));
+            Line(output, $"  frames while it pops in ({m_popInFrames.Count})", m_popInFrames);
             Line(output, $"  ordinary drawn table frame ({m_plainFrames.Count})", m_plainFrames);
             var median = Median(rest.Select(o => o.Frame));
             var p99 = Percentile(rest.Select(o => o.Frame), 0.99);
             if (m_plainFrames.Count > 0) output.WriteLine($"  extra over an ordinary frame: median {median - Median(m_plainFrames):0.00} ms");
             output.WriteLine($"  target under 12 ms: median {(median < 12 ? "met" : "NOT met")}, p99 {(p99 < 12 ? "met" : "NOT met")}, first {(first.Frame < 12 ? "met" : "NOT met")}");
+            // Read by the scenario that runs this in a window and offscreen.
+            output.WriteLine(FormattableString.Invariant($"frame: wall {median:0.00} ms cpu {Median(rest.Select(o => o.ProcessCpu)):0.00} ms"));
             return 0;
         }
 
@@ -163,6 +177,25 @@ internal static class PopupBench
             if (holder.TopPopup?.Screen?.BackgroundImage?.Sprite is { } id && TextureLibrary.TryGet(id, out var blurred, out _))
                 BenchSupport.WritePng(pngFolder!, "popup-blurred-200.png", blurred);
             if (FrameCapture.Current?.CaptureFrame() is { } frame) BenchSupport.WritePng(pngFolder!, "popup-open.png", frame);
+        }
+
+        /// <summary>Time on a core of every thread of this process so far, in seconds, from the scheduler's nanosecond counts.</summary>
+        private static double ThreadCpuSeconds()
+        {
+            long nanoseconds = 0;
+            foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                try
+                {
+                    var text = File.ReadAllText(Path.Combine(dir, "schedstat"));
+                    nanoseconds += long.Parse(text.AsSpan(0, text.IndexOf(' ')), System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (IOException)
+                {
+                    // The thread ended while we looked.
+                }
+            }
+            return nanoseconds / 1e9;
         }
 
         private static IEnumerable<double> BlurTimes(RgbaImage snapshot)

@@ -25,13 +25,14 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["spider-victory"] = (SpiderBench.RunVictory, "per-frame CPU time of the Spider victory animation"),
     ["spider-save"] = (SpiderBench.RunSave, "frame cost of an instant Spider save by undo-history length"),
     ["spider-rows"] = (SpiderBench.RunRows, "random rows, undos and taps on a headless Spider table: stuck locks and lost cards"),
+    ["memory"] = (MemorySoakBench.Execute, "RSS/PSS of the Klondike table 10 s after start beside the trivial window, then over play (MB at start/middle/end, slope per 10 min); --minutes M (30) --exe PATH --peer-exe PATH"),
     ["window"] = (WindowCompareBench.Run, "Tablewright beside Aisleriot and the trivial window under X: first pixels, RSS/PSS, idle CPU"),
     ["trivial-window"] = (TrivialWindow.Run, "the trivial MonoGame window (one full-window quad, 52 cards); --frames N times N frames"),
     ["deal-check"] = (DealCheckBench.Run, "share of new deals proven winnable per mode and the time the check adds before the first card (N deals, 1000 unless given)"),
     ["deal-positions"] = (DealPositionsBench.Run, "positions a search of a fresh deal takes to find a win, per mode, and the cost of a position ([deals] [cap])"),
     ["effects"] = (EffectsBench.Run, "frame cost of each decoration effect on the real menu in an X window, beside the menu at rest, and of every tile's sheen at once"),
     ["verdict"] = (VerdictBench.Run, "the verdict after a move over random games per mode: search time median/p99 and the share decided ([games, 100] [moves a game, 12])"),
-    ["popup"] = (PopupBench.Run, "frame cost of opening a popup (blurred snapshot) over the real Klondike table (offscreen)"),
+    ["popup"] = (args => WindowedFrames.Run("popup", args, PopupBench.Run), "frame cost of opening a popup (blurred snapshot) over the real Klondike table: median, p99 and first opening (X window and offscreen, beside the trivial window); [openings] [screen id] [--png FOLDER]"),
 };
 
 if (args.Length == 0 || !scenarios.TryGetValue(args[0], out var scenario))

@@ -16,6 +16,14 @@ public sealed class RgbaImage
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+
+    /// <summary>Every pixel is fully opaque (a snapshot of the frame): drawn with an opaque tint and no material, it
+    /// hides whatever lies under it, which then need not be drawn.</summary>
+    public bool IsOpaque { get; set; }
+
+    /// <summary>Only ever drawn at its own size or larger (a small snapshot stretched over the window): its GPU copy
+    /// gets no smaller copies for drawing it shrunk.</summary>
+    public bool DrawnEnlargedOnly { get; set; }
 }
 
 /// <summary>Work the backend does on an image before uploading it, which may be done ahead on any thread.</summary>

@@ -51,6 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_disposed;
     private bool m_watchingEvents;
     private readonly EarlyWindow? m_earlyWindow;
+    private readonly Task<RgbaImage>? m_iconTask;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
@@ -103,7 +104,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
         {
             m_earlyWindow = early;
-            m_graphics.DeviceCreated += (_, _) => early.Adopt(Window, GraphicsDevice, options.VSync);
+            if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+            m_graphics.DeviceCreated += (_, _) =>
+            {
+                if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
+            };
         }
 
         IsFixedTimeStep = false;
@@ -119,6 +124,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
         Window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         Exiting += (_, _) => QuitApp();
+
+        if (options.WindowIcon is { } drawIcon) m_iconTask = Task.Run(drawIcon);
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
         m_screen = new MutableScreen(width, height);
@@ -221,6 +228,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_screen!.Width = width;
         m_screen.Height = height;
         if (trace) Log.Info($"trace: app at {since():0} ms");
+        if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
     }
@@ -495,22 +503,46 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             throw new InvalidOperationException("The window is not running yet.");
         width = Math.Clamp(width, 1, 8192);
         var height = FrameCapture.HeightFor(m_screen.Width, m_screen.Height, width);
-        var list = new DrawList();
-        list.Build(m_app.Scene.Root);
+        m_captureList.Build(m_app.Scene.Root);
 
-        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        // A small capture's target is kept (every popup's snapshot has the same size); a full-size one is not.
+        var target = width < m_screen.Width ? SmallCaptureTarget(width, height)
+            : new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var previous = GraphicsDevice.GetRenderTargets();
-        GraphicsDevice.SetRenderTarget(target);
-        GraphicsDevice.Clear(Color.Black);
-        m_renderer.Draw(list.Items, m_screen.Width, m_screen.Height, width / (float)m_screen.Width);
-        if (previous.Length == 0) GraphicsDevice.SetRenderTarget(null);
-        else GraphicsDevice.SetRenderTargets(previous);
+        try
+        {
+            GraphicsDevice.SetRenderTarget(target);
+            m_renderer.Draw(m_captureList.Items, m_screen.Width, m_screen.Height, width / (float)m_screen.Width);
+            if (previous.Length == 0) GraphicsDevice.SetRenderTarget(null);
+            else GraphicsDevice.SetRenderTargets(previous);
 
-        var image = new RgbaImage(width, height);
-        target.GetData(image.Pixels);
-        // Blending leaves alpha at one over the opaque clear; make it exact for consumers that read it.
-        for (var i = 3; i < image.Pixels.Length; i += 4) image.Pixels[i] = 255;
-        return image;
+            var image = new RgbaImage(width, height) { IsOpaque = true };
+            target.GetData(image.Pixels);
+            MakeOpaque(image.Pixels);
+            return image;
+        }
+        finally
+        {
+            if (target != m_captureTarget) target.Dispose();
+        }
+    }
+
+    /// <summary>Blending leaves alpha at one over the opaque clear; made exact for consumers that read it (optimised
+    /// from the first call: it runs once per popup).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void MakeOpaque(byte[] pixels)
+    {
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+    }
+
+    private readonly DrawList m_captureList = new();
+    private RenderTarget2D? m_captureTarget;
+
+    private RenderTarget2D SmallCaptureTarget(int width, int height)
+    {
+        if (m_captureTarget is { } kept && kept.Width == width && kept.Height == height) return kept;
+        m_captureTarget?.Dispose();
+        return m_captureTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
     }
 
     private void QuitAndExit()
@@ -556,6 +588,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (ReferenceEquals(SoundOutput.Current, m_soundForward)) SoundOutput.Current = new SilentSoundOutput();
             (sound as IDisposable)?.Dispose();
             m_presenter?.Dispose();
+            m_captureTarget?.Dispose();
             m_renderer?.Dispose();
             m_text?.Dispose();
         }

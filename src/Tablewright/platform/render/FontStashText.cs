@@ -21,7 +21,7 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
 
     public FontStashText(byte[] regularTtf, byte[] boldTtf)
     {
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true };
         m_regular = new FontSystem(settings);
         m_regular.AddFont(regularTtf);
         m_bold = new FontSystem(settings.Clone());

@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tablewright.Platform.Render;
@@ -79,7 +78,6 @@ internal sealed class FramePresenter : IDisposable
         var whole = m_whole || !m_partial || m_subBuffer == null || DamageTracker.AreaOf(m_rects) > FullRedrawShare * width * height;
         if (whole)
         {
-            m_device.Clear(Color.Black);
             m_renderer.Draw(items, width, height);
         }
         else
@@ -90,7 +88,6 @@ internal sealed class FramePresenter : IDisposable
         }
         var differing = m_check?.Check(whole, width, height, m_device.GetBackBufferData, () =>
         {
-            m_device.Clear(Color.Black);
             m_renderer.Draw(items, width, height);
         });
         if (differing is { } at)

@@ -48,25 +48,46 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the items for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels into the
-    /// current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture).
+    /// Draws the whole frame for a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels
+    /// into the current render target, scaled by <paramref name="scale"/> (1 for the window, less for a small capture):
+    /// the items over black, or from the item that covers the whole window up (<see cref="OpaqueCover"/>).
     /// </summary>
     public void Draw(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale = 1f)
     {
         m_textures.ReleaseRemoved();
+        var from = DrawCover(items, screenWidth, screenHeight, scale, null, PixelRect.Empty, items.Count);
+        if (from == 0) m_device.Clear(Color.Black);
         // Scaled by hand rather than through the batch transform, so a capture can keep text at window size.
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone);
-        DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty, 0, items.Count);
+        DrawItems(items, screenWidth, screenHeight, scale, null, PixelRect.Empty, from, items.Count);
         m_batch.End();
+    }
+
+    /// <summary>
+    /// Draws the nearest of the first <paramref name="count"/> items that covers the window, without blending (the
+    /// current rasterizer state's scissor applies when <paramref name="bounds"/> are given); returns the index to draw
+    /// on from: the one after it, or 0 when none covers the window.
+    /// </summary>
+    private int DrawCover(IReadOnlyList<DrawItem> items, int screenWidth, int screenHeight, float scale, IReadOnlyList<PixelRect>? bounds,
+        PixelRect clip, int count)
+    {
+        var cover = OpaqueCover.Find(items, screenWidth, screenHeight);
+        if (cover < 0 || cover >= count) return 0;
+        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None,
+            bounds == null ? RasterizerState.CullNone : s_scissored);
+        DrawItems(items, screenWidth, screenHeight, scale, bounds, clip, cover, cover + 1);
+        m_batch.End();
+        return cover + 1;
     }
 
     private static readonly RasterizerState s_scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     /// <summary>
     /// Redraws only <paramref name="clip"/> of the back buffer (which holds the previous frame): the
-    /// rectangle is filled black as a clear would, then every item whose <paramref name="bounds"/> meet it is drawn
-    /// in order, with the scissor keeping every pixel outside untouched. Pixels inside come out as a whole redraw
+    /// rectangle is filled black as a clear would (or from the item covering the window, as a whole redraw starts),
+    /// then every item whose <paramref name="bounds"/> meet it is drawn in order, with the scissor keeping every pixel
+    /// outside untouched. Pixels inside come out as a whole redraw
     /// makes them: the same quads, in the same order, over the same black. <paramref name="count"/> stops after
     /// that many items of the list (the bottom of the scene alone).
     /// </summary>
@@ -75,11 +96,16 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         m_textures.ReleaseRemoved();
         m_device.ScissorRectangle = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
-        m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
-        m_batch.Draw(Pixel(), new Rectangle(clip.X, clip.Y, clip.W, clip.H), Color.Black);
-        m_batch.End();
+        count = Math.Min(count, items.Count);
+        var from = DrawCover(items, screenWidth, screenHeight, 1f, bounds, clip, count);
+        if (from == 0)
+        {
+            m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
+            m_batch.Draw(Pixel(), new Rectangle(clip.X, clip.Y, clip.W, clip.H), Color.Black);
+            m_batch.End();
+        }
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissored);
-        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip, 0, Math.Min(count, items.Count));
+        DrawItems(items, screenWidth, screenHeight, 1f, bounds, clip, from, count);
         m_batch.End();
     }
 
@@ -197,6 +223,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private void DrawSprite(SpriteNode sprite, in DrawItem item, Vector2 half, float scale)
     {
         if (sprite.Sprite == null || !TextureLibrary.TryResolve(sprite.Sprite, out var textureId, out var region)) return;
+        // A quad too thin to draw (a popup's panel before it pops in) uploads nothing yet: the frame that opens a
+        // popup draws its backdrop alone, and the panel's art goes up when it first shows.
+        if (item.AxisX.Length() * sprite.Size.X * scale < MinExtent || item.AxisY.Length() * sprite.Size.Y * scale < MinExtent) return;
         var texture = m_textures.Get(textureId);
         if (texture == null) return;
         var material = sprite.Material;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tablewright.Platform.Render;
@@ -93,19 +94,26 @@ internal sealed class TextureCache : IDisposable
     public static void PrepareLibrary()
     {
         var images = TextureLibrary.HeldImages().Select(kv => kv.Value).ToList();
-        Parallel.ForEach(images, image => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels)));
+        Parallel.ForEach(images, image => s_prepared[image] = Levels(image));
+    }
+
+    /// <summary>What goes to the GPU for an image: its premultiplied pixels and, unless it is only drawn enlarged, the mip chain.</summary>
+    private static List<MipChain.Level> Levels(RgbaImage image)
+    {
+        var pixels = image.IsOpaque ? image.Pixels : Premultiply(image.Pixels);
+        return image.DrawnEnlargedOnly ? [new MipChain.Level(image.Width, image.Height, pixels)] : MipChain.Build(image.Width, image.Height, pixels);
     }
 
     /// <summary>Prepares images ahead of their upload (any thread) into the same store <see cref="PrepareLibrary"/> fills.</summary>
     public sealed class Preparer : ITextureUploadPreparer
     {
-        public void Prepare(RgbaImage image) => s_prepared[image] = MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        public void Prepare(RgbaImage image) => s_prepared[image] = Levels(image);
         public void Forget(RgbaImage image) => s_prepared.TryRemove(image, out _);
     }
 
     private Texture2D Upload(RgbaImage image, Texture2D? into)
     {
-        var levels = s_prepared.TryRemove(image, out var ready) ? ready : MipChain.Build(image.Width, image.Height, Premultiply(image.Pixels));
+        var levels = s_prepared.TryRemove(image, out var ready) ? ready : Levels(image);
         var texture = into is { LevelCount: var count } && count == levels.Count
             ? into
             : new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
@@ -115,6 +123,8 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    // Optimised from the first call: an upload in a frame (a popup's art) must not run first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte[] Premultiply(byte[] straight)
     {
         var result = new byte[straight.Length];
@@ -180,6 +190,7 @@ internal static class MipChain
     }
 
     /// <summary>Averages 2×2 blocks; an odd last row or column is folded into its neighbour's block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Level Halve(int width, int height, byte[] src)
     {
         var w = Math.Max(1, width / 2);

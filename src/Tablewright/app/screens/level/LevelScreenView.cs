@@ -52,6 +52,20 @@ public sealed class LevelScreenView : ScreenView
     /// <summary>The game type of a level id; any id no game has gives Klondike draw one.</summary>
     public static int GameTypeFor(string levelId) => GameRegistry.ByLevelId(levelId)?.GameType ?? AllDefinitions.KLONDIKE_ONE_CARD;
 
+    /// <summary>Seconds after a table is dealt before the pause popup is built, while the player looks at the deal.</summary>
+    private const float PreparePauseAfter = 0.3f;
+
+    private bool m_pausePrepared;
+
+    /// <summary>Once a table is dealt, the pause popup is built ahead in a quiet moment: its first opening then only opens it.</summary>
+    public override void Update()
+    {
+        base.Update();
+        if (m_pausePrepared || CurrentEngine is not TableEngine { IsInitialized: true }) return;
+        m_pausePrepared = true;
+        CallBackManager.Instance.AddCallBack(PreparePauseAfter, () => ScreenHolder.Instance?.Prepare(ScreenIds.PausePopup), 0, this);
+    }
+
     public override void Init(object[] initParams)
     {
         SignalInitComplete.Raise();

@@ -1,64 +1,115 @@
+using System.Runtime.CompilerServices;
 using Tablewright.Platform;
 
 namespace Tablewright.App.Screens.Manager;
 
 /// <summary>
 /// A separable box blur: each iteration is a horizontal then a vertical running-sum pass with the edge pixels
-/// repeated; the result is opaque.
+/// repeated, each output the window's mean rounded to nearest; the result is opaque. It runs in the frame that opens
+/// a popup, so the sums are integers over rows (the vertical pass keeps one running sum per column and walks the
+/// rows in order), two buffers take turns, and the passes are compiled optimised from their first call (one call per
+/// popup would leave them at the first tier for good).
 /// </summary>
 public sealed class LinearBlur
 {
-    private int _windowSize;
-
     public RgbaImage Blur(RgbaImage image, int radius, int iterations)
     {
         if (iterations < 1 || radius < 0) return image;
-        _windowSize = 2 * radius + 1;
-        var current = image;
+        int w = image.Width, h = image.Height;
+        var window = 2 * radius + 1;
+        var a = new RgbaImage(w, h);
+        var b = new RgbaImage(w, h) { IsOpaque = true };
+        var source = image.Pixels;
+        var sums = new int[w * 3];
+        var means = Means(radius, window);
         for (var i = 0; i < iterations; i++)
         {
-            current = OneDimensialBlur(current, radius, horizontal: true);
-            current = OneDimensialBlur(current, radius, horizontal: false);
+            Horizontal(source, a.Pixels, w, h, radius, means);
+            Vertical(a.Pixels, b.Pixels, w, h, radius, means, sums);
+            source = b.Pixels;
         }
-        return current;
+        return b;
     }
 
-    private RgbaImage OneDimensialBlur(RgbaImage source, int radius, bool horizontal)
+    /// <summary>
+    /// The rounded mean for every sum a window can hold, looked up instead of divided. The window holds an odd number
+    /// of pixels, so a mean never lies halfway: adding half the window before dividing rounds to nearest.
+    /// </summary>
+    private static byte[] Means(int radius, int window)
     {
-        int w = source.Width, h = source.Height;
-        var output = new RgbaImage(w, h);
-        var src = source.Pixels;
-        var dst = output.Pixels;
-        var lines = horizontal ? h : w;
-        var length = horizontal ? w : h;
-        for (var line = 0; line < lines; line++)
+        var means = new byte[255 * window + 1];
+        for (var sum = 0; sum < means.Length; sum++) means[sum] = (byte)((sum + radius) / window);
+        return means;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Horizontal(byte[] src, byte[] dst, int w, int h, int radius, byte[] means)
+    {
+        var last = w - 1;
+        for (var y = 0; y < h; y++)
         {
-            int Index(int k)
-            {
-                k = k < 0 ? 0 : k >= length ? length - 1 : k;
-                return (horizontal ? line * w + k : k * w + line) * 4;
-            }
-            float r = 0, g = 0, b = 0;
+            var row = y * w * 4;
+            int r = 0, g = 0, b = 0;
             for (var k = -radius; k <= radius; k++)
             {
-                var p = Index(k);
+                var p = row + Math.Clamp(k, 0, last) * 4;
                 r += src[p]; g += src[p + 1]; b += src[p + 2];
             }
-            for (var k = 0; k < length; k++)
+            for (var x = 0; x < w; x++)
             {
-                if (k > 0)
+                if (x > 0)
                 {
-                    var o = Index(k - radius - 1);
-                    var n = Index(k + radius);
+                    var o = row + Math.Max(x - radius - 1, 0) * 4;
+                    var n = row + Math.Min(x + radius, last) * 4;
                     r += src[n] - src[o]; g += src[n + 1] - src[o + 1]; b += src[n + 2] - src[o + 2];
                 }
-                var d = Index(k);
-                dst[d] = (byte)Math.Clamp(MathF.Round(r / _windowSize), 0, 255);
-                dst[d + 1] = (byte)Math.Clamp(MathF.Round(g / _windowSize), 0, 255);
-                dst[d + 2] = (byte)Math.Clamp(MathF.Round(b / _windowSize), 0, 255);
+                var d = row + x * 4;
+                dst[d] = means[r];
+                dst[d + 1] = means[g];
+                dst[d + 2] = means[b];
                 dst[d + 3] = 255;
             }
         }
-        return output;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Vertical(byte[] src, byte[] dst, int w, int h, int radius, byte[] means, int[] sums)
+    {
+        var last = h - 1;
+        var stride = w * 4;
+        Array.Clear(sums);
+        for (var k = -radius; k <= radius; k++)
+        {
+            var row = Math.Clamp(k, 0, last) * stride;
+            for (var x = 0; x < w; x++)
+            {
+                var p = row + x * 4;
+                sums[x * 3] += src[p]; sums[x * 3 + 1] += src[p + 1]; sums[x * 3 + 2] += src[p + 2];
+            }
+        }
+        for (var y = 0; y < h; y++)
+        {
+            if (y > 0)
+            {
+                var o = Math.Max(y - radius - 1, 0) * stride;
+                var n = Math.Min(y + radius, last) * stride;
+                for (var x = 0; x < w; x++)
+                {
+                    int po = o + x * 4, pn = n + x * 4;
+                    sums[x * 3] += src[pn] - src[po];
+                    sums[x * 3 + 1] += src[pn + 1] - src[po + 1];
+                    sums[x * 3 + 2] += src[pn + 2] - src[po + 2];
+                }
+            }
+            var row = y * stride;
+            for (var x = 0; x < w; x++)
+            {
+                var d = row + x * 4;
+                dst[d] = means[sums[x * 3]];
+                dst[d + 1] = means[sums[x * 3 + 1]];
+                dst[d + 2] = means[sums[x * 3 + 2]];
+                dst[d + 3] = 255;
+            }
+        }
     }
 }

@@ -80,12 +80,7 @@ public sealed class ScreenHolder : Node
     public void ShowScreen(string screenId, object[] initParams)
     {
         if (TopPopup?.ScreenId == screenId) return;
-        var entry = GetScreenById(screenId);
-        if (entry == null)
-        {
-            entry = new ScreenItem(screenId, null, true, true, false, false);
-            AddCustomScreenItem(entry);
-        }
+        var entry = GetScreenById(screenId) ?? AddPopupItem(screenId);
         if (entry.Screen == null && !Resources.Exists(screenId))
         {
             // Nothing to show: remember the id so the request is logged once, and leave the stack as it is.
@@ -106,6 +101,25 @@ public sealed class ScreenHolder : Node
             BuildInto(entry);
         }
         ShowScreenItem(entry, initParams);
+    }
+
+    /// <summary>A popup met for the first time: built when first shown, hiding the screens under it.</summary>
+    private ScreenItem AddPopupItem(string screenId)
+    {
+        var entry = new ScreenItem(screenId, null, true, true, false, false);
+        AddCustomScreenItem(entry);
+        return entry;
+    }
+
+    /// <summary>
+    /// Builds a popup's view ahead of its first showing and leaves it hidden, so the frame that first opens it does not
+    /// also build it. A view already built, or an id with no resource, is left as it is.
+    /// </summary>
+    public void Prepare(string screenId)
+    {
+        var entry = GetScreenById(screenId);
+        if (entry?.Screen != null || !Resources.Exists(screenId)) return;
+        BuildInto(entry ?? AddPopupItem(screenId));
     }
 
     private void ShowScreenItem(ScreenItem entry, object[] initParams)

@@ -17,7 +17,10 @@ public static class ScreenshotHelper
         if (capture == null) return null;
         var image = capture.Capture(width);
         if (image == null) return null;
-        return Register(new LinearBlur().Blur(image, radius, iterations));
+        var blurred = new LinearBlur().Blur(image, radius, iterations);
+        // Stretched over the window behind a popup, never shown smaller.
+        blurred.DrawnEnlargedOnly = true;
+        return Register(blurred);
     }
 
     /// <summary>An unblurred snapshot at the window's size; returns its texture id, or null.</summary>

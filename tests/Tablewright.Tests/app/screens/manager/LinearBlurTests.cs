@@ -46,6 +46,47 @@ public sealed class LinearBlurTests
         Assert.Same(image, new LinearBlur().Blur(image, 2, 0));
     }
 
+    /// <summary>The blur by its definition: every pixel the rounded mean of the window around it, edges repeated.</summary>
+    private static RgbaImage Reference(RgbaImage image, int radius, int iterations)
+    {
+        for (var i = 0; i < iterations; i++)
+            foreach (var horizontal in new[] { true, false })
+            {
+                var output = new RgbaImage(image.Width, image.Height);
+                for (var y = 0; y < image.Height; y++)
+                    for (var x = 0; x < image.Width; x++)
+                        for (var c = 0; c < 4; c++)
+                        {
+                            var sum = 0;
+                            for (var k = -radius; k <= radius; k++)
+                            {
+                                var sx = horizontal ? Math.Clamp(x + k, 0, image.Width - 1) : x;
+                                var sy = horizontal ? y : Math.Clamp(y + k, 0, image.Height - 1);
+                                sum += image.Pixels[(sy * image.Width + sx) * 4 + c];
+                            }
+                            output.Pixels[(y * image.Width + x) * 4 + c] = c == 3 ? (byte)255 : (byte)Math.Round(sum / (double)(2 * radius + 1));
+                        }
+                image = output;
+            }
+        return image;
+    }
+
+    [Theory]
+    [InlineData(200, 112, 2, 2)]
+    [InlineData(13, 7, 2, 1)]
+    [InlineData(3, 2, 2, 3)]
+    [InlineData(1, 1, 2, 2)]
+    [InlineData(9, 6, 0, 1)]
+    [InlineData(16, 9, 4, 2)]
+    public void Noise_blurs_exactly_as_the_rounded_window_means_say(int width, int height, int radius, int iterations)
+    {
+        var image = new RgbaImage(width, height);
+        new Random(width * 31 + height).NextBytes(image.Pixels);
+        var blurred = new LinearBlur().Blur(image, radius, iterations);
+        Assert.Equal(Reference(image, radius, iterations).Pixels, blurred.Pixels);
+        Assert.True(blurred.IsOpaque);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 200, 355)]
     [InlineData(1280, 720, 200, 112)]

@@ -109,6 +109,24 @@ public sealed class ScreenHolderTests
     }
 
     [Fact]
+    public void A_popup_built_ahead_stays_hidden_until_its_first_opening_shows_that_same_view_over_a_hidden_screen()
+    {
+        m_holder.Prepare(Covering);
+        var view = (TestView)m_holder.GetScreenById(Covering)!.Screen!;
+        Assert.False(view.Active);
+        Assert.Empty(Stack);
+        Assert.Equal(0, view.Inits);
+        m_holder.Prepare(Covering);
+        Assert.Same(view, m_holder.GetScreenById(Covering)!.Screen);
+
+        m_holder.ShowScreen(Covering);
+        Assert.Same(view, m_holder.TopPopup!.Screen);
+        Assert.True(view.Active);
+        Assert.Equal(1, view.Inits);
+        Assert.False(m_holder.GetScreenById(ScreenIds.MainMenuScreen)!.Screen!.Active);
+    }
+
+    [Fact]
     public void The_level_screen_always_comes_through_the_preloader_for_a_tenth_of_a_second()
     {
         for (var visit = 0; visit < 2; visit++)
@@ -143,6 +161,8 @@ public sealed class ScreenHolderTests
         Log.AddSink(sink);
         try
         {
+            m_holder.Prepare("NoSuchPopup");
+            Assert.Null(m_holder.GetScreenById("NoSuchPopup"));
             m_holder.ShowScreen("NoSuchPopup");
             Assert.Empty(Stack);
             Assert.Equal(ScreenIds.MainMenuScreen, m_holder.TopId);
