@@ -126,6 +126,18 @@ internal static partial class BenchSupport
         return store;
     }
 
+    /// <summary>
+    /// Writes <see cref="ReturningPlayerStore"/>'s game state into the saves of a game started with
+    /// <see cref="StartGame"/> on <paramref name="dataRoot"/>, so that the privacy popup does not cover its menu.
+    /// </summary>
+    public static void WriteReturningPlayer(string dataRoot)
+    {
+        using var store = new Tablewright.Platform.FileKeyValueStore(Path.Combine(dataRoot, "data", "tablewright"));
+        var memory = ReturningPlayerStore();
+        foreach (var key in memory.Keys) store.Write(key, memory.Read(key)!);
+        store.Flush();
+    }
+
     /// <summary>Removes "--name VALUE" from <paramref name="args"/> and returns the value, or null when absent.</summary>
     public static string? TakeOption(ref string[] args, string name)
     {

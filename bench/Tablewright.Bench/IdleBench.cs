@@ -23,16 +23,19 @@ internal static partial class IdleBench
         Measure(args.Contains("--game") || args.Any(a => a.StartsWith("--game=", StringComparison.Ordinal)) ? args : ["--game", "klondike", .. args],
             "a dealt table");
 
-    public static int RunMenu(string[] args) => Measure(args, "the main menu, music playing");
+    public static int RunMenu(string[] args) => Measure(args, "the main menu, music playing", returningPlayer: true);
 
     /// <param name="args">The game's arguments, and "--seconds N" to measure for N seconds instead of 10.</param>
-    private static int Measure(string[] args, string what)
+    /// <param name="returningPlayer">Start with a player's saves that have the privacy policy accepted (a first start's
+    /// popup would cover the menu).</param>
+    private static int Measure(string[] args, string what, bool returningPlayer = false)
     {
         var measureSeconds = BenchSupport.TakeOption(ref args, "--seconds") is { } text
             && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultMeasureSeconds;
         var folder = BenchSupport.TempFolder();
         try
         {
+            if (returningPlayer) BenchSupport.WriteReturningPlayer(folder);
             using var game = BenchSupport.StartGame(folder, ["--window", "1280x720", .. args], ("TABLEWRIGHT_TRACE", "1"));
             var trace = new TraceLog();
             game.ErrorDataReceived += (_, e) => { if (e.Data != null) trace.Add(e.Data); };

@@ -6,7 +6,8 @@ namespace Tablewright.App.Screens.Menu;
 
 /// <summary>
 /// The game tiles' sheen: a soft gold band crosses each tile in turn every few seconds, and crosses a tile at once
-/// when the pointer comes over it.
+/// when the pointer comes over it. The waves stop once the pointer has been still for <see cref="WATCHED_SECONDS"/>
+/// (nobody is looking, and each wave costs frames) and start again when it moves.
 /// </summary>
 internal sealed class MenuShine : Node
 {
@@ -15,6 +16,8 @@ internal sealed class MenuShine : Node
     /// <summary>Each tile's first sweep starts this much after the one before: a wave across the tiles.</summary>
     public const float STAGGER = 0.3f;
     public const float REST_SECONDS = 8f;
+    /// <summary>How long after the pointer last moved the waves keep coming.</summary>
+    public const float WATCHED_SECONDS = 30f;
 
     private static readonly Color4 s_gold = new(1f, 0.83f, 0.42f);
 
@@ -23,6 +26,8 @@ internal sealed class MenuShine : Node
     private readonly SpriteNode[] m_overlays;
     private Vector2 m_lastPointer = new(float.NaN);
     private GameTileButton? m_hovered;
+    private float m_lastMoved = float.NaN;
+    private bool m_waving = true;
 
     public MenuShine(IReadOnlyList<GameTileButton> tiles) : base(nameof(MenuShine))
     {
@@ -60,13 +65,36 @@ internal sealed class MenuShine : Node
         for (var i = 0; i < m_tiles.Length; i++)
             if (m_overlays[i].Size != m_tiles[i].Face.Size) m_overlays[i].Size = m_tiles[i].Face.Size;
         var scene = Scene.Current;
-        if (scene == null || scene.PointerWorld == m_lastPointer) return;
+        if (scene == null) return;
+        var now = scene.Clock.Time;
+        if (float.IsNaN(m_lastMoved)) m_lastMoved = now;
+        if (scene.PointerWorld == m_lastPointer)
+        {
+            if (m_waving && now - m_lastMoved >= WATCHED_SECONDS && !m_shines.Any(Sweeping)) SetWaving(false);
+            return;
+        }
         m_lastPointer = scene.PointerWorld;
+        m_lastMoved = now;
+        if (!m_waving) SetWaving(true);
         var hit = scene.HitTest(m_lastPointer);
         var tile = Array.IndexOf(m_tiles, hit);
         var hovered = tile < 0 ? null : m_tiles[tile];
         if (hovered == m_hovered) return;
         m_hovered = hovered;
         if (tile >= 0) m_shines[tile].SweepNow();
+    }
+
+    private static bool Sweeping(Highlight shine) => shine.Distortion > shine.DistortionV.X && shine.Distortion < shine.DistortionV.Y;
+
+    /// <summary>Stops the waves between two of them (no band is left half way), or lets them come again.</summary>
+    private void SetWaving(bool on)
+    {
+        m_waving = on;
+        foreach (var shine in m_shines) shine.AutoAnimationShiny = on;
+        if (!on) return;
+        // Ask for a frame, so each shine looks at its rest again at once instead of at its next wake-up.
+        Scene.Current?.RequestFrame();
+        // The next wave comes its first delay after the pointer moved, not from a rest that ran out meanwhile.
+        foreach (var shine in m_shines) shine.ResetShiny();
     }
 }

@@ -50,6 +50,43 @@ public sealed class MenuShineTests
     }
 
     [Fact]
+    public void The_waves_stop_between_two_of_them_once_the_pointer_is_still_and_come_back_when_it_moves()
+    {
+        var t = new ShellFixture().Started();
+        var menu = Menu(t);
+        var shines = menu.Shine.Shines;
+
+        // Past the watched time and the wave under way then: no band is left half way, and none comes again.
+        t.Run(MenuShine.WATCHED_SECONDS + MenuShine.REST_SECONDS + MenuShine.SWEEP_SECONDS * 2);
+        var twoWaves = 2 * (MenuShine.REST_SECONDS + MenuShine.STAGGER * 3 + MenuShine.SWEEP_SECONDS);
+        for (var step = 0f; step < twoWaves; step += ShellFixture.Frame * 4)
+        {
+            t.Run(ShellFixture.Frame * 4);
+            Assert.All(shines, s => Assert.False(Sweeping(s)));
+        }
+        Assert.False(t.Scene.FrameRequested);
+
+        // The pointer moves (not over a tile): the first tile sweeps again after its first delay.
+        t.Scene.PointerMove(new System.Numerics.Vector2(2, 2));
+        t.Run(MenuShine.FIRST_DELAY + 0.5f);
+        Assert.True(Sweeping(shines[0]));
+    }
+
+    [Fact]
+    public void A_pointer_over_a_tile_sweeps_it_even_after_the_waves_stopped()
+    {
+        var t = new ShellFixture().Started();
+        var menu = Menu(t);
+        t.Run(MenuShine.WATCHED_SECONDS + MenuShine.REST_SECONDS * 2);
+
+        var p = menu.TriPeaksButton.Position;
+        t.Scene.PointerMove(t.Scene.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y)));
+        t.Run(0.3f);
+
+        Assert.True(Sweeping(menu.Shine.Shines[3]));
+    }
+
+    [Fact]
     public void A_still_table_runs_no_effect_and_asks_for_no_frame()
     {
         var t = new ShellFixture(levelId: Prefabs.LevelKlondike).Started();
