@@ -49,6 +49,7 @@ var gameOptions = new DesktopGameOptions
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
     LoadingColor = Tablewright.App.Screens.Startup.LoaderScene.BackdropColor,
+    WindowIcon = () => AppIcon.Draw(64),
 };
 
 try

@@ -58,6 +58,29 @@ internal sealed partial class TopLevelWatch : IDisposable
         return pixel;
     }
 
+    /// <summary>The first image of a window's _NET_WM_ICON: its size and pixels as 0xAARRGGBB; null if it has none.</summary>
+    public (int Width, int Height, uint[] Pixels)? Icon(ulong window)
+    {
+        var atom = XInternAtom(m_display, "_NET_WM_ICON", 0);
+        if (XGetWindowProperty(m_display, window, atom, 0, 1 << 20, 0, 6, out _, out var format, out var items, out _, out var data) != 0 || data == 0)
+            return null;
+        try
+        {
+            // Format 32 comes as one C long per item.
+            if (format != 32 || items < 2) return null;
+            var width = (int)Marshal.ReadInt64(data, 0);
+            var height = (int)Marshal.ReadInt64(data, 8);
+            if ((ulong)width * (ulong)height + 2 > items) return null;
+            var pixels = new uint[width * height];
+            for (var i = 0; i < pixels.Length; i++) pixels[i] = (uint)Marshal.ReadInt64(data, 16 + 8 * i);
+            return (width, height, pixels);
+        }
+        finally
+        {
+            _ = XFree(data);
+        }
+    }
+
     public void Dispose() => _ = XCloseDisplay(m_display);
 
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -96,4 +119,11 @@ internal sealed partial class TopLevelWatch : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(nint data);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(nint display, ulong window, ulong property, nint offset, nint length, int delete,
+        ulong requestedType, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
 }

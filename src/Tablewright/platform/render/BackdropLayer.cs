@@ -4,14 +4,14 @@ namespace Tablewright.Platform.Render;
 
 /// <summary>
 /// While something changes over a still table (a shaking card, a hint preview, the clock's label), the items under
-/// the first changing one in a damaged rectangle are the same frame after frame. This layer keeps their picture in
-/// an off-screen target of the window's size, region by region, so the rectangle is filled from there with one
+/// the first changing one in a damaged rectangle are the same frame after frame. This layer keeps their picture,
+/// region by region in textures of the regions' size, so the rectangle is filled from there with one
 /// opaque copy and only the items from the first changing one up are drawn over it, instead of the felt and every
 /// stacked card under the change again: software GL pays per covered pixel, and a column of cards covers each pixel
 /// many times. A region is made the first time damage needs it and used while the items it holds are exactly the
 /// items now under the change there (the same nodes in the same order, each unchanged).
-/// The picture is drawn in the window's own buffer and its pixels are kept from there: the same items drawn into an
-/// off-screen target do not come out the same (the target is rendered upside down, and software GL rounds edges
+/// A region's picture is drawn in the window's own buffer and its pixels are kept from there: the same items drawn
+/// into an off-screen target do not come out the same (the target is rendered upside down, and software GL rounds edges
 /// that fall on pixel centres the other way), so a copy from one would differ from a whole redraw along such edges.
 /// </summary>
 internal sealed class BackdropLayer : IDisposable
@@ -25,12 +25,15 @@ internal sealed class BackdropLayer : IDisposable
 
     private readonly GraphicsDevice m_device;
     private readonly SceneRenderer m_renderer;
+    /// <summary>Least recently used first.</summary>
     private readonly List<Region> m_regions = new();
-    private Texture2D? m_picture;
     private uint[] m_pixels = [];
 
-    /// <summary>A kept part of the picture: the composite of <see cref="Items"/> (in order) over black.</summary>
-    private sealed record Region(PixelRect Rect, int Below, List<DamageTracker.ItemState> Items);
+    /// <summary>
+    /// A kept part of the picture: the composite of <see cref="Items"/> (in order) over black, in a texture of its
+    /// own, so regions that overlap (two cards shaking side by side) do not overwrite each other.
+    /// </summary>
+    private sealed record Region(PixelRect Rect, int Below, List<DamageTracker.ItemState> Items, Texture2D Picture);
 
     public BackdropLayer(GraphicsDevice device, SceneRenderer renderer)
     {
@@ -51,48 +54,58 @@ internal sealed class BackdropLayer : IDisposable
         var below = FirstChangedIn(damage, items.Count, clip);
         if (below == 0 || CountIn(bounds, below, clip) < MinItemsKept) return false;
 
-        var region = m_regions.Find(r => r.Below == below && r.Rect.Intersect(clip) == clip && Holds(r, damage));
-        if (region != null)
+        var index = m_regions.FindIndex(r => r.Below == below && r.Rect.Intersect(clip) == clip && Holds(r, damage));
+        if (index >= 0)
         {
-            m_renderer.CopyRegion(m_picture!, clip);
+            var region = m_regions[index];
+            m_regions.RemoveAt(index);
+            m_regions.Add(region);
+            m_renderer.CopyRegion(region.Picture, region.Rect, clip);
             m_renderer.DrawRegionOver(items, bounds, width, height, clip, below);
             return true;
         }
 
         var area = clip.Grow(Margin).ClipTo(width, height);
-        if (m_picture == null || m_picture.Width != width || m_picture.Height != height)
-        {
-            Forget();
-            m_picture = new Texture2D(m_device, width, height, false, SurfaceFormat.Color);
-        }
-        // Pixels of older regions under the new one are overwritten.
-        m_regions.RemoveAll(r => r.Rect.Intersects(area));
-        if (m_regions.Count == MaxRegions) m_regions.RemoveAt(0);
+        MakeRoom(area, (long)width * height);
         // The whole area is redrawn in the window's buffer, in two steps with the picture read between them: the
         // items under the change, then the rest. Pixels of the area outside the damage come out as they were.
         m_renderer.DrawRegion(items, bounds, width, height, area, below);
-        Keep(area);
-        m_regions.Add(new Region(area, below, ItemsIn(damage, below, area)));
+        m_regions.Add(new Region(area, below, ItemsIn(damage, below, area), Keep(area)));
         m_renderer.DrawRegionOver(items, bounds, width, height, area, below);
         return true;
     }
 
-    /// <summary>Copies <paramref name="area"/> of the window's buffer into the same pixels of the kept picture.</summary>
-    private void Keep(PixelRect area)
+    /// <summary>Drops the least recently used regions until one more of <paramref name="area"/> fits: at most
+    /// <see cref="MaxRegions"/>, holding at most <paramref name="budget"/> pixels in all (one window's worth).</summary>
+    private void MakeRoom(PixelRect area, long budget)
+    {
+        var held = area.Area;
+        foreach (var r in m_regions) held += r.Rect.Area;
+        while (m_regions.Count > 0 && (m_regions.Count >= MaxRegions || held > budget))
+        {
+            held -= m_regions[0].Rect.Area;
+            m_regions[0].Picture.Dispose();
+            m_regions.RemoveAt(0);
+        }
+    }
+
+    /// <summary>A texture holding <paramref name="area"/> of the window's buffer as it stands.</summary>
+    private Texture2D Keep(PixelRect area)
     {
         var count = area.W * area.H;
         if (m_pixels.Length < count) m_pixels = new uint[count];
-        var rect = new Microsoft.Xna.Framework.Rectangle(area.X, area.Y, area.W, area.H);
-        m_device.GetBackBufferData(rect, m_pixels, 0, count);
-        m_picture!.SetData(0, rect, m_pixels, 0, count);
+        m_device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(area.X, area.Y, area.W, area.H), m_pixels, 0, count);
+        var picture = new Texture2D(m_device, area.W, area.H, false, SurfaceFormat.Color);
+        picture.SetData(m_pixels, 0, count);
+        return picture;
     }
 
     /// <summary>The window changed size or the picture may be lost: every region is made again when needed.</summary>
     public void Forget()
     {
+        foreach (var r in m_regions) r.Picture.Dispose();
         m_regions.Clear();
-        m_picture?.Dispose();
-        m_picture = null;
+        m_pixels = [];
     }
 
     /// <summary>Index of the first item meeting <paramref name="clip"/> that is new or changed (the count when none is).</summary>

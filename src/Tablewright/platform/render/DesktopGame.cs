@@ -51,6 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_disposed;
     private bool m_watchingEvents;
     private readonly EarlyWindow? m_earlyWindow;
+    private readonly Task<RgbaImage>? m_iconTask;
 
     private ulong m_signature;
     private ulong m_drawnSignature;
@@ -70,8 +71,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private double m_firstDrawAt;
     private bool m_memoryReported;
 
-    // Before any instance, so before the base constructor starts SDL.
-    static DesktopGame() => SessionBus.KeepFromAutolaunching();
+    // Before any instance, so before the base constructor starts SDL and GL.
+    static DesktopGame()
+    {
+        SessionBus.KeepFromAutolaunching();
+        SoftwareGlThreads.Limit();
+    }
 
     /// <param name="options">Window and loop settings.</param>
     /// <param name="createApp">Builds the app on a worker thread while the window and graphics start (it must not
@@ -99,7 +104,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
         {
             m_earlyWindow = early;
-            m_graphics.DeviceCreated += (_, _) => early.Adopt(Window, GraphicsDevice, options.VSync);
+            if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+            m_graphics.DeviceCreated += (_, _) =>
+            {
+                if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
+            };
         }
 
         IsFixedTimeStep = false;
@@ -115,6 +124,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Window.KeyUp += (_, e) => m_keys.KeyUp(e.Key);
         Window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         Exiting += (_, _) => QuitApp();
+
+        if (options.WindowIcon is { } drawIcon) m_iconTask = Task.Run(drawIcon);
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
         m_screen = new MutableScreen(width, height);
@@ -217,6 +228,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_screen!.Width = width;
         m_screen.Height = height;
         if (trace) Log.Info($"trace: app at {since():0} ms");
+        if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
         m_wasActive = IsActive;
     }
@@ -272,7 +284,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (MemoryReport.Delay is { } reportAfter && !m_memoryReported && m_hasDrawn && started - m_firstDrawAt >= reportAfter)
         {
             m_memoryReported = true;
-            Log.Info(MemoryReport.Describe(m_renderer!.Textures, m_drawList.Items));
+            Log.Info(MemoryReport.Describe(m_renderer!, m_drawList.Items));
         }
 
         m_drawList.Build(m_app.Scene.Root);

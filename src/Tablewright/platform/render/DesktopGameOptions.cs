@@ -40,6 +40,9 @@ public sealed record DesktopGameOptions
     /// </summary>
     public Color4? LoadingColor { get; init; }
 
+    /// <summary>Draws the window's icon (off the main thread, set once the window is up); null keeps MonoGame's.</summary>
+    public Func<RgbaImage>? WindowIcon { get; init; }
+
     /// <summary>Probe OpenAL and install the sound output; false keeps the silent one.</summary>
     public bool Audio { get; init; } = true;
 

@@ -115,10 +115,11 @@ internal sealed unsafe partial class EarlyWindow
     /// Called once MonoGame has made its GL window (still hidden) and the graphics device on it: moves the device's
     /// context to the mapped window, puts that window in MonoGame's place and drops MonoGame's, which was never
     /// shown. False when the mapped window could not take the context: it is then closed, and MonoGame's is used.
+    /// A device made later (MonoGame remakes it on some changes) is made on the adopted window: nothing to do then.
     /// </summary>
     public bool Adopt(GameWindow window, GraphicsDevice device, bool vsync)
     {
-        if (m_adopted) return false;
+        if (m_adopted) return true;
         m_adopted = true;
         var made = HandleOf(window);
         object context;

@@ -86,6 +86,9 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
         return lines;
     }
 
+    /// <summary>Glyph atlases made so far (regular, bold), for the memory report.</summary>
+    public (int Regular, int Bold) AtlasCount => (m_regular.Atlases.Count, m_bold.Atlases.Count);
+
     public void Dispose()
     {
         m_regular.Dispose();

@@ -14,8 +14,9 @@ internal static class MemoryReport
     public static double? Delay { get; } =
         double.TryParse(Environment.GetEnvironmentVariable("TABLEWRIGHT_MEMORY"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 ? s : null;
 
-    public static string Describe(TextureCache textures, IReadOnlyList<DrawItem> shown)
+    public static string Describe(SceneRenderer renderer, IReadOnlyList<DrawItem> shown)
     {
+        var textures = renderer.Textures;
         var text = new StringBuilder();
         const double mb = 1024 * 1024;
         long gpu = 0;
@@ -28,7 +29,7 @@ internal static class MemoryReport
             gpu += bytes;
             text.AppendLine(FormattableString.Invariant($"  {id,-40} {w,5}x{h,-5} {levels,2} {bytes / mb,7:0.00} {(onScreen.Contains(id) ? "*" : "")}"));
         }
-        text.AppendLine(FormattableString.Invariant($"  total {gpu / mb:0.0} MB"));
+        text.AppendLine(FormattableString.Invariant($"  total {gpu / mb:0.0} MB; glyph atlases (regular, bold): {renderer.Text.AtlasCount}"));
         long cpu = 0;
         text.AppendLine("memory: CPU images in the library (id, size, MB)");
         foreach (var (id, image) in TextureLibrary.HeldImages())

@@ -20,6 +20,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>The GPU copies of the library's images, for the memory report.</summary>
     public TextureCache Textures => m_textures;
 
+    /// <summary>The text renderer, for the memory report.</summary>
+    public FontStashText Text => m_text;
+
     public SceneRenderer(GraphicsDevice device, FontStashText text)
     {
         m_device = device;
@@ -121,13 +124,16 @@ internal sealed partial class SceneRenderer : IDisposable
         m_batch.End();
     }
 
-    /// <summary>Copies <paramref name="clip"/> of a picture of the window's size into the same pixels of the target, exactly.</summary>
-    public void CopyRegion(Texture2D picture, PixelRect clip)
+    /// <summary>
+    /// Copies <paramref name="clip"/> (window pixels) from a picture of the window's <paramref name="pictured"/>
+    /// rectangle into the same pixels of the target, exactly.
+    /// </summary>
+    public void CopyRegion(Texture2D picture, PixelRect pictured, PixelRect clip)
     {
         var rect = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
         m_device.ScissorRectangle = rect;
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
-        m_batch.Draw(picture, rect, rect, Color.White);
+        m_batch.Draw(picture, rect, new Rectangle(clip.X - pictured.X, clip.Y - pictured.Y, clip.W, clip.H), Color.White);
         m_batch.End();
     }
 
