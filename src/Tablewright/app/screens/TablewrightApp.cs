@@ -198,11 +198,13 @@ public sealed class TablewrightApp : IHostedApp
     /// <summary>The card backs' step of start-up: the art made behind the splash goes into the texture library.</summary>
     private void RegisterArt()
     {
-        if (m_artWork is not { IsCompletedSuccessfully: true, Result: { } prepared }) return;
-        m_themeArt?.Register(prepared.Looks);
-        UiArt.Register(prepared.Ui, m_artScale);
-        prepared.Menu.Register();
-        // The library holds the images now; it may let their pixels go once they are on the GPU.
+        if (m_artWork is not { IsCompletedSuccessfully: true, Result: { Looks: { } looks, Menu: { } menu, Ui: { } ui } prepared }) return;
+        m_themeArt?.Register(looks);
+        UiArt.Register(ui, m_artScale);
+        menu.Register();
+        // The library holds the images now and lets their pixels go once they are on the GPU; the finished task may
+        // still be referenced (the splash's load), so it must not keep them.
+        prepared.Forget();
         m_artWork = null;
     }
 
@@ -275,5 +277,13 @@ public sealed class TablewrightApp : IHostedApp
         }
     }
 
-    private sealed record PreparedArt(ThemeArt.Looks Looks, MenuArt.Prepared Menu, IReadOnlyList<KeyValuePair<string, RgbaImage>> Ui);
+    private sealed class PreparedArt(ThemeArt.Looks looks, MenuArt.Prepared menu, IReadOnlyList<KeyValuePair<string, RgbaImage>> ui)
+    {
+        public ThemeArt.Looks? Looks { get; private set; } = looks;
+        public MenuArt.Prepared? Menu { get; private set; } = menu;
+        public IReadOnlyList<KeyValuePair<string, RgbaImage>>? Ui { get; private set; } = ui;
+
+        /// <summary>Registered: the images belong to the library from here on.</summary>
+        public void Forget() => (Looks, Menu, Ui) = (null, null, null);
+    }
 }

@@ -38,7 +38,7 @@ internal static class MemoryReport
             cpu += bytes;
             if (bytes >= 64 * 1024) text.AppendLine(FormattableString.Invariant($"  {id,-40} {image.Width,5}x{image.Height,-5} {bytes / mb,7:0.00}"));
         }
-        text.AppendLine(FormattableString.Invariant($"  total {cpu / mb:0.0} MB (images under 64 KB not listed)"));
+        text.AppendLine(FormattableString.Invariant($"  total {cpu / mb:0.0} MB (images under 64 KB not listed); upload data prepared and unused: {TextureCache.Prepared.Images} images, {TextureCache.Prepared.Bytes / mb:0.0} MB"));
         var before = GC.GetTotalMemory(false);
         text.AppendLine("memory: before the collection " + Rollup());
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -87,12 +87,12 @@ internal sealed partial class SceneRenderer : IDisposable
     private static readonly RasterizerState s_scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     /// <summary>
-    /// Redraws only <paramref name="clip"/> of the back buffer (which holds the previous frame): the
-    /// rectangle is filled black as a clear would (or from the item covering the window, as a whole redraw starts),
-    /// then every item whose <paramref name="bounds"/> meet it is drawn in order, with the scissor keeping every pixel
-    /// outside untouched. Pixels inside come out as a whole redraw
-    /// makes them: the same quads, in the same order, over the same black. <paramref name="count"/> stops after
-    /// that many items of the list (the bottom of the scene alone).
+    /// Redraws only <paramref name="clip"/> of the back buffer (which holds the previous frame): the rectangle is
+    /// filled black as a clear would (or drawn from the item covering the window, as a whole redraw starts), then
+    /// every item whose <paramref name="bounds"/> meet it is drawn in order, with the scissor keeping every pixel
+    /// outside untouched. Pixels inside come out as a whole redraw makes them: the same quads, in the same order,
+    /// over the same black. <paramref name="count"/> stops after that many items of the list (the bottom of the
+    /// scene alone).
     /// </summary>
     public void DrawRegion(IReadOnlyList<DrawItem> items, IReadOnlyList<PixelRect> bounds, int screenWidth, int screenHeight, PixelRect clip,
         int count = int.MaxValue)

@@ -104,6 +104,9 @@ internal sealed class TextureCache : IDisposable
         return image.DrawnEnlargedOnly ? [new MipChain.Level(image.Width, image.Height, pixels)] : MipChain.Build(image.Width, image.Height, pixels);
     }
 
+    /// <summary>Upload data prepared and not used yet: images and bytes, for the memory report.</summary>
+    public static (int Images, long Bytes) Prepared => (s_prepared.Count, s_prepared.Values.Sum(levels => levels.Sum(l => (long)l.Pixels.Length)));
+
     /// <summary>Prepares images ahead of their upload (any thread) into the same store <see cref="PrepareLibrary"/> fills.</summary>
     public sealed class Preparer : ITextureUploadPreparer
     {
