@@ -29,7 +29,7 @@ internal sealed unsafe partial class GlxSubBuffer
             var display = GetCurrentDisplay();
             var drawable = GetCurrentDrawable();
             if (display == 0 || drawable == 0) return null;
-            var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, DefaultScreen(display))) ?? "";
+            var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, XlibNative.XDefaultScreen(display))) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return null;
             var copy = GetProcAddress("glXCopySubBufferMESA");
             return copy == 0 ? null : new GlxSubBuffer(display, drawable, copy);
@@ -55,7 +55,7 @@ internal sealed unsafe partial class GlxSubBuffer
         {
             foreach (var rect in rects)
                 if (!rect.IsEmpty) m_copy(m_display, m_drawable, rect.X, windowHeight - rect.Bottom, rect.W, rect.H);
-            _ = XSync(m_display, 0);
+            _ = XlibNative.XSync(m_display, 0);
         }
         finally
         {
@@ -74,9 +74,6 @@ internal sealed unsafe partial class GlxSubBuffer
     [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
     private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
-    [LibraryImport("libX11.so.6", EntryPoint = "XSync")]
-    private static partial int XSync(nint display, int discard);
-
     /// <summary>Whether the context's drawable is still the one this copier was made for.</summary>
     public bool IsCurrent => GetCurrentDrawable() == m_drawable;
 
@@ -91,7 +88,4 @@ internal sealed unsafe partial class GlxSubBuffer
 
     [LibraryImport(GlLibrary, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GetProcAddress(string name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(nint display);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tablewright.Platform.Render;
 
 /// <summary>
@@ -8,20 +6,18 @@ namespace Tablewright.Platform.Render;
 /// session bus to find, this process is pointed at an address that simply refuses, so nothing is launched and SDL
 /// goes on without D-Bus. Only the native environment changes: programs the game starts see the real one.
 /// </summary>
-internal static partial class SessionBus
+internal static class SessionBus
 {
     public const string AddressVariable = "DBUS_SESSION_BUS_ADDRESS";
 
     /// <summary>Where nothing listens; connecting fails at once.</summary>
     public const string RefusingAddress = "unix:path=/dev/null";
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
     /// <summary>Call before SDL starts. True when the address was set.</summary>
     public static bool KeepFromAutolaunching() =>
         AddressToSet(Environment.GetEnvironmentVariable(AddressVariable), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")) is { } address
-        && TrySetNative(address);
+        // Never over an address set natively since start-up.
+        && NativeEnvironment.TrySetDefault(AddressVariable, address);
 
     /// <summary>The address to set, or null when a bus can be found (an address given, or the user's bus socket).</summary>
     internal static string? AddressToSet(string? address, string? runtimeDir)
@@ -30,19 +26,5 @@ internal static partial class SessionBus
         if (!string.IsNullOrEmpty(runtimeDir) && UnixFiles.Stat(Path.Combine(runtimeDir, "bus"), followLinks: true).Kind == FileEntryKind.Socket)
             return null;
         return RefusingAddress;
-    }
-
-    private static bool TrySetNative(string address)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            // Never over an address set natively since start-up.
-            return SetEnv(AddressVariable, address, 0) == 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
     }
 }

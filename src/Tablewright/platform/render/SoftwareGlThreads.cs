@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tablewright.Platform.Render;
 
 /// <summary>
@@ -9,24 +7,11 @@ namespace Tablewright.Platform.Render;
 /// still draw a whole 1280 × 720 frame in a few milliseconds. Set before GL starts, in the native environment only
 /// (programs the game starts see the real one); a value the user set is kept.
 /// </summary>
-internal static partial class SoftwareGlThreads
+internal static class SoftwareGlThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const int Threads = 4;
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
     /// <summary>Call before the window and its GL context are made.</summary>
-    public static void Limit()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = SetEnv(Variable, Threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
+    public static void Limit() => NativeEnvironment.TrySetDefault(Variable, Threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }
