@@ -84,7 +84,7 @@ internal sealed class BackdropLayer : IDisposable
         while (m_regions.Count > 0 && (m_regions.Count >= MaxRegions || held > budget))
         {
             held -= m_regions[0].Rect.Area;
-            m_regions[0].Picture.Dispose();
+            m_regions[0].Picture.Release();
             m_regions.RemoveAt(0);
         }
     }
@@ -103,7 +103,7 @@ internal sealed class BackdropLayer : IDisposable
     /// <summary>The window changed size or the picture may be lost: every region is made again when needed.</summary>
     public void Forget()
     {
-        foreach (var r in m_regions) r.Picture.Dispose();
+        foreach (var r in m_regions) r.Picture.Release();
         m_regions.Clear();
         m_pixels = [];
     }

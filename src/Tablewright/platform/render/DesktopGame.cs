@@ -528,7 +528,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
         finally
         {
-            if (target != m_captureTarget) target.Dispose();
+            if (target != m_captureTarget) target.Release();
         }
     }
 
@@ -550,7 +550,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private RenderTarget2D SmallCaptureTarget(int width, int height)
     {
         if (m_captureTarget is { } kept && kept.Width == width && kept.Height == height) return kept;
-        m_captureTarget?.Dispose();
+        m_captureTarget?.Release();
         return m_captureTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
     }
 
