@@ -112,6 +112,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
 
         IsFixedTimeStep = false;
+        // The framework caps a pass's elapsed time at half a second by default; a pass after a longer idle sleep
+        // must see all of it, or the game's clock falls behind real time on a still table.
+        MaxElapsedTime = TimeSpan.FromSeconds(MaxIdleWaitSeconds + 1);
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
