@@ -507,6 +507,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_captureList.Build(m_app.Scene.Root);
         // A small capture of the frame on screen, as it stands: sampled from the back buffer that holds it.
         if (width < m_screen.Width && m_hasDrawn && m_presenter!.HoldsShownFrame(m_screen.Width, m_screen.Height)
+            && BackBufferSize() == (m_screen.Width, m_screen.Height) && (m_backBufferRows ??= BackBufferRows.TryCreate()) != null
             && DrawSignature.Of(m_captureList.Items, m_screen.Width, m_screen.Height) == m_drawnSignature)
             return m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, width, height);
 
@@ -543,8 +544,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly DrawList m_captureList = new();
     private readonly ShownFrameSampler m_shownSampler = new();
 
-    private void ReadShownRows(int top, int count, uint[] into) =>
-        GraphicsDevice.GetBackBufferData(new Rectangle(0, top, m_screen!.Width, count), into, 0, m_screen.Width * count);
+    private BackBufferRows? m_backBufferRows;
+
+    private void ReadShownRows(int top, int count, uint[] into) => m_backBufferRows!.Read(m_screen!.Width, m_screen.Height, top, count, into);
+
     private RenderTarget2D? m_captureTarget;
 
     private RenderTarget2D SmallCaptureTarget(int width, int height)

@@ -18,7 +18,7 @@ internal sealed class ShownFrameSampler
     private int[] m_left = [], m_weight = [];
 
     /// <summary>Copies <paramref name="count"/> whole rows of the frame from row <paramref name="top"/> (y down) into
-    /// <paramref name="into"/>, RGBA bytes in each element's memory order.</summary>
+    /// <paramref name="into"/>, BGRA bytes in each element's memory order.</summary>
     public delegate void RowReader(int top, int count, uint[] into);
 
     /// <summary>
@@ -69,11 +69,12 @@ internal sealed class ShownFrameSampler
             var w1 = weight[i];
             var w0 = One - w1;
             uint a = rows[x], b = rows[x1], c = rows[second + x], d = rows[second + x1];
+            // Blue, green, red in the frame's order; red, green, blue in the picture's.
             for (var shift = 0; shift < 24; shift += 8)
             {
                 var upper = (int)(a >> shift & 0xFF) * w0 + (int)(b >> shift & 0xFF) * w1;
                 var lower = (int)(c >> shift & 0xFF) * w0 + (int)(d >> shift & 0xFF) * w1;
-                dst[at + shift / 8] = (byte)((upper * above + lower * below + One * One / 2) >> 16);
+                dst[at + 2 - shift / 8] = (byte)((upper * above + lower * below + One * One / 2) >> 16);
             }
             dst[at + 3] = 255;
         }

@@ -5,8 +5,8 @@ namespace Tablewright.Tests.Platform.Render;
 public sealed class ShownFrameSamplerTests
 {
     /// <summary>
-    /// A frame whose red grows 10 a column, green 20 a row and blue falls 10 a column comes out as the frame filtered
-    /// linearly at each small pixel's centre: channels in place, rows in order, one row alone at the bottom edge.
+    /// A frame (BGRA) whose red grows 10 a column, green 20 a row and blue falls 10 a column comes out (RGBA) as the
+    /// frame filtered linearly at each small pixel's centre: channels in place, rows in order, one row alone at the edge.
     /// </summary>
     [Theory]
     // frame size → picture size
@@ -19,7 +19,7 @@ public sealed class ShownFrameSamplerTests
         var frame = new uint[frameWidth * frameHeight];
         for (var y = 0; y < frameHeight; y++)
             for (var x = 0; x < frameWidth; x++)
-                frame[y * frameWidth + x] = (uint)(10 * x) | (uint)(20 * y) << 8 | (uint)(200 - 10 * x) << 16 | 0x7Fu << 24;
+                frame[y * frameWidth + x] = (uint)(200 - 10 * x) | (uint)(20 * y) << 8 | (uint)(10 * x) << 16 | 0x7Fu << 24;
         void Read(int top, int count, uint[] into)
         {
             Assert.InRange(top, 0, frameHeight - count);
