@@ -20,7 +20,7 @@ internal static class MemorySoakBench
 
     public static int Execute(string[] args)
     {
-        var minutes = Number(BenchSupport.TakeOption(ref args, "--minutes"), 30);
+        var minutes = Number(BenchSupport.TakeOption(ref args, "--minutes"), 30, allowZero: true);
         var every = Number(BenchSupport.TakeOption(ref args, "--every"), 30);
         var seed = (int)Number(BenchSupport.TakeOption(ref args, "--seed"), 1);
         BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
@@ -139,6 +139,7 @@ internal static class MemorySoakBench
         process.BeginErrorReadLine();
     }
 
-    private static double Number(string? text, double fallback) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+    /// <summary>--minutes 0 measures the 10 s figure alone.</summary>
+    private static double Number(string? text, double fallback, bool allowZero = false) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && (n > 0 || (allowZero && n == 0)) ? n : fallback;
 }

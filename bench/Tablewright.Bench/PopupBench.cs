@@ -10,7 +10,8 @@ namespace Tablewright.Bench;
 
 /// <summary>
 /// The frame that opens a popup over a dealt Klondike table on the real app at 1280x720: the blurred snapshot
-/// (off-screen render at 200 px, read-back, blur, registration), the texture upload and the draw. The pause popup
+/// (the table at 200 px: sampled from the frame on screen, or rendered off screen and read back when that frame is
+/// not the table as it stands; then the blur and registration), the texture upload and the draw. The pause popup
 /// opens through the bar's pause button, as the player opens it; it is closed between openings by its resume button.
 /// Run as a scenario it measures in a real X window (Xvfb when there is no display) and on the offscreen driver,
 /// beside the trivial window's full frame under the same X server (<see cref="WindowedFrames"/>). Each opening's
@@ -145,7 +146,7 @@ internal static class PopupBench
             var rest = m_openings.Skip(1).ToList();
             output.WriteLine($"popup: {id} opened {m_openings.Count} times over the dealt Klondike table at 1280x720 ({BenchSupport.VideoDriver()}, the player's frame pacing)");
             output.WriteLine("  frame = step + draw + present of the pass that opens it + the GPU finishing it. The step holds the snapshot");
-            output.WriteLine("  (capture = off-screen render at 200 px + read-back; then the blur), the draw the snapshot's texture upload.");
+            output.WriteLine("  (capture = the table at 200 px, from the frame on screen or drawn off screen; then the blur), the draw the snapshot's upload.");
             output.WriteLine($"  first opening:  frame {first.Frame:0.00} ms = step {first.Step:0.00} (capture {first.Capture:0.00}) + draw {first.Draw:0.00} + present {first.Present:0.00} + gpu {first.Finish:0.00}; process CPU {first.ProcessCpu:0.00} ms");
             Line(output, $"  later ({rest.Count}) frame", rest.Select(o => o.Frame));
             Line(output, "   process CPU ", rest.Select(o => o.ProcessCpu));

@@ -27,11 +27,12 @@ internal sealed class BackdropLayer : IDisposable
     private readonly SceneRenderer m_renderer;
     /// <summary>Least recently used first.</summary>
     private readonly List<Region> m_regions = new();
-    private uint[] m_pixels = [];
+    private readonly BackBufferCopy? m_copy;
 
     /// <summary>
     /// A kept part of the picture: the composite of <see cref="Items"/> (in order) over black, in a texture of its
-    /// own, so regions that overlap (two cards shaking side by side) do not overwrite each other.
+    /// own, so regions that overlap (two cards shaking side by side) do not overwrite each other. The texture is
+    /// copied inside the driver and holds the rows bottom up.
     /// </summary>
     private sealed record Region(PixelRect Rect, int Below, List<DamageTracker.ItemState> Items, Texture2D Picture);
 
@@ -39,6 +40,7 @@ internal sealed class BackdropLayer : IDisposable
     {
         m_device = device;
         m_renderer = renderer;
+        m_copy = BackBufferCopy.TryCreate();
     }
 
     /// <summary>Regions made and still held, for tests and traces.</summary>
@@ -50,6 +52,7 @@ internal sealed class BackdropLayer : IDisposable
     /// </summary>
     public bool TryDrawRegion(IReadOnlyList<DrawItem> items, DamageTracker damage, int width, int height, PixelRect clip)
     {
+        if (m_copy == null) return false;
         var bounds = damage.Bounds;
         var below = FirstChangedIn(damage, items.Count, clip);
         if (below == 0 || CountIn(bounds, below, clip) < MinItemsKept) return false;
@@ -60,7 +63,7 @@ internal sealed class BackdropLayer : IDisposable
             var region = m_regions[index];
             m_regions.RemoveAt(index);
             m_regions.Add(region);
-            m_renderer.CopyRegion(region.Picture, region.Rect, clip);
+            m_renderer.CopyRegionFlipped(region.Picture, region.Rect, clip);
             m_renderer.DrawRegionOver(items, bounds, width, height, clip, below);
             return true;
         }
@@ -70,7 +73,7 @@ internal sealed class BackdropLayer : IDisposable
         // The whole area is redrawn in the window's buffer, in two steps with the picture read between them: the
         // items under the change, then the rest. Pixels of the area outside the damage come out as they were.
         m_renderer.DrawRegion(items, bounds, width, height, area, below);
-        m_regions.Add(new Region(area, below, ItemsIn(damage, below, area), Keep(area)));
+        m_regions.Add(new Region(area, below, ItemsIn(damage, below, area), Keep(area, height)));
         m_renderer.DrawRegionOver(items, bounds, width, height, area, below);
         return true;
     }
@@ -84,28 +87,24 @@ internal sealed class BackdropLayer : IDisposable
         while (m_regions.Count > 0 && (m_regions.Count >= MaxRegions || held > budget))
         {
             held -= m_regions[0].Rect.Area;
-            m_regions[0].Picture.Dispose();
+            m_regions[0].Picture.Release();
             m_regions.RemoveAt(0);
         }
     }
 
-    /// <summary>A texture holding <paramref name="area"/> of the window's buffer as it stands.</summary>
-    private Texture2D Keep(PixelRect area)
+    /// <summary>A texture holding <paramref name="area"/> of the window's buffer as it stands (upside down).</summary>
+    private Texture2D Keep(PixelRect area, int height)
     {
-        var count = area.W * area.H;
-        if (m_pixels.Length < count) m_pixels = new uint[count];
-        m_device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(area.X, area.Y, area.W, area.H), m_pixels, 0, count);
         var picture = new Texture2D(m_device, area.W, area.H, false, SurfaceFormat.Color);
-        picture.SetData(m_pixels, 0, count);
+        m_copy!.Copy(picture, area, height);
         return picture;
     }
 
     /// <summary>The window changed size or the picture may be lost: every region is made again when needed.</summary>
     public void Forget()
     {
-        foreach (var r in m_regions) r.Picture.Dispose();
+        foreach (var r in m_regions) r.Picture.Release();
         m_regions.Clear();
-        m_pixels = [];
     }
 
     /// <summary>Index of the first item meeting <paramref name="clip"/> that is new or changed (the count when none is).</summary>

@@ -498,8 +498,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     public RgbaImage CaptureFrame() => Capture(m_screen?.Width ?? 1);
 
     /// <summary>
-    /// Renders the scene as it stands into an off-screen target <paramref name="width"/> pixels wide (the window's
-    /// aspect) and reads it back; the window's own frame is untouched.
+    /// The scene as it stands, <paramref name="width"/> pixels wide at the window's aspect. A capture smaller than the
+    /// window of the very frame it shows is sampled from the back buffer holding that frame; otherwise the scene is
+    /// rendered into an off-screen target and read back. The window's own frame is untouched.
     /// </summary>
     public RgbaImage Capture(int width)
     {
@@ -508,6 +509,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         width = Math.Clamp(width, 1, 8192);
         var height = FrameCapture.HeightFor(m_screen.Width, m_screen.Height, width);
         m_captureList.Build(m_app.Scene.Root);
+        // A small capture of the frame on screen, as it stands: sampled from the back buffer that holds it.
+        if (width < m_screen.Width && m_hasDrawn && m_presenter!.HoldsShownFrame(m_screen.Width, m_screen.Height)
+            && BackBufferSize() == (m_screen.Width, m_screen.Height) && (m_backBufferRows ??= BackBufferRows.TryCreate()) != null
+            && DrawSignature.Of(m_captureList.Items, m_screen.Width, m_screen.Height) == m_drawnSignature)
+            return m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, width, height);
 
         // A small capture's target is kept (every popup's snapshot has the same size); a full-size one is not.
         var target = width < m_screen.Width ? SmallCaptureTarget(width, height)
@@ -527,7 +533,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
         finally
         {
-            if (target != m_captureTarget) target.Dispose();
+            if (target != m_captureTarget) target.Release();
         }
     }
 
@@ -540,12 +546,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     }
 
     private readonly DrawList m_captureList = new();
+    private readonly ShownFrameSampler m_shownSampler = new();
+
+    private BackBufferRows? m_backBufferRows;
+
+    private void ReadShownRows(int top, int count, uint[] into) => m_backBufferRows!.Read(m_screen!.Width, m_screen.Height, top, count, into);
+
     private RenderTarget2D? m_captureTarget;
 
     private RenderTarget2D SmallCaptureTarget(int width, int height)
     {
         if (m_captureTarget is { } kept && kept.Width == width && kept.Height == height) return kept;
-        m_captureTarget?.Dispose();
+        m_captureTarget?.Release();
         return m_captureTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
     }
 

@@ -45,6 +45,12 @@ internal sealed class FramePresenter : IDisposable
     /// <summary>True when this presenter sends the frame itself: the host must not swap buffers.</summary>
     public bool SendsFrames => m_subBuffer != null;
 
+    /// <summary>
+    /// Whether the back buffer holds the frame last sent to the window at this size: frames are sent from it, none
+    /// was swapped away since, and no whole redraw is pending.
+    /// </summary>
+    public bool HoldsShownFrame(int width, int height) => m_subBuffer != null && !m_whole && m_size == (width, height) && m_damage.HasPrevious;
+
     /// <summary>How frames reach the window, for logs and benches.</summary>
     public string Mode => m_subBuffer != null ? "back buffer kept, changed rectangles copied to the window"
         : "whole frames, swapped";

@@ -30,6 +30,7 @@ internal static class MemoryReport
             text.AppendLine(FormattableString.Invariant($"  {id,-40} {w,5}x{h,-5} {levels,2} {bytes / mb,7:0.00} {(onScreen.Contains(id) ? "*" : "")}"));
         }
         text.AppendLine(FormattableString.Invariant($"  total {gpu / mb:0.0} MB; glyph atlases (regular, bold): {renderer.Text.AtlasCount}"));
+        text.AppendLine(FormattableString.Invariant($"memory: GL textures alive {GlTextures.CountAlive()?.ToString(CultureInfo.InvariantCulture) ?? "unknown"}, the cache holding {textures.Held().Count()}"));
         long cpu = 0;
         text.AppendLine("memory: CPU images in the library (id, size, MB)");
         foreach (var (id, image) in TextureLibrary.HeldImages())

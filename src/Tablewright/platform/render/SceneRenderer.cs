@@ -126,14 +126,15 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Copies <paramref name="clip"/> (window pixels) from a picture of the window's <paramref name="pictured"/>
-    /// rectangle into the same pixels of the target, exactly.
+    /// rectangle held bottom row first (<see cref="BackBufferCopy"/>) into the same pixels of the target, exactly.
     /// </summary>
-    public void CopyRegion(Texture2D picture, PixelRect pictured, PixelRect clip)
+    public void CopyRegionFlipped(Texture2D picture, PixelRect pictured, PixelRect clip)
     {
         var rect = new Rectangle(clip.X, clip.Y, clip.W, clip.H);
         m_device.ScissorRectangle = rect;
         m_batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, s_scissored);
-        m_batch.Draw(picture, rect, new Rectangle(clip.X - pictured.X, clip.Y - pictured.Y, clip.W, clip.H), Color.White);
+        m_batch.Draw(picture, rect, new Rectangle(clip.X - pictured.X, pictured.Bottom - clip.Bottom, clip.W, clip.H), Color.White, 0f,
+            Vector2.Zero, SpriteEffects.FlipVertically, 0f);
         m_batch.End();
     }
 

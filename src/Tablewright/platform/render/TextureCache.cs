@@ -49,7 +49,7 @@ internal sealed class TextureCache : IDisposable
             if (cached.Version == version) return cached.Texture;
             // A new image of the same size (another theme's atlas) goes into the same texture: no new GPU memory.
             if (cached.Texture.Width == width && cached.Texture.Height == height) reuse = cached.Texture;
-            else cached.Texture.Dispose();
+            else cached.Texture.Release();
         }
         TextureLibrary.TryGet(textureId, out var image, out _);
         var texture = Upload(image, reuse);
@@ -71,7 +71,7 @@ internal sealed class TextureCache : IDisposable
         if (m_masks.TryGetValue(textureId, out var cached))
         {
             if (cached.Version == version) return cached.Texture;
-            cached.Texture.Dispose();
+            cached.Texture.Release();
         }
         if (Get(textureId) is not { } source) return null;
         var white = new byte[width * height * 4];
@@ -120,7 +120,7 @@ internal sealed class TextureCache : IDisposable
         var texture = into is { LevelCount: var count } && count == levels.Count
             ? into
             : new Texture2D(m_device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
-        if (into != null && texture != into) into.Dispose();
+        if (into != null && texture != into) into.Release();
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
         return texture;
@@ -152,7 +152,7 @@ internal sealed class TextureCache : IDisposable
             if (!TextureLibrary.TryGetInfo(id, out _, out _, out _)) m_gone.Add(id);
         foreach (var id in m_gone)
         {
-            m_textures[id].Texture.Dispose();
+            m_textures[id].Texture.Release();
             m_textures.Remove(id);
         }
         if (m_masks.Count == 0) return;
@@ -161,7 +161,7 @@ internal sealed class TextureCache : IDisposable
             if (!TextureLibrary.TryGetInfo(id, out _, out _, out _)) m_gone.Add(id);
         foreach (var id in m_gone)
         {
-            m_masks[id].Texture.Dispose();
+            m_masks[id].Texture.Release();
             m_masks.Remove(id);
         }
     }
