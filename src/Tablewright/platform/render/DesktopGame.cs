@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         SessionBus.KeepFromAutolaunching();
         SoftwareGlThreads.Limit();
+        OpenAlSettings.UseShipped();
     }
 
     /// <param name="options">Window and loop settings.</param>
