@@ -211,6 +211,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_renderer.WarmUp();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        // The first popup's snapshot then does not pay for looking GL up and compiling the sampling (JIT builds).
+        m_backBufferRows = BackBufferRows.TryCreate();
+        m_shownSampler.Sample((_, _, _) => { }, 2, 2, 1, 1);
         m_trim = new MemoryTrim(m_renderer.Textures);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
