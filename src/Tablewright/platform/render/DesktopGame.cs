@@ -16,9 +16,9 @@ namespace Tablewright.Platform.Render;
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 {
     private const float MaxStep = 0.1f;
-    /// <summary>The longest an idle loop sleeps without an event or a due time: nodes that poll the clock without
-    /// asking for a wake-up are at most this late.</summary>
-    private const double MaxIdleWaitSeconds = 0.25;
+    /// <summary>The longest an idle loop sleeps without an event or a due time. Timed work asks for its wake-up and
+    /// work finished on other threads wakes the loop itself; this only bounds how late anything that polls is.</summary>
+    private const double MaxIdleWaitSeconds = 2;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         SessionBus.KeepFromAutolaunching();
         SoftwareGlThreads.Limit();
+        OpenAlSettings.UseShipped();
     }
 
     /// <param name="options">Window and loop settings.</param>
@@ -112,6 +113,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
 
         IsFixedTimeStep = false;
+        // The framework caps a pass's elapsed time at half a second by default; a pass after a longer idle sleep
+        // must see all of it, or the game's clock falls behind real time on a still table.
+        MaxElapsedTime = TimeSpan.FromSeconds(MaxIdleWaitSeconds + 1);
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
@@ -233,6 +237,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: app at {since():0} ms");
         if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
+        if (m_watchingEvents) m_app.Scene.BindHostWake(SdlNative.PushWake);
         m_wasActive = IsActive;
     }
 
