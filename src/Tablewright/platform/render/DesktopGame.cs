@@ -215,6 +215,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_renderer.WarmUp();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        // The first popup's snapshot then does not pay for looking GL up and compiling the sampling (JIT builds).
+        m_backBufferRows = BackBufferRows.TryCreate();
+        m_shownSampler.Sample((_, _, _) => { }, 2, 2, new RgbaImage(1, 1));
         m_trim = new MemoryTrim(m_renderer.Textures);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
@@ -503,18 +506,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// window of the very frame it shows is sampled from the back buffer holding that frame; otherwise the scene is
     /// rendered into an off-screen target and read back. The window's own frame is untouched.
     /// </summary>
-    public RgbaImage Capture(int width)
+    public RgbaImage Capture(int width, RgbaImage? reuse = null)
     {
         if (m_app == null || m_renderer == null || m_screen == null)
             throw new InvalidOperationException("The window is not running yet.");
         width = Math.Clamp(width, 1, 8192);
         var height = FrameCapture.HeightFor(m_screen.Width, m_screen.Height, width);
         m_captureList.Build(m_app.Scene.Root);
+        var image = reuse is { } given && given.Width == width && given.Height == height ? given : new RgbaImage(width, height);
+        image.IsOpaque = true;
         // A small capture of the frame on screen, as it stands: sampled from the back buffer that holds it.
         if (width < m_screen.Width && m_hasDrawn && m_presenter!.HoldsShownFrame(m_screen.Width, m_screen.Height)
             && BackBufferSize() == (m_screen.Width, m_screen.Height) && (m_backBufferRows ??= BackBufferRows.TryCreate()) != null
             && DrawSignature.Of(m_captureList.Items, m_screen.Width, m_screen.Height) == m_drawnSignature)
-            return m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, width, height);
+        {
+            m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, image);
+            return image;
+        }
 
         // A small capture's target is kept (every popup's snapshot has the same size); a full-size one is not.
         var target = width < m_screen.Width ? SmallCaptureTarget(width, height)
@@ -527,7 +535,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (previous.Length == 0) GraphicsDevice.SetRenderTarget(null);
             else GraphicsDevice.SetRenderTargets(previous);
 
-            var image = new RgbaImage(width, height) { IsOpaque = true };
             target.GetData(image.Pixels);
             MakeOpaque(image.Pixels);
             return image;

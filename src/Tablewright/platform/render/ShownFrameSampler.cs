@@ -23,13 +23,13 @@ internal sealed class ShownFrameSampler
 
     /// <summary>
     /// The frame (<paramref name="screenWidth"/> × <paramref name="screenHeight"/>, read through
-    /// <paramref name="read"/>) at <paramref name="width"/> × <paramref name="height"/>, scaled by width / screen width
-    /// on both axes as a small drawing of the scene is; opaque RGBA.
+    /// <paramref name="read"/>) at the size of <paramref name="image"/>, written there (opaque RGBA), scaled by its
+    /// width / screen width on both axes as a small drawing of the scene is.
     /// </summary>
-    public RgbaImage Sample(RowReader read, int screenWidth, int screenHeight, int width, int height)
+    public void Sample(RowReader read, int screenWidth, int screenHeight, RgbaImage image)
     {
+        int width = image.Width, height = image.Height;
         var step = screenWidth / (float)width;
-        var image = new RgbaImage(width, height) { IsOpaque = true };
         if (m_rows.Length < 2 * screenWidth) m_rows = new uint[2 * screenWidth];
         if (m_left.Length < width)
         {
@@ -44,7 +44,6 @@ internal sealed class ShownFrameSampler
             read(top, rows, m_rows);
             FilterRow(m_rows, rows == 2 ? screenWidth : 0, below, m_left, m_weight, screenWidth, image.Pixels, j * width * 4, width);
         }
-        return image;
     }
 
     /// <summary>The first of the two frame pixels around the centre of pixel <paramref name="index"/> of the picture,

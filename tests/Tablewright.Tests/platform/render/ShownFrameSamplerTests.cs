@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using Tablewright.Platform.Render;
 
 namespace Tablewright.Tests.Platform.Render;
@@ -26,9 +27,9 @@ public sealed class ShownFrameSamplerTests
             Array.Copy(frame, top * frameWidth, into, 0, count * frameWidth);
         }
 
-        var image = new ShownFrameSampler().Sample(Read, frameWidth, frameHeight, width, height);
+        var image = new RgbaImage(width, height);
+        new ShownFrameSampler().Sample(Read, frameWidth, frameHeight, image);
 
-        Assert.True(image.IsOpaque);
         var step = frameWidth / (double)width;
         for (var j = 0; j < height; j++)
             for (var i = 0; i < width; i++)
