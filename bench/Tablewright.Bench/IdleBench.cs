@@ -25,13 +25,47 @@ internal static partial class IdleBench
 
     public static int RunMenu(string[] args) => Measure(args, "the main menu, music playing", returningPlayer: true);
 
-    /// <param name="args">The game's arguments, and "--seconds N" to measure for N seconds instead of 10.</param>
+    /// <param name="args">The game's arguments, and "--seconds N" to measure for N seconds instead of 10; "--exe PATH"
+    /// runs that executable instead of the game built beside the bench, "--peer-exe PATH" runs a second one (an
+    /// earlier build) in turn with it, "--rounds N" (1) rounds of both, and the medians come last.</param>
     /// <param name="returningPlayer">Start with a player's saves that have the privacy policy accepted (a first start's
     /// popup would cover the menu).</param>
     private static int Measure(string[] args, string what, bool returningPlayer = false)
     {
         var measureSeconds = BenchSupport.TakeOption(ref args, "--seconds") is { } text
             && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultMeasureSeconds;
+        var rounds = BenchSupport.TakeOption(ref args, "--rounds") is { } r
+            && int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var rn) && rn > 0 ? rn : 1;
+        var exe = BenchSupport.TakeOption(ref args, "--exe");
+        var peerExe = BenchSupport.TakeOption(ref args, "--peer-exe");
+        var builds = peerExe == null ? new[] { ("this build", exe) } : [("this build", exe), ("peer " + peerExe, peerExe)];
+        var results = builds.ToDictionary(b => b.Item1, _ => new List<double>());
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var (label, path) in round % 2 == 0 ? builds : builds.Reverse())
+            {
+                if (builds.Length > 1 || rounds > 1) Console.WriteLine($"round {round + 1}, {label}:");
+                BenchSupport.GameExecutable = path;
+                if (MeasureOnce(args, what, returningPlayer, measureSeconds) is not { } percent) return 1;
+                results[label].Add(percent);
+            }
+        }
+        if (builds.Length > 1 || rounds > 1)
+            foreach (var (label, percents) in results)
+                Console.WriteLine($"median idle on {what}, {label}: {Median(percents):0.00}% over {rounds} run(s) of {measureSeconds} s " +
+                                  $"({string.Join(" ", percents.Select(p => p.ToString("0.00", CultureInfo.InvariantCulture)))})");
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    /// <summary>One run of the game: the share of a core it used once settled, or null when it exited early.</summary>
+    private static double? MeasureOnce(string[] args, string what, bool returningPlayer, double measureSeconds)
+    {
         var folder = BenchSupport.TempFolder();
         try
         {
@@ -46,7 +80,7 @@ internal static partial class IdleBench
             var launched = DateTime.UtcNow;
             var settled = trace.WaitForSettled(TimeSpan.FromSeconds(SettleTimeoutSeconds));
             var settleSeconds = (DateTime.UtcNow - launched).TotalSeconds;
-            if (game.HasExited) { Console.Error.WriteLine($"The game exited early with code {game.ExitCode}."); return 1; }
+            if (game.HasExited) { Console.Error.WriteLine($"The game exited early with code {game.ExitCode}."); return null; }
 
             var threadsBefore = BenchSupport.ThreadCpuSeconds(game.Id);
             var before = BenchSupport.CpuSeconds(game.Id);
@@ -83,7 +117,7 @@ internal static partial class IdleBench
             Console.WriteLine("  CPU by thread over the measured seconds:");
             foreach (var (name, threadCpu) in BenchSupport.ThreadDeltas(game.Id, threadsBefore, threadsAfter).Take(6))
                 Console.WriteLine($"    {name,-24} {threadCpu * 100 / wall,6:0.00}%");
-            return 0;
+            return percent;
         }
         finally
         {

@@ -56,7 +56,7 @@ internal static class PopupBench
         return driver!.Report(Console.Out, screenId);
     }
 
-    private sealed record Opening(double Step, double Capture, double Draw, double Present, double Finish, int Collections, double ProcessCpu)
+    private sealed record Opening(double Step, double Capture, double Draw, double Present, double Finish, int Collections, int FullCollections, double ProcessCpu)
     {
         public double Cpu => Step + Draw + Present;
         public double Frame => Cpu + Finish;
@@ -76,7 +76,7 @@ internal static class PopupBench
         private bool m_openedThisPass;
         private bool m_busyThisPass;
         private RgbaImage? m_lastSnapshot;
-        private int m_collections;
+        private int m_collections, m_fullCollections;
 
         public void Tick()
         {
@@ -115,11 +115,14 @@ internal static class PopupBench
             var collections = GC.CollectionCount(0);
             var collectedInPass = collections - m_collections;
             m_collections = collections;
+            var full = GC.CollectionCount(2);
+            var fullInPass = full - m_fullCollections;
+            m_fullCollections = full;
             if (m_openedThisPass)
             {
                 m_openedThisPass = false;
                 var cpu = (ThreadCpuSeconds() - m_cpuBefore) * 1000;
-                m_openings.Add(new Opening(timing.Step * 1000, m_capture!.Milliseconds, timing.Draw * 1000, timing.Present * 1000, finishMs, collectedInPass, cpu));
+                m_openings.Add(new Opening(timing.Step * 1000, m_capture!.Milliseconds, timing.Draw * 1000, timing.Present * 1000, finishMs, collectedInPass, fullInPass, cpu));
                 return false;
             }
             // The frames after it, while the panel pops in over the backdrop.
@@ -158,7 +161,7 @@ internal static class PopupBench
             Line(output, "    gpu finish ", rest.Select(o => o.Finish));
             if (m_lastSnapshot != null) Line(output, "  blur alone (2 x radius 2)", BlurTimes(m_lastSnapshot));
             var collected = rest.Where(o => o.Collections > 0).ToList();
-            output.WriteLine($"  openings with a garbage collection in their pass: {collected.Count} of {rest.Count}" +
+            output.WriteLine($"  openings with a garbage collection in their pass: {collected.Count} of {rest.Count}, {rest.Count(o => o.FullCollections > 0)} of them full" +
                              (collected.Count > 0 ? $" (their median frame {Median(collected.Select(o => o.Frame)):0.00} ms)" : ""));
             Line(output, $"  frames while it pops in ({m_popInFrames.Count})", m_popInFrames);
             Line(output, $"  ordinary drawn table frame ({m_plainFrames.Count})", m_plainFrames);
@@ -231,7 +234,7 @@ internal static class PopupBench
 
         public void Reset() => Milliseconds = 0;
 
-        public RgbaImage Capture(int width) => Timed(() => inner.Capture(width));
+        public RgbaImage Capture(int width, RgbaImage? reuse = null) => Timed(() => inner.Capture(width, reuse));
         public RgbaImage CaptureFrame() => Timed(inner.CaptureFrame);
 
         private RgbaImage Timed(Func<RgbaImage> capture)

@@ -3,8 +3,11 @@ namespace Tablewright.Platform;
 /// <summary>Renders the current scene off screen and reads it back (for blurred backdrops).</summary>
 public interface IFrameCapture
 {
-    /// <summary>The scene as it stands now, drawn <paramref name="width"/> pixels wide at the window's aspect; opaque RGBA.</summary>
-    RgbaImage Capture(int width);
+    /// <summary>
+    /// The scene as it stands now, drawn <paramref name="width"/> pixels wide at the window's aspect; opaque RGBA.
+    /// Written into <paramref name="reuse"/> when that has the capture's size, else into a new image.
+    /// </summary>
+    RgbaImage Capture(int width, RgbaImage? reuse = null);
 
     /// <summary>The scene as it stands now at the window's full size; opaque RGBA.</summary>
     RgbaImage CaptureFrame();

@@ -107,6 +107,17 @@ public sealed class Scene
         if (time < m_wakeAt) m_wakeAt = time;
     }
 
+    private volatile Action? m_hostWake;
+
+    /// <summary>How the host is woken from its idle sleep (a poke of its event queue); safe to call from any thread.</summary>
+    public void BindHostWake(Action? wake) => m_hostWake = wake;
+
+    /// <summary>
+    /// Wakes a host sleeping until the next due time, for work finished on another thread that the next frame
+    /// picks up (a web response, a clip made in the background). Safe from any thread; nothing without a host.
+    /// </summary>
+    public void WakeFromAnyThread() => m_hostWake?.Invoke();
+
     /// <summary>Whether something asked for the next frame during the last one.</summary>
     public bool FrameRequested => m_frameRequested;
 

@@ -63,10 +63,11 @@ public sealed class TablewrightApp : IHostedApp
         m_sound = sound;
         m_art = art;
         m_artScale = ArtScaleFor(screen);
-        if (art != ArtMode.None) m_themeArt = new ThemeArt(m_artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null);
         m_notifications = notifications;
         m_extraWork = mainSceneWork;
         Scene = new Scene(screen);
+        if (art != ArtMode.None)
+            m_themeArt = new ThemeArt(m_artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null) { WorkFinished = Scene.WakeFromAnyThread };
 
         m_canvas = new Node("Canvas");
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
@@ -183,8 +184,14 @@ public sealed class TablewrightApp : IHostedApp
             });
         Task work = m_artWork;
         if (m_extraWork != null) work = art == ArtMode.None ? m_extraWork : Task.WhenAll(m_artWork, m_extraWork);
+        WakeWhenDone(work);
         return new MainSceneLoad(work, ActivateMainScene);
     }
+
+    /// <summary>The frame that picks up <paramref name="work"/> comes as soon as it is done, not at the loop's next wake.</summary>
+    private void WakeWhenDone(Task work) =>
+        work.ContinueWith(static (_, scene) => ((Scene)scene!).WakeFromAnyThread(), Scene, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     private void ActivateMainScene()
     {

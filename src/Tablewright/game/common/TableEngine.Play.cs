@@ -191,8 +191,10 @@ public abstract partial class TableEngine
         if (!IsGameInitialized || paused || VictoryBool) return;
         var snapshot = LatestSnapshot;
         var e = (int)(Now - timeOnStart);
-        // The label's next second: an idle window sleeps until then.
-        Context.Scheduler.WakeAt(timeOnStart + Math.Max(e, snapshot.TimeDilation) + 1);
+        // The label's next second: an idle window sleeps until then. Float rounding can put that second's start at
+        // or before now while the count above still says the previous second; a time not after now asks for no wake-up.
+        var next = timeOnStart + Math.Max(e, snapshot.TimeDilation) + 1;
+        Context.Scheduler.WakeAt(next > Now ? next : MathF.BitIncrement(Now));
         if (e <= snapshot.TimeDilation) return;
 
         Context.Stats.PlaySecond();

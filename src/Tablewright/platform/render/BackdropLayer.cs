@@ -57,7 +57,7 @@ internal sealed class BackdropLayer : IDisposable
         var below = FirstChangedIn(damage, items.Count, clip);
         if (below == 0 || CountIn(bounds, below, clip) < MinItemsKept) return false;
 
-        var index = m_regions.FindIndex(r => r.Below == below && r.Rect.Intersect(clip) == clip && Holds(r, damage));
+        var index = m_regions.FindIndex(r => r.Below == below && r.Rect.Intersect(clip) == clip && Holds(r, damage, clip));
         if (index >= 0)
         {
             var region = m_regions[index];
@@ -132,18 +132,24 @@ internal sealed class BackdropLayer : IDisposable
         return list;
     }
 
-    /// <summary>Whether the items now below the region's index that meet it are exactly those it was made of.</summary>
-    private static bool Holds(Region region, DamageTracker damage)
+    /// <summary>
+    /// Whether the items now below the region's index that meet <paramref name="clip"/> are exactly those of the
+    /// region's that met it: only the clip's part of the picture is copied, so a change elsewhere in the region (the
+    /// clock's label beside a shaking card) does not spoil it.
+    /// </summary>
+    private static bool Holds(Region region, DamageTracker damage, PixelRect clip)
     {
         var k = 0;
         for (var i = 0; i < region.Below; i++)
         {
-            if (!damage.Bounds[i].Intersects(region.Rect)) continue;
+            if (!damage.Bounds[i].Intersects(clip)) continue;
+            while (k < region.Items.Count && !region.Items[k].Bounds.Intersects(clip)) k++;
             if (k == region.Items.Count) return false;
             var now = damage.StateOf(i);
             var then = region.Items[k++];
             if (!ReferenceEquals(now.Node, then.Node) || now.Hash != then.Hash || now.Bounds != then.Bounds) return false;
         }
+        while (k < region.Items.Count && !region.Items[k].Bounds.Intersects(clip)) k++;
         return k == region.Items.Count;
     }
 

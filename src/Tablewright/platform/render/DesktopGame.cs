@@ -16,9 +16,9 @@ namespace Tablewright.Platform.Render;
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 {
     private const float MaxStep = 0.1f;
-    /// <summary>The longest an idle loop sleeps without an event or a due time: nodes that poll the clock without
-    /// asking for a wake-up are at most this late.</summary>
-    private const double MaxIdleWaitSeconds = 0.25;
+    /// <summary>The longest an idle loop sleeps without an event or a due time. Timed work asks for its wake-up and
+    /// work finished on other threads wakes the loop itself; this only bounds how late anything that polls is.</summary>
+    private const double MaxIdleWaitSeconds = 2;
     /// <summary>Without SDL's window events we cannot know the frame was damaged; redraw now and then instead.</summary>
     private const double BlindRedrawSeconds = 1.0;
     private const int SettleFrames = 10;
@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         SessionBus.KeepFromAutolaunching();
         SoftwareGlThreads.Limit();
+        OpenAlSettings.UseShipped();
     }
 
     /// <param name="options">Window and loop settings.</param>
@@ -112,6 +113,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
 
         IsFixedTimeStep = false;
+        // The framework caps a pass's elapsed time at half a second by default; a pass after a longer idle sleep
+        // must see all of it, or the game's clock falls behind real time on a still table.
+        MaxElapsedTime = TimeSpan.FromSeconds(MaxIdleWaitSeconds + 1);
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
         Window.AllowUserResizing = true;
@@ -211,6 +215,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_renderer.WarmUp();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
+        // The first popup's snapshot then does not pay for looking GL up and compiling the sampling (JIT builds).
+        m_backBufferRows = BackBufferRows.TryCreate();
+        m_shownSampler.Sample((_, _, _) => { }, 2, 2, new RgbaImage(1, 1));
         m_trim = new MemoryTrim(m_renderer.Textures);
         if (trace) Log.Info($"trace: frames reach the window as {m_presenter.Mode}");
         if (trace) Log.Info($"trace: graphics warm at {since():0} ms");
@@ -230,6 +237,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: app at {since():0} ms");
         if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
+        if (m_watchingEvents) m_app.Scene.BindHostWake(SdlNative.PushWake);
         m_wasActive = IsActive;
     }
 
@@ -498,17 +506,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// window of the very frame it shows is sampled from the back buffer holding that frame; otherwise the scene is
     /// rendered into an off-screen target and read back. The window's own frame is untouched.
     /// </summary>
-    public RgbaImage Capture(int width)
+    public RgbaImage Capture(int width, RgbaImage? reuse = null)
     {
         if (m_app == null || m_renderer == null || m_screen == null)
             throw new InvalidOperationException("The window is not running yet.");
         width = Math.Clamp(width, 1, 8192);
         var height = FrameCapture.HeightFor(m_screen.Width, m_screen.Height, width);
         m_captureList.Build(m_app.Scene.Root);
+        var image = reuse is { } given && given.Width == width && given.Height == height ? given : new RgbaImage(width, height);
+        image.IsOpaque = true;
         // A small capture of the frame on screen, as it stands: sampled from the back buffer that holds it.
         if (width < m_screen.Width && m_hasDrawn && m_presenter!.HoldsShownFrame(m_screen.Width, m_screen.Height)
+            && BackBufferSize() == (m_screen.Width, m_screen.Height) && (m_backBufferRows ??= BackBufferRows.TryCreate()) != null
             && DrawSignature.Of(m_captureList.Items, m_screen.Width, m_screen.Height) == m_drawnSignature)
-            return m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, width, height);
+        {
+            m_shownSampler.Sample(ReadShownRows, m_screen.Width, m_screen.Height, image);
+            return image;
+        }
 
         // A small capture's target is kept (every popup's snapshot has the same size); a full-size one is not.
         var target = width < m_screen.Width ? SmallCaptureTarget(width, height)
@@ -521,7 +535,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (previous.Length == 0) GraphicsDevice.SetRenderTarget(null);
             else GraphicsDevice.SetRenderTargets(previous);
 
-            var image = new RgbaImage(width, height) { IsOpaque = true };
             target.GetData(image.Pixels);
             MakeOpaque(image.Pixels);
             return image;
@@ -543,8 +556,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly DrawList m_captureList = new();
     private readonly ShownFrameSampler m_shownSampler = new();
 
-    private void ReadShownRows(int top, int count, uint[] into) =>
-        GraphicsDevice.GetBackBufferData(new Rectangle(0, top, m_screen!.Width, count), into, 0, m_screen.Width * count);
+    private BackBufferRows? m_backBufferRows;
+
+    private void ReadShownRows(int top, int count, uint[] into) => m_backBufferRows!.Read(m_screen!.Width, m_screen.Height, top, count, into);
+
     private RenderTarget2D? m_captureTarget;
 
     private RenderTarget2D SmallCaptureTarget(int width, int height)

@@ -59,10 +59,30 @@ internal static unsafe partial class SdlNative
     {
         try
         {
-            _ = WaitEventTimeoutNative(0, Math.Max(1, (int)(seconds * 1000)));
+            // Rounded up: a wake a millisecond early finds nothing due yet and costs another pass.
+            _ = WaitEventTimeoutNative(0, Math.Max(1, (int)Math.Ceiling(seconds * 1000)));
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
+    private static partial int PushEventNative(byte* sdlEvent);
+
+    private const uint UserEventType = 0x8000;
+    private const int EventSize = 56;
+
+    /// <summary>
+    /// Ends a <see cref="WaitForEvent"/> on the main thread from any thread, with an event of SDL's user kind that
+    /// nothing else reads. Does nothing when SDL cannot be reached.
+    /// </summary>
+    public static void PushWake()
+    {
+        var e = stackalloc byte[EventSize];
+        new Span<byte>(e, EventSize).Clear();
+        *(uint*)e = UserEventType;
+        try { _ = PushEventNative(e); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     /// <summary>The left button as the system sees it, or null when SDL cannot tell.</summary>

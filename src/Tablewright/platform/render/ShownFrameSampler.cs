@@ -18,18 +18,18 @@ internal sealed class ShownFrameSampler
     private int[] m_left = [], m_weight = [];
 
     /// <summary>Copies <paramref name="count"/> whole rows of the frame from row <paramref name="top"/> (y down) into
-    /// <paramref name="into"/>, RGBA bytes in each element's memory order.</summary>
+    /// <paramref name="into"/>, BGRA bytes in each element's memory order.</summary>
     public delegate void RowReader(int top, int count, uint[] into);
 
     /// <summary>
     /// The frame (<paramref name="screenWidth"/> × <paramref name="screenHeight"/>, read through
-    /// <paramref name="read"/>) at <paramref name="width"/> × <paramref name="height"/>, scaled by width / screen width
-    /// on both axes as a small drawing of the scene is; opaque RGBA.
+    /// <paramref name="read"/>) at the size of <paramref name="image"/>, written there (opaque RGBA), scaled by its
+    /// width / screen width on both axes as a small drawing of the scene is.
     /// </summary>
-    public RgbaImage Sample(RowReader read, int screenWidth, int screenHeight, int width, int height)
+    public void Sample(RowReader read, int screenWidth, int screenHeight, RgbaImage image)
     {
+        int width = image.Width, height = image.Height;
         var step = screenWidth / (float)width;
-        var image = new RgbaImage(width, height) { IsOpaque = true };
         if (m_rows.Length < 2 * screenWidth) m_rows = new uint[2 * screenWidth];
         if (m_left.Length < width)
         {
@@ -44,7 +44,6 @@ internal sealed class ShownFrameSampler
             read(top, rows, m_rows);
             FilterRow(m_rows, rows == 2 ? screenWidth : 0, below, m_left, m_weight, screenWidth, image.Pixels, j * width * 4, width);
         }
-        return image;
     }
 
     /// <summary>The first of the two frame pixels around the centre of pixel <paramref name="index"/> of the picture,
@@ -69,11 +68,12 @@ internal sealed class ShownFrameSampler
             var w1 = weight[i];
             var w0 = One - w1;
             uint a = rows[x], b = rows[x1], c = rows[second + x], d = rows[second + x1];
+            // Blue, green, red in the frame's order; red, green, blue in the picture's.
             for (var shift = 0; shift < 24; shift += 8)
             {
                 var upper = (int)(a >> shift & 0xFF) * w0 + (int)(b >> shift & 0xFF) * w1;
                 var lower = (int)(c >> shift & 0xFF) * w0 + (int)(d >> shift & 0xFF) * w1;
-                dst[at + shift / 8] = (byte)((upper * above + lower * below + One * One / 2) >> 16);
+                dst[at + 2 - shift / 8] = (byte)((upper * above + lower * below + One * One / 2) >> 16);
             }
             dst[at + 3] = 255;
         }

@@ -1,3 +1,4 @@
+using Tablewright.Platform;
 using Tablewright.Platform.Render;
 
 namespace Tablewright.Tests.Platform.Render;
@@ -5,8 +6,8 @@ namespace Tablewright.Tests.Platform.Render;
 public sealed class ShownFrameSamplerTests
 {
     /// <summary>
-    /// A frame whose red grows 10 a column, green 20 a row and blue falls 10 a column comes out as the frame filtered
-    /// linearly at each small pixel's centre: channels in place, rows in order, one row alone at the bottom edge.
+    /// A frame (BGRA) whose red grows 10 a column, green 20 a row and blue falls 10 a column comes out (RGBA) as the
+    /// frame filtered linearly at each small pixel's centre: channels in place, rows in order, one row alone at the edge.
     /// </summary>
     [Theory]
     // frame size → picture size
@@ -19,16 +20,16 @@ public sealed class ShownFrameSamplerTests
         var frame = new uint[frameWidth * frameHeight];
         for (var y = 0; y < frameHeight; y++)
             for (var x = 0; x < frameWidth; x++)
-                frame[y * frameWidth + x] = (uint)(10 * x) | (uint)(20 * y) << 8 | (uint)(200 - 10 * x) << 16 | 0x7Fu << 24;
+                frame[y * frameWidth + x] = (uint)(200 - 10 * x) | (uint)(20 * y) << 8 | (uint)(10 * x) << 16 | 0x7Fu << 24;
         void Read(int top, int count, uint[] into)
         {
             Assert.InRange(top, 0, frameHeight - count);
             Array.Copy(frame, top * frameWidth, into, 0, count * frameWidth);
         }
 
-        var image = new ShownFrameSampler().Sample(Read, frameWidth, frameHeight, width, height);
+        var image = new RgbaImage(width, height);
+        new ShownFrameSampler().Sample(Read, frameWidth, frameHeight, image);
 
-        Assert.True(image.IsOpaque);
         var step = frameWidth / (double)width;
         for (var j = 0; j < height; j++)
             for (var i = 0; i < width; i++)

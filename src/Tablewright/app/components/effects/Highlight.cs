@@ -28,6 +28,11 @@ public abstract class HighlightBase : UpdateInEditor
     public float _delayShiny;
     public int _repeatSequenceShinyt;
     public float _timesSequenceDelayShiny;
+    /// <summary>
+    /// Frames a second a running sweep or pulse asks for (0: every frame). They fall on a grid of the clock, so
+    /// effects with the same rate share their frames: three tiles sweeping at once still cost this many.
+    /// </summary>
+    public int FramesPerSecond;
     /// <summary>Which shared gradient (0–3) shapes the band.</summary>
     public int ShinyType;
     /// <summary>The band's colour.</summary>
@@ -188,8 +193,9 @@ public abstract class HighlightBase : UpdateInEditor
     private void AskForFrames(ProgressTWithSequence timer)
     {
         if (timer.IsCompleted()) return;
-        if (timer.WaitLeft <= 0) RequestFrame();
-        else WakeAt(GetTime() + timer.WaitLeft);
+        if (timer.WaitLeft > 0) WakeAt(GetTime() + timer.WaitLeft);
+        else if (FramesPerSecond > 0) WakeAt((MathF.Floor(GetTime() * FramesPerSecond) + 1) / FramesPerSecond);
+        else RequestFrame();
     }
 
     private void SendShiny(Material material)

@@ -8,24 +8,39 @@ namespace Tablewright.App.Screens.Manager;
 /// repeated, each output the window's mean rounded to nearest; the result is opaque. It runs in the frame that opens
 /// a popup, so the sums are integers over rows (the vertical pass keeps one running sum per column and walks the
 /// rows in order), two buffers take turns, and the passes are compiled optimised from their first call (one call per
-/// popup would leave them at the first tier for good).
+/// popup would leave them at the first tier for good). A blur kept for reuse keeps its intermediate buffer, and may
+/// be given the result's, so a popup's snapshot allocates no window-of-pixels arrays (large objects, whose
+/// allocation is what sets off full collections).
 /// </summary>
 public sealed class LinearBlur
 {
-    public RgbaImage Blur(RgbaImage image, int radius, int iterations)
+    private RgbaImage? m_between;
+    private int[] m_sums = [];
+    private byte[] m_means = [];
+    private int m_meansRadius = -1;
+
+    public RgbaImage Blur(RgbaImage image, int radius, int iterations) => Blur(image, radius, iterations, null);
+
+    /// <summary>Blurs into <paramref name="into"/> when it has the image's size (and is not the image), else into a new image.</summary>
+    public RgbaImage Blur(RgbaImage image, int radius, int iterations, RgbaImage? into)
     {
         if (iterations < 1 || radius < 0) return image;
         int w = image.Width, h = image.Height;
         var window = 2 * radius + 1;
-        var a = new RgbaImage(w, h);
-        var b = new RgbaImage(w, h) { IsOpaque = true };
+        var a = m_between is { } kept && kept.Width == w && kept.Height == h ? kept : m_between = new RgbaImage(w, h);
+        var b = into is { } given && given.Width == w && given.Height == h && given != image ? given : new RgbaImage(w, h);
+        b.IsOpaque = true;
         var source = image.Pixels;
-        var sums = new int[w * 3];
-        var means = Means(radius, window);
+        if (m_sums.Length != w * 3) m_sums = new int[w * 3];
+        if (m_meansRadius != radius)
+        {
+            m_means = Means(radius, window);
+            m_meansRadius = radius;
+        }
         for (var i = 0; i < iterations; i++)
         {
-            Horizontal(source, a.Pixels, w, h, radius, means);
-            Vertical(a.Pixels, b.Pixels, w, h, radius, means, sums);
+            Horizontal(source, a.Pixels, w, h, radius, m_means);
+            Vertical(a.Pixels, b.Pixels, w, h, radius, m_means, m_sums);
             source = b.Pixels;
         }
         return b;

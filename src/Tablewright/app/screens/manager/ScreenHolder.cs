@@ -120,6 +120,8 @@ public sealed class ScreenHolder : Node
         var entry = GetScreenById(screenId);
         if (entry?.Screen != null || !Resources.Exists(screenId)) return;
         BuildInto(entry ?? AddPopupItem(screenId));
+        // Its opening blurs a snapshot: the blur's code is compiled now as well (under a JIT), on a few pixels.
+        new LinearBlur().Blur(new RgbaImage(5, 3), 2, 2);
     }
 
     private void ShowScreenItem(ScreenItem entry, object[] initParams)

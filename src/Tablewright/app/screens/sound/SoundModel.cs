@@ -171,6 +171,9 @@ public sealed class SoundModel : IFrameSystem
         m_output.StopMusic();
     }
 
+    /// <summary>Called on the worker as each warm-up ends, so a sleeping main loop comes to register the clip.</summary>
+    public Action? WarmUpFinished { get; set; }
+
     /// <summary>Starts making every deferred clip on a worker thread; <see cref="Tick"/> registers them when done.</summary>
     public void StartWarmUp()
     {
@@ -180,7 +183,10 @@ public sealed class SoundModel : IFrameSystem
         {
             if (m_resolved.ContainsKey(placeholder) || m_warmUps.ContainsKey(url)) continue;
             var library = m_library;
-            m_warmUps[url] = Task.Run(() => library.Load(url));
+            var warmUp = m_warmUps[url] = Task.Run(() => library.Load(url));
+            // After the task counts as complete, so the woken frame sees it done.
+            if (WarmUpFinished is { } finished)
+                warmUp.ContinueWith(_ => finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 

@@ -29,6 +29,9 @@ namespace Tablewright.App.Screens.Startup;
 /// </remarks>
 public sealed partial class MainContextBootstrap : Node
 {
+    /// <summary>How often desktop notifications due while the game runs are looked for.</summary>
+    public const float NOTIFICATION_CHECK_SECONDS = 10f;
+
     private readonly MainContextServices m_services;
     private readonly List<string> m_creationSteps = new();
     private readonly HashSet<string> m_reserved = new(StringComparer.Ordinal);
@@ -121,8 +124,10 @@ public sealed partial class MainContextBootstrap : Node
         m_CallBackManager = Ensure(m_CallBackManager, "CallBackManager", () =>
         {
             var scheduler = CallBackManager.CreateFor(scene);
-            // Finished web requests and the like come back in the scheduler's per-frame pass.
+            // Finished web requests and the like come back in the scheduler's per-frame pass; each one posted wakes
+            // an idle loop for it.
             scheduler.AddUpdate(RunMainThreadWork);
+            Online.MainThread.Posted = scene.WakeFromAnyThread;
             return scheduler;
         });
         m_InternetChecker = Ensure(m_InternetChecker, "InternetChecker", () => AddChild(new InternetChecker(
@@ -162,7 +167,7 @@ public sealed partial class MainContextBootstrap : Node
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
         SoundModelGo = Ensure(SoundModelGo, "SoundModel", () =>
         {
-            var sound = new SoundModel(m_services.Sound, new GameStateSoundSettings());
+            var sound = new SoundModel(m_services.Sound, new GameStateSoundSettings()) { WarmUpFinished = scene.WakeFromAnyThread };
             scene.AddSystem(sound);
             sound.FirstRun();
             return sound;
@@ -200,9 +205,10 @@ public sealed partial class MainContextBootstrap : Node
         state.SessionCounter++;
         m_creationSteps.Add("StartCounted");
         CreateNewNotifications();
-        // Desktop notifications due while the game runs are shown by the scheduler, checked once a second.
+        // Desktop notifications due while the game runs are shown by the scheduler: reminders hours apart, so a check
+        // every few seconds is on time and costs an idle table no extra wake-up each second.
         if (m_services.Notifications is DesktopNotificationService desktop)
-            m_CallBackManager?.AddCallBack(1f, desktop.DeliverDue, int.MaxValue, this);
+            m_CallBackManager?.AddCallBack(NOTIFICATION_CHECK_SECONDS, desktop.DeliverDue, int.MaxValue, this);
         model.Save(true);
         m_creationSteps.Add("Saved");
         FixDrawingOrder();

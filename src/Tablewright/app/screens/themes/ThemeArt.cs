@@ -18,6 +18,9 @@ public sealed class ThemeArt
 
     /// <param name="scale">Pixels per table unit of every picture.</param>
     /// <param name="cacheDirectory">Where drawn art is kept between runs; null draws everything and touches no disk.</param>
+    /// <summary>Called on the worker when background work is done, so a sleeping main loop comes to pick it up.</summary>
+    public Action? WorkFinished { get; init; }
+
     public ThemeArt(int scale, string? cacheDirectory)
     {
         Scale = scale;
@@ -119,6 +122,9 @@ public sealed class ThemeArt
             set.PrepareForUpload();
             return set;
         });
+        // After the task counts as complete, so the woken frame sees it done.
+        if (WorkFinished is { } finished)
+            m_previewsWork.ContinueWith(_ => finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Registers the requested previews once loaded; true when they are in the library.</summary>

@@ -13,11 +13,15 @@ public sealed class MainThreadDispatcher
 
     public int PendingCount => m_queue.Count;
 
+    /// <summary>Called on the posting thread after each post, to wake a main loop that sleeps until work is due.</summary>
+    public Action? Posted { get; set; }
+
     /// <summary>Runs <paramref name="work"/> on the main thread at the next per-frame pass.</summary>
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
         m_queue.Enqueue(work);
+        Posted?.Invoke();
     }
 
     /// <summary>Runs what was posted before this pass began; each on its own, so one that throws does not stop the rest.</summary>

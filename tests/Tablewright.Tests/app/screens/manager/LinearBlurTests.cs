@@ -87,6 +87,30 @@ public sealed class LinearBlurTests
         Assert.True(blurred.IsOpaque);
     }
 
+    /// <summary>A blur used again, given the last result's pixels to write over, keeps nothing of the last image.</summary>
+    [Theory]
+    [InlineData(200, 112, 200, 112)]
+    [InlineData(13, 7, 9, 4)]
+    public void A_reused_blur_and_result_come_out_as_a_fresh_blur(int firstWidth, int firstHeight, int width, int height)
+    {
+        var blur = new LinearBlur();
+        var first = new RgbaImage(firstWidth, firstHeight);
+        new Random(1).NextBytes(first.Pixels);
+        var earlier = blur.Blur(first, 2, 2);
+        var image = new RgbaImage(width, height);
+        new Random(2).NextBytes(image.Pixels);
+
+        var blurred = blur.Blur(image, 2, 2, earlier);
+
+        Assert.Equal(Reference(image, 2, 2).Pixels, blurred.Pixels);
+        Assert.Equal(width == firstWidth && height == firstHeight, ReferenceEquals(blurred, earlier));
+        // Asked to write over its own input, it writes a new image instead.
+        var expected = Reference(blurred, 2, 2).Pixels;
+        var again = blur.Blur(blurred, 2, 2, blurred);
+        Assert.NotSame(blurred, again);
+        Assert.Equal(expected, again.Pixels);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 200, 355)]
     [InlineData(1280, 720, 200, 112)]

@@ -110,6 +110,32 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Work_finished_on_other_threads_wakes_a_host_sleeping_until_the_next_due_time()
+    {
+        var t = new ShellFixture(splash: true, holdLoad: true);
+        var wakes = 0;
+        t.Scene.BindHostWake(() => Interlocked.Increment(ref wakes));
+        t.Run(0.5f);
+        Assert.False(t.App.MainSceneStarted);
+
+        // The load's work ends (on whichever thread finishes it).
+        t.FinishLoad();
+        Assert.Equal(1, wakes);
+        t.Started();
+        // A web response (or any result handed back) posted from a worker.
+        var before = wakes;
+        OnAnotherThread(() => t.App.Bootstrap!.Online.MainThread.Post(() => { }));
+        Assert.Equal(before + 1, wakes);
+    }
+
+    private static void OnAnotherThread(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.Start();
+        thread.Join();
+    }
+
+    [Fact]
     public void Keys_during_the_splash_change_nothing()
     {
         var t = new ShellFixture(splash: true);

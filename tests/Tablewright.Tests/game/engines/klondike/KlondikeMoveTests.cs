@@ -193,6 +193,26 @@ public sealed class KlondikeMoveTests
         Assert.Equal(DateTimeHelperText(elapsed + 2), t.Engine.TimeText.Text);
     }
 
+    [Fact]
+    public void A_host_that_sleeps_until_the_due_time_sees_every_second_of_the_clock()
+    {
+        var t = Open(p => { });
+        t.Engine.timeHint = float.MaxValue / 4;
+        var scene = t.Scene;
+        var seen = new List<string>();
+        // As the window's loop does: a frame while anything moves, else sleep until the scene's next due time, to
+        // the millisecond below it (a wait timer's resolution), so some wakes come a little early.
+        for (var wakes = 0; wakes < 2000 && seen.Count < 90; wakes++)
+        {
+            var wait = scene.NextDueTime - scene.Clock.Time;
+            Assert.True(wait <= 1.001f, $"after {seen.Count} s the next wake was {wait} s away");
+            scene.Step(Math.Max(MathF.Floor(wait * 1000) / 1000, 0.001f));
+            if (seen.Count == 0 || seen[^1] != t.Engine.TimeText.Text) seen.Add(t.Engine.TimeText.Text);
+        }
+        var first = t.Record.PartickaKlondike!.TimeDilation - seen.Count + 1;
+        Assert.Equal(Enumerable.Range(first, seen.Count).Select(DateTimeHelperText), seen);
+    }
+
     private static string DateTimeHelperText(int s) => Tablewright.Utils.Time.DateTimeHelper.FormatTimeIntervalDigital(s);
 
     [Fact]
