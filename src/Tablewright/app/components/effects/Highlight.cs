@@ -63,6 +63,8 @@ public abstract class HighlightBase : UpdateInEditor
     private Material? m_highlightMaterial;
     private ProgressTWithSequence? m_shinySequence;
     private ProgressTWithSequence? m_hightlightSequence;
+    private float m_heldSeconds;
+    private float m_lastRateFrame = float.NaN;
 
     protected HighlightBase(string name) : base(name)
     {
@@ -145,6 +147,13 @@ public abstract class HighlightBase : UpdateInEditor
             SetLight(false, false);
         }
         var dt = GetDeltaTime();
+        if (HoldsThisFrame(ref dt))
+        {
+            // Between two frames of the effect's own rate nothing moves (so nothing is drawn); the time counts at the next.
+            if (ShinyEffect && AutoAnimationShiny && m_shinySequence != null) AskForFrames(m_shinySequence);
+            if (HighlightEffect && _autoAnimationHighlight && m_hightlightSequence != null) AskForFrames(m_hightlightSequence);
+            return;
+        }
 
         if (ShinyEffect)
         {
@@ -164,6 +173,24 @@ public abstract class HighlightBase : UpdateInEditor
             m_highlightMaterial?.SetFloat(Material.LIGHT, 0);
         }
     }
+
+    /// <summary>With <see cref="FramesPerSecond"/> set: true in frames between two of that rate's, whose time is
+    /// held back; otherwise <paramref name="dt"/> becomes all the time since the last frame that moved.</summary>
+    private bool HoldsThisFrame(ref float dt)
+    {
+        if (FramesPerSecond <= 0) return false;
+        var frame = RateFrame();
+        m_heldSeconds += dt;
+        if (frame == m_lastRateFrame) return true;
+        m_lastRateFrame = frame;
+        dt = m_heldSeconds;
+        m_heldSeconds = 0;
+        return false;
+    }
+
+    /// <summary>The number of the rate's frame now; a hair early counts as the next, so a wake-up at a frame's time
+    /// (rounded in floats) finds that frame begun.</summary>
+    private float RateFrame() => MathF.Floor(GetTime() * FramesPerSecond + 0.01f);
 
     private float Sweep(ProgressTWithSequence timer, float seconds, float dt)
     {
@@ -193,8 +220,9 @@ public abstract class HighlightBase : UpdateInEditor
     private void AskForFrames(ProgressTWithSequence timer)
     {
         if (timer.IsCompleted()) return;
-        if (timer.WaitLeft > 0) WakeAt(GetTime() + timer.WaitLeft);
-        else if (FramesPerSecond > 0) WakeAt((MathF.Floor(GetTime() * FramesPerSecond) + 1) / FramesPerSecond);
+        if (timer.WaitLeft > 0 && FramesPerSecond > 0) WakeAt(MathF.Ceiling((GetTime() + timer.WaitLeft) * FramesPerSecond) / FramesPerSecond);
+        else if (timer.WaitLeft > 0) WakeAt(GetTime() + timer.WaitLeft);
+        else if (FramesPerSecond > 0) WakeAt((RateFrame() + 1) / FramesPerSecond);
         else RequestFrame();
     }
 
