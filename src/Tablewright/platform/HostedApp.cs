@@ -14,6 +14,12 @@ public interface IHostedApp
     /// <summary>A character the player typed: printable ones, '\b' for Backspace, '\r' for Enter.</summary>
     void OnTyped(char c) { }
 
+    /// <summary>
+    /// Parts of the scene that may be hidden now but come back as they are, not built again (the screen under an open
+    /// popup): the host keeps their art ready to draw.
+    /// </summary>
+    IEnumerable<Node> ComingBack => [];
+
     /// <summary>True once the game asked to close the window (after saving).</summary>
     bool QuitRequested { get; }
 

@@ -1,8 +1,9 @@
 namespace Tablewright.Tests.Desktop;
 
 /// <summary>
-/// The real executable lets go of the CPU pixels of art once it is on the GPU: the table drawn afterwards, and a table
-/// set up again with other looks after that, must show their art whole.
+/// The real executable lets go of the CPU pixels of art once it is on the GPU, and of the GPU copies of art no longer
+/// shown: the table drawn afterwards, a table set up again with other looks after that, and the menu returned to after
+/// its art left the GPU must show their art whole.
 /// </summary>
 [Collection(DesktopProcesses.Name)]
 public sealed class ArtReleaseSmokeTests : IDisposable
@@ -33,6 +34,35 @@ public sealed class ArtReleaseSmokeTests : IDisposable
         Assert.True(shot.ShareIn(columns, IsPaper) > 0.25, report);
         Assert.True(shot.EdgePairs(columns) > 400, report);
     }
+
+    [Fact]
+    public void The_menu_returned_to_after_its_art_left_the_GPU_is_drawn_whole_and_redrawn_in_parts_exactly()
+    {
+        var png = Path.Combine(m_run.Folder, "menu.png");
+        // The menu's art goes five seconds after the table replaced it; eight seconds after the deal, back to the menu.
+        var environment = new Dictionary<string, string>
+        {
+            ["TABLEWRIGHT_AUTOPLAY"] = "8:back", ["TABLEWRIGHT_TRACE"] = "1", ["TABLEWRIGHT_CHECK_REDRAW"] = "1",
+        };
+        var (exitCode, output) = m_run.Run(environment, "--game", "klondike", "--seed", "7", "--window", "1280x720", "--screenshot", png, "--after", "20");
+        Assert.True(exitCode == 0 && File.Exists(png), $"exit code {exitCode}\n{output}");
+        var letGo = output.IndexOf("trace: let go", StringComparison.Ordinal);
+        var back = output.IndexOf("autoplay: back", StringComparison.Ordinal);
+        Assert.True(letGo >= 0 && back > letGo, "the menu's art did not leave the GPU before the return\n" + output);
+        Assert.Contains("redraw check:", output);
+        Assert.DoesNotContain("differs from a whole redraw", output);
+
+        var shot = ScreenshotAnalysis.Load(png);
+        // The emblem's fanned cards, and each tile's picture on its paper (the spider's ink, the others' cards).
+        var emblem = shot.Region(0.43, 0.06, 0.57, 0.22);
+        var tiles = new[] { shot.Region(0.12, 0.43, 0.21, 0.63), shot.Region(0.32, 0.45, 0.46, 0.61), shot.Region(0.55, 0.43, 0.67, 0.63), shot.Region(0.76, 0.46, 0.91, 0.63) };
+        var report = $"{shot}\n  emblem paper {shot.ShareIn(emblem, IsPaper):P0}, red ink {shot.ShareIn(emblem, ScreenshotAnalysis.ColourClass.RedInk):P0}; "
+            + string.Join(", ", tiles.Select(t => $"tile ink {shot.ShareIn(t, IsInk):P0}, edges {shot.EdgePairs(t)}"));
+        Assert.True(shot.ShareIn(emblem, IsPaper) > 0.15 && shot.ShareIn(emblem, ScreenshotAnalysis.ColourClass.RedInk) > 0.01, report);
+        Assert.All(tiles, tile => Assert.True(shot.ShareIn(tile, IsInk) > 0.05 && shot.EdgePairs(tile) > 100, report));
+    }
+
+    private static bool IsInk(int r, int g, int b) => ScreenshotAnalysis.Classify(r, g, b) is ScreenshotAnalysis.ColourClass.RedInk or ScreenshotAnalysis.ColourClass.BlackInk;
 
     private static bool IsBackBlue(int r, int g, int b) => b > 120 && b > r + 50;
     private static bool IsBlueFelt(int r, int g, int b) => b > g + 20 && b > r + 40;

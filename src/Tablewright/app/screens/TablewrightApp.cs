@@ -225,6 +225,19 @@ public sealed class TablewrightApp : IHostedApp
         if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
     }
 
+    /// <summary>The screen shown and the popups open over it; screens navigated away from are not coming back as they are.</summary>
+    public IEnumerable<Node> ComingBack
+    {
+        get
+        {
+            if (!MainSceneStarted) yield break;
+            var holder = ScreenHolder;
+            if (holder.CurrentScreenItem?.Screen is { } screen) yield return screen;
+            foreach (var popup in holder.OpenedPopups)
+                if (popup.Screen is { } view) yield return view;
+        }
+    }
+
     public void OnKey(HostKey key)
     {
         // During the splash no key does anything.

@@ -323,7 +323,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
         if (m_sound is MonoGameSoundOutput sound) sound.PauseWhenSilent();
-        m_trim?.OnIdle(m_clock.Elapsed.TotalSeconds);
+        m_trim?.OnIdle(m_clock.Elapsed.TotalSeconds, m_drawList.Items, m_app!.ComingBack);
         if (!input) SleepUntilDue();
     }
 

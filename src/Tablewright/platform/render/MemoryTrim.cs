@@ -6,7 +6,8 @@ namespace Tablewright.Platform.Render;
 /// <summary>
 /// Gives memory back while the loop is idle. Once the art in use has its GPU copies, the library's CPU pixels of
 /// those images are dropped (those that can be made again); pixels of art registered but not drawn for a while
-/// (the other orientation's background) follow later. After a release, and now and then after play has allocated
+/// (the other orientation's background) follow later. GPU copies of art that no sprite of the scene has named for a
+/// while and nothing has drawn (the menu's, during play) go too: drawn again, they are uploaded again on that frame. After a release, and now and then after play has allocated
 /// enough, the collector compacts the heap and returns the freed pages to the system, and so does the C heap (the
 /// GL driver's): a blocking collection of a small heap, done while nothing moves.
 /// </summary>
@@ -16,12 +17,15 @@ internal sealed partial class MemoryTrim
     public const double UndrawnSeconds = 5;
     /// <summary>Play allocates little: the heap is trimmed at most this often for it.</summary>
     public const double PlaySeconds = 60;
+    /// <summary>How often an idle pass looks for GPU copies the scene no longer wants.</summary>
+    private const double SweepSeconds = 1;
     private const long PlayBytes = 4 << 20;
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private readonly TextureCache m_textures;
     private int m_generation = -1, m_uploads = -1;
-    private double m_changedAt, m_collectedAt;
+    private double m_changedAt, m_collectedAt, m_sweptAt = double.NegativeInfinity;
+    private readonly HashSet<string> m_wanted = new(StringComparer.Ordinal), m_wantedMasks = new(StringComparer.Ordinal);
     private long m_allocatedAtCollect;
     private bool m_allReleased;
 
@@ -30,9 +34,17 @@ internal sealed partial class MemoryTrim
     /// <summary>Bytes of pixels released so far, for reports.</summary>
     public long Released { get; private set; }
 
-    /// <summary>The loop found nothing to draw at <paramref name="now"/> (seconds on any steady clock).</summary>
-    public void OnIdle(double now)
+    /// <summary>
+    /// The loop found nothing to draw at <paramref name="now"/> (seconds on any steady clock). <paramref name="shown"/>
+    /// is the scene as drawn; the art of <paramref name="comingBack"/> is kept too, hidden or not.
+    /// </summary>
+    public void OnIdle(double now, IReadOnlyList<DrawItem> shown, IEnumerable<Node> comingBack)
     {
+        if (now - m_sweptAt >= SweepSeconds)
+        {
+            m_sweptAt = now;
+            if (ReleaseUnwanted(now, shown, comingBack)) Collect(now);
+        }
         var generation = TextureLibrary.Generation;
         if (generation != m_generation)
         {
@@ -51,6 +63,35 @@ internal sealed partial class MemoryTrim
             if (Release(TextureLibrary.ReleasePixels((_, _) => true))) Collect(now);
         }
         if (now - m_collectedAt >= PlaySeconds && GC.GetTotalAllocatedBytes() - m_allocatedAtCollect >= PlayBytes) Collect(now);
+    }
+
+    private bool ReleaseUnwanted(double now, IReadOnlyList<DrawItem> shown, IEnumerable<Node> comingBack)
+    {
+        m_wanted.Clear();
+        m_wantedMasks.Clear();
+        foreach (var item in shown)
+            if (item.Node is SpriteNode sprite) Want(sprite);
+        foreach (var node in comingBack) WantAll(node);
+        var released = m_textures.ReleaseUnwanted(now, UndrawnSeconds, m_wanted, m_wantedMasks);
+        if (released == 0) return false;
+        if (s_trace) Log.Info(FormattableString.Invariant($"trace: let go {released / (1024.0 * 1024):0.0} MB of GPU copies not drawn for {UndrawnSeconds:0} s"));
+        return true;
+    }
+
+    /// <summary>Every sprite under <paramref name="node"/>, hidden ones too: a table hidden under a popup comes back
+    /// when the popup closes, and making its art again then would stall that frame.</summary>
+    private void WantAll(Node node)
+    {
+        if (node.IsDestroyed) return;
+        if (node is SpriteNode sprite) Want(sprite);
+        foreach (var child in node.Children) WantAll(child);
+    }
+
+    private void Want(SpriteNode node)
+    {
+        if (node.Sprite is not { } sprite || !TextureLibrary.TryResolve(sprite, out var textureId, out _)) return;
+        m_wanted.Add(textureId);
+        if (node.Material is { } material && SceneRenderer.UsesMask(material)) m_wantedMasks.Add(textureId);
     }
 
     private bool Release(long released)

@@ -48,12 +48,22 @@ internal sealed partial class SceneRenderer
         return colour;
     }
 
+    /// <summary>Light a material adds over its picture (drawn through the picture's mask).</summary>
+    private static float Light(Material material)
+    {
+        var light = MathF.Max(0f, material.Color.A - 1f) + MathF.Max(0f, material.GetFloat(Material.BRIGHTNESS, 1f) - 1f);
+        if (material.Effect == MaterialEffect.Highlight) light += MathF.Max(0f, material.GetFloat(Material.LIGHT));
+        return light;
+    }
+
+    /// <summary>Whether drawing with this material fetches its picture's mask.</summary>
+    internal static bool UsesMask(Material material) => Light(material) > 0.004f || material.Effect == MaterialEffect.Shiny;
+
     private void DrawMaterialLight(Material material, string textureId, in DrawItem item, (int X, int Y, int W, int H) src,
         QuadPlacement placement, Vector2 half, float scale)
     {
         var alpha = Math.Clamp(item.Color.A, 0f, 1f);
-        var light = MathF.Max(0f, material.Color.A - 1f) + MathF.Max(0f, material.GetFloat(Material.BRIGHTNESS, 1f) - 1f);
-        if (material.Effect == MaterialEffect.Highlight) light += MathF.Max(0f, material.GetFloat(Material.LIGHT));
+        var light = Light(material);
         var shiny = material.Effect == MaterialEffect.Shiny;
         if (!(light > 0.004f) && !shiny) return;
         var mask = m_textures.GetMask(textureId);

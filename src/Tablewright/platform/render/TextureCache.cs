@@ -11,7 +11,17 @@ namespace Tablewright.Platform.Render;
 internal sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice m_device;
-    private readonly Dictionary<string, (Texture2D Texture, int Version)> m_textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Copy> m_textures = new(StringComparer.Ordinal);
+
+    /// <summary>A GPU copy of one library image (or of its mask), and when it was last wanted.</summary>
+    private sealed class Copy(Texture2D texture, int version)
+    {
+        public Texture2D Texture = texture;
+        public int Version = version;
+        /// <summary>Fetched for drawing since the last sweep.</summary>
+        public bool Fetched = true;
+        public double WantedAt = double.NaN;
+    }
 
     public TextureCache(GraphicsDevice device) { m_device = device; }
 
@@ -26,8 +36,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Every GPU copy held (textures, then masks): id, size, mip levels and the bytes of the chain.</summary>
     public IEnumerable<(string Id, int Width, int Height, int Levels, long Bytes)> Held()
     {
-        foreach (var (id, (texture, _)) in m_textures) yield return (id, texture.Width, texture.Height, texture.LevelCount, ChainBytes(texture));
-        foreach (var (id, (texture, _)) in m_masks) yield return ("mask:" + id, texture.Width, texture.Height, texture.LevelCount, ChainBytes(texture));
+        foreach (var (id, copy) in m_textures) yield return (id, copy.Texture.Width, copy.Texture.Height, copy.Texture.LevelCount, ChainBytes(copy.Texture));
+        foreach (var (id, copy) in m_masks) yield return ("mask:" + id, copy.Texture.Width, copy.Texture.Height, copy.Texture.LevelCount, ChainBytes(copy.Texture));
     }
 
     private static long ChainBytes(Texture2D texture)
@@ -46,6 +56,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D? reuse = null;
         if (m_textures.TryGetValue(textureId, out var cached))
         {
+            cached.Fetched = true;
             if (cached.Version == version) return cached.Texture;
             // A new image of the same size (another theme's atlas) goes into the same texture: no new GPU memory.
             if (cached.Texture.Width == width && cached.Texture.Height == height) reuse = cached.Texture;
@@ -53,12 +64,12 @@ internal sealed class TextureCache : IDisposable
         }
         TextureLibrary.TryGet(textureId, out var image, out _);
         var texture = Upload(image, reuse);
-        m_textures[textureId] = (texture, version);
+        m_textures[textureId] = new Copy(texture, version);
         Uploads++;
         return texture;
     }
 
-    private readonly Dictionary<string, (Texture2D Texture, int Version)> m_masks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Copy> m_masks = new(StringComparer.Ordinal);
 
     /// <summary>
     /// A white copy of a library image that keeps only its alpha (premultiplied: every channel is the alpha), made on
@@ -70,6 +81,7 @@ internal sealed class TextureCache : IDisposable
         if (!TextureLibrary.TryGetInfo(textureId, out var width, out var height, out var version)) return null;
         if (m_masks.TryGetValue(textureId, out var cached))
         {
+            cached.Fetched = true;
             if (cached.Version == version) return cached.Texture;
             cached.Texture.Release();
         }
@@ -81,7 +93,7 @@ internal sealed class TextureCache : IDisposable
         var texture = new Texture2D(m_device, width, height, levels.Count > 1, SurfaceFormat.Color);
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
-        m_masks[textureId] = (texture, version);
+        m_masks[textureId] = new Copy(texture, version);
         return texture;
     }
 
@@ -166,11 +178,42 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of the GPU copies (and masks) that were neither fetched for drawing nor named by
+    /// <paramref name="wanted"/> / <paramref name="wantedMasks"/> (the scene's art now) for <paramref name="unwantedSeconds"/>
+    /// up to <paramref name="now"/>; <see cref="Get"/> uploads them again (making the pixels again) if they are drawn
+    /// later. Returns the bytes let go.
+    /// </summary>
+    public long ReleaseUnwanted(double now, double unwantedSeconds, IReadOnlySet<string> wanted, IReadOnlySet<string> wantedMasks) =>
+        Sweep(m_textures, now, unwantedSeconds, wanted) + Sweep(m_masks, now, unwantedSeconds, wantedMasks);
+
+    private long Sweep(Dictionary<string, Copy> copies, double now, double unwantedSeconds, IReadOnlySet<string> wanted)
+    {
+        long released = 0;
+        m_gone.Clear();
+        foreach (var (id, copy) in copies)
+        {
+            if (copy.Fetched || wanted.Contains(id) || double.IsNaN(copy.WantedAt))
+            {
+                copy.Fetched = false;
+                copy.WantedAt = now;
+            }
+            else if (now - copy.WantedAt >= unwantedSeconds) m_gone.Add(id);
+        }
+        foreach (var id in m_gone)
+        {
+            released += ChainBytes(copies[id].Texture);
+            copies[id].Texture.Release();
+            copies.Remove(id);
+        }
+        return released;
+    }
+
     public void Dispose()
     {
-        foreach (var (texture, _) in m_textures.Values) texture.Dispose();
+        foreach (var copy in m_textures.Values) copy.Texture.Dispose();
         m_textures.Clear();
-        foreach (var (texture, _) in m_masks.Values) texture.Dispose();
+        foreach (var copy in m_masks.Values) copy.Texture.Dispose();
         m_masks.Clear();
     }
 }
