@@ -28,6 +28,11 @@ public abstract class HighlightBase : UpdateInEditor
     public float _delayShiny;
     public int _repeatSequenceShinyt;
     public float _timesSequenceDelayShiny;
+    /// <summary>
+    /// Frames a second a running sweep or pulse asks for (0: every frame). They fall on a grid of the clock, so
+    /// effects with the same rate share their frames: three tiles sweeping at once still cost this many.
+    /// </summary>
+    public int FramesPerSecond;
     /// <summary>Which shared gradient (0–3) shapes the band.</summary>
     public int ShinyType;
     /// <summary>The band's colour.</summary>
@@ -58,6 +63,8 @@ public abstract class HighlightBase : UpdateInEditor
     private Material? m_highlightMaterial;
     private ProgressTWithSequence? m_shinySequence;
     private ProgressTWithSequence? m_hightlightSequence;
+    private float m_heldSeconds;
+    private float m_lastRateFrame = float.NaN;
 
     protected HighlightBase(string name) : base(name)
     {
@@ -140,6 +147,13 @@ public abstract class HighlightBase : UpdateInEditor
             SetLight(false, false);
         }
         var dt = GetDeltaTime();
+        if (HoldsThisFrame(ref dt))
+        {
+            // Between two frames of the effect's own rate nothing moves (so nothing is drawn); the time counts at the next.
+            if (ShinyEffect && AutoAnimationShiny && m_shinySequence != null) AskForFrames(m_shinySequence);
+            if (HighlightEffect && _autoAnimationHighlight && m_hightlightSequence != null) AskForFrames(m_hightlightSequence);
+            return;
+        }
 
         if (ShinyEffect)
         {
@@ -159,6 +173,24 @@ public abstract class HighlightBase : UpdateInEditor
             m_highlightMaterial?.SetFloat(Material.LIGHT, 0);
         }
     }
+
+    /// <summary>With <see cref="FramesPerSecond"/> set: true in frames between two of that rate's, whose time is
+    /// held back; otherwise <paramref name="dt"/> becomes all the time since the last frame that moved.</summary>
+    private bool HoldsThisFrame(ref float dt)
+    {
+        if (FramesPerSecond <= 0) return false;
+        var frame = RateFrame();
+        m_heldSeconds += dt;
+        if (frame == m_lastRateFrame) return true;
+        m_lastRateFrame = frame;
+        dt = m_heldSeconds;
+        m_heldSeconds = 0;
+        return false;
+    }
+
+    /// <summary>The number of the rate's frame now; a hair early counts as the next, so a wake-up at a frame's time
+    /// (rounded in floats) finds that frame begun.</summary>
+    private float RateFrame() => MathF.Floor(GetTime() * FramesPerSecond + 0.01f);
 
     private float Sweep(ProgressTWithSequence timer, float seconds, float dt)
     {
@@ -188,8 +220,10 @@ public abstract class HighlightBase : UpdateInEditor
     private void AskForFrames(ProgressTWithSequence timer)
     {
         if (timer.IsCompleted()) return;
-        if (timer.WaitLeft <= 0) RequestFrame();
-        else WakeAt(GetTime() + timer.WaitLeft);
+        if (timer.WaitLeft > 0 && FramesPerSecond > 0) WakeAt(MathF.Ceiling((GetTime() + timer.WaitLeft) * FramesPerSecond) / FramesPerSecond);
+        else if (timer.WaitLeft > 0) WakeAt(GetTime() + timer.WaitLeft);
+        else if (FramesPerSecond > 0) WakeAt((RateFrame() + 1) / FramesPerSecond);
+        else RequestFrame();
     }
 
     private void SendShiny(Material material)

@@ -18,6 +18,9 @@ internal sealed class MenuShine : Node
     public const float REST_SECONDS = 8f;
     /// <summary>How long after the pointer last moved the waves keep coming.</summary>
     public const float WATCHED_SECONDS = 30f;
+    /// <summary>A soft band crossing a tile in about a second moves a few pixels between frames at this rate, too
+    /// little to see as steps, and each frame costs the software renderer a redraw of the bands.</summary>
+    public const int SWEEP_FRAMES_PER_SECOND = 20;
 
     private static readonly Color4 s_gold = new(1f, 0.83f, 0.42f);
 
@@ -48,6 +51,7 @@ internal sealed class MenuShine : Node
                 _autoShinySpeed = SWEEP_SECONDS,
                 _firstDelayShiny = FIRST_DELAY + STAGGER * i,
                 _delayShiny = REST_SECONDS,
+                FramesPerSecond = SWEEP_FRAMES_PER_SECOND,
                 DistortionV = new Vector2(0f, 1f),
                 LightSize = 0.3f,
                 Intensity = 0.36f,

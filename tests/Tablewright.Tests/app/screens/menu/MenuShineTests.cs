@@ -22,7 +22,8 @@ public sealed class MenuShineTests
         t.Run(MenuShine.FIRST_DELAY + 0.5f);
         Assert.True(Sweeping(shines[0]));
         Assert.False(Sweeping(shines[3]));
-        Assert.True(t.Scene.FrameRequested);
+        // Sweeping: the next frame is due on the sheen's own frame rate.
+        Assert.InRange(t.Scene.NextDueTime - t.Time, 0f, 1f / MenuShine.SWEEP_FRAMES_PER_SECOND + 1e-4f);
 
         t.Run(MenuShine.STAGGER * 3 + MenuShine.SWEEP_SECONDS);
 
@@ -30,6 +31,36 @@ public sealed class MenuShineTests
         Assert.False(t.Scene.FrameRequested);
         // Resting: nothing asks for frames (the host sleeps until the next wave or other due work).
         Assert.True(t.Scene.NextDueTime > t.Time + 0.5f);
+    }
+
+    [Fact]
+    public void Tiles_sweeping_together_share_the_sheens_frame_rate()
+    {
+        var t = new ShellFixture().Started();
+        var shines = Menu(t).Shine.Shines;
+        // Into the wave: the tiles' sweeps overlap for the next second and a half.
+        t.Run(MenuShine.FIRST_DELAY + MenuShine.STAGGER + 0.05f);
+        Assert.True(Sweeping(shines[0]) && Sweeping(shines[1]));
+
+        // As the window's loop does: sleep until the scene's next due time, then a frame.
+        var frames = 0;
+        for (var end = t.Time + 1f; t.Time < end; frames++)
+            t.Scene.Step(Math.Max(t.Scene.NextDueTime - t.Time, 0.001f));
+        // A wake-up that float rounding lands a hair early may add a pass.
+        Assert.InRange(frames, MenuShine.SWEEP_FRAMES_PER_SECOND - 1, MenuShine.SWEEP_FRAMES_PER_SECOND + 3);
+
+        // Passes in between (the loop's pass after each drawn frame, other work) leave the bands where they are, so
+        // they draw nothing.
+        var moves = 0;
+        var last = shines.Select(s => s.Distortion).ToArray();
+        for (var i = 0; i < 30; i++)
+        {
+            t.Scene.Step(ShellFixture.Frame);
+            var now = shines.Select(s => s.Distortion).ToArray();
+            if (!now.SequenceEqual(last)) moves++;
+            last = now;
+        }
+        Assert.InRange(moves, MenuShine.SWEEP_FRAMES_PER_SECOND / 2 - 1, MenuShine.SWEEP_FRAMES_PER_SECOND / 2 + 1);
     }
 
     [Fact]
