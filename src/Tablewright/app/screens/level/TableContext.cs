@@ -1,4 +1,5 @@
 using Tablewright.App.Components;
+using Tablewright.App.Components.Art;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Themes;
@@ -93,7 +94,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     string ITableTheme.BackgroundSprite(bool landscape) => ThemeModel.BackgroundSprite(landscape);
     string ITableTheme.FaceSprite(string suit, int rank) => ThemeModel.FaceSprite(suit, rank);
-    string ITableTheme.BackSprite() => ThemeModel.BackSprite();
+    string ITableTheme.BackSprite() => TableCardBack.For(ThemeModel.CardBackSelected);
 
     int ITablePlayer.HintType => State.HintType;
     bool ITablePlayer.AutoHints => State.AutoHints;
