@@ -87,6 +87,10 @@ internal static class PopupBench
 
             var holder = app.ScreenHolder;
             var now = app.Scene.Clock.Time;
+            // The loop sleeps while the table is still; a player's click wakes it whenever it comes, so this waking
+            // does too, rather than waiting for the next thing due (the clock's next second, whose label would then
+            // change in the very pass that opens the popup).
+            app.Scene.WakeAt(m_changedAt + (m_isOpen ? OpenSeconds : ClosedSeconds));
             if (m_isOpen)
             {
                 m_busyThisPass = true;

@@ -10,7 +10,8 @@ namespace Tablewright.Bench;
 /// table (Tablewright and Aisleriot side by side; the trivial window draws continuously and is stopped first).
 /// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game, --peer-env NAME=VALUE
 /// to run a second Tablewright with that variable beside the first for memory and idle (before/after in one run),
-/// --peer-exe PATH to run that executable as the second one (an earlier build), also timed to first pixels.
+/// --peer-exe PATH to run that executable as the second one (an earlier build), also timed to first pixels; --seed N (7)
+/// the deal both play.
 /// </summary>
 internal static class WindowCompareBench
 {
@@ -23,6 +24,8 @@ internal static class WindowCompareBench
 
     private static (string Name, string Value)? s_peerEnv;
     private static string? s_peerExe;
+    /// <summary>The deal both Tablewrights play: which card the idle hint shakes, and where, changes what a still table costs.</summary>
+    private static string s_seed = "7";
 
     public static int Run(string[] args)
     {
@@ -32,6 +35,7 @@ internal static class WindowCompareBench
         s_peerEnv = BenchSupport.TakeOption(ref args, "--peer-env") is { } peer && peer.IndexOf('=', StringComparison.Ordinal) is > 0 and var eq
             ? (peer[..eq], peer[(eq + 1)..]) : null;
         s_peerExe = BenchSupport.TakeOption(ref args, "--peer-exe");
+        s_seed = Int(BenchSupport.TakeOption(ref args, "--seed"), 7).ToString(CultureInfo.InvariantCulture);
         using var display = XDisplay.Ensure();
         using var screen = XScreen.Open();
         if (screen == null) { Console.Error.WriteLine($"Cannot read the X display {display.Name}."); return 1; }
@@ -125,14 +129,14 @@ internal static class WindowCompareBench
         switch (program)
         {
             case Program.Tablewright:
-                return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"]);
+                return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720", "--seed", s_seed]);
             case Program.Peer:
             {
                 var own = BenchSupport.GameExecutable;
                 BenchSupport.GameExecutable = s_peerExe ?? own;
                 try
                 {
-                    return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720"],
+                    return BenchSupport.StartGame(Path.Combine(folder, "tw-" + Guid.NewGuid().ToString("N")[..6]), ["--game", "klondike", "--window", "1280x720", "--seed", s_seed],
                         s_peerEnv is { } env ? [env] : []);
                 }
                 finally
