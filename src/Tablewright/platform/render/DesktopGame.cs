@@ -188,7 +188,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: load content at {since():0} ms");
         m_text = FontStashText.LoadDefault();
         if (trace) Log.Info($"trace: fonts at {since():0} ms");
-        m_renderer = new SceneRenderer(GraphicsDevice, m_text);
+        m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Elapsed.TotalSeconds);
         TextMeasure.Current = m_text;
         FrameCapture.Current = this;
         if (m_options.Audio)

@@ -23,11 +23,12 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>The text renderer, for the memory report.</summary>
     public FontStashText Text => m_text;
 
-    public SceneRenderer(GraphicsDevice device, FontStashText text)
+    /// <param name="now">Seconds on the host's steady clock (when art was last drawn).</param>
+    public SceneRenderer(GraphicsDevice device, FontStashText text, Func<double> now)
     {
         m_device = device;
         m_batch = new SpriteBatch(device);
-        m_textures = new TextureCache(device);
+        m_textures = new TextureCache(device, now);
         m_text = text;
     }
 

@@ -11,19 +11,24 @@ namespace Tablewright.Platform.Render;
 internal sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice m_device;
+    private readonly Func<double> m_now;
     private readonly Dictionary<string, Copy> m_textures = new(StringComparer.Ordinal);
 
     /// <summary>A GPU copy of one library image (or of its mask), and when it was last wanted.</summary>
-    private sealed class Copy(Texture2D texture, int version)
+    private sealed class Copy(Texture2D texture, int version, double now)
     {
         public Texture2D Texture = texture;
         public int Version = version;
-        /// <summary>Fetched for drawing since the last sweep.</summary>
-        public bool Fetched = true;
-        public double WantedAt = double.NaN;
+        /// <summary>When it was last fetched for drawing or found wanted by a sweep.</summary>
+        public double WantedAt = now;
     }
 
-    public TextureCache(GraphicsDevice device) { m_device = device; }
+    /// <param name="now">Seconds on a steady clock, for when each copy was last drawn.</param>
+    public TextureCache(GraphicsDevice device, Func<double> now)
+    {
+        m_device = device;
+        m_now = now;
+    }
 
     public int Count => m_textures.Count;
 
@@ -56,7 +61,7 @@ internal sealed class TextureCache : IDisposable
         Texture2D? reuse = null;
         if (m_textures.TryGetValue(textureId, out var cached))
         {
-            cached.Fetched = true;
+            cached.WantedAt = m_now();
             if (cached.Version == version) return cached.Texture;
             // A new image of the same size (another theme's atlas) goes into the same texture: no new GPU memory.
             if (cached.Texture.Width == width && cached.Texture.Height == height) reuse = cached.Texture;
@@ -64,7 +69,7 @@ internal sealed class TextureCache : IDisposable
         }
         TextureLibrary.TryGet(textureId, out var image, out _);
         var texture = Upload(image, reuse);
-        m_textures[textureId] = new Copy(texture, version);
+        m_textures[textureId] = new Copy(texture, version, m_now());
         Uploads++;
         return texture;
     }
@@ -81,7 +86,7 @@ internal sealed class TextureCache : IDisposable
         if (!TextureLibrary.TryGetInfo(textureId, out var width, out var height, out var version)) return null;
         if (m_masks.TryGetValue(textureId, out var cached))
         {
-            cached.Fetched = true;
+            cached.WantedAt = m_now();
             if (cached.Version == version) return cached.Texture;
             cached.Texture.Release();
         }
@@ -93,7 +98,7 @@ internal sealed class TextureCache : IDisposable
         var texture = new Texture2D(m_device, width, height, levels.Count > 1, SurfaceFormat.Color);
         for (var level = 0; level < levels.Count; level++)
             texture.SetData(level, null, levels[level].Pixels, 0, levels[level].Pixels.Length);
-        m_masks[textureId] = new Copy(texture, version);
+        m_masks[textureId] = new Copy(texture, version, m_now());
         return texture;
     }
 
@@ -193,11 +198,7 @@ internal sealed class TextureCache : IDisposable
         m_gone.Clear();
         foreach (var (id, copy) in copies)
         {
-            if (copy.Fetched || wanted.Contains(id) || double.IsNaN(copy.WantedAt))
-            {
-                copy.Fetched = false;
-                copy.WantedAt = now;
-            }
+            if (wanted.Contains(id)) copy.WantedAt = now;
             else if (now - copy.WantedAt >= unwantedSeconds) m_gone.Add(id);
         }
         foreach (var id in m_gone)
