@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tablewright.Platform.Render;
@@ -10,7 +8,7 @@ namespace Tablewright.Platform.Render;
 /// so the texture holds the rectangle upside down (its first row is the rectangle's bottom one): draw it flipped.
 /// Main thread only (the GL context's); null where GL cannot be asked.
 /// </summary>
-internal sealed unsafe partial class BackBufferCopy
+internal sealed unsafe class BackBufferCopy
 {
     private const int Texture2DTarget = 0x0DE1, TextureBinding2D = 0x8069;
 
@@ -29,9 +27,9 @@ internal sealed unsafe partial class BackBufferCopy
     {
         try
         {
-            var getInteger = GetProcAddress("glGetIntegerv");
-            var bind = GetProcAddress("glBindTexture");
-            var copy = GetProcAddress("glCopyTexSubImage2D");
+            var getInteger = SdlNative.GlProcAddress("glGetIntegerv");
+            var bind = SdlNative.GlProcAddress("glBindTexture");
+            var copy = SdlNative.GlProcAddress("glCopyTexSubImage2D");
             return getInteger == 0 || bind == 0 || copy == 0 ? null : new BackBufferCopy(getInteger, bind, copy);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -48,15 +46,9 @@ internal sealed unsafe partial class BackBufferCopy
     {
         int previous;
         m_getInteger(TextureBinding2D, &previous);
-        m_bind(Texture2DTarget, GlName(texture));
+        m_bind(Texture2DTarget, GlTextures.GlName(texture));
         m_copy(Texture2DTarget, 0, 0, 0, area.X, windowHeight - area.Bottom, area.W, area.H);
         // MonoGame remembers what each unit holds and binds only on a change: the unit must hold what it held.
         m_bind(Texture2DTarget, previous);
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "glTexture")]
-    private static extern ref int GlName(Texture texture);
-
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetProcAddress(string name);
 }

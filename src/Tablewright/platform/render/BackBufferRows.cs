@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 
 namespace Tablewright.Platform.Render;
 
@@ -8,7 +7,7 @@ namespace Tablewright.Platform.Render;
 /// own read-back converts to RGBA and makes a buffer for flipping the rows on every call, and a snapshot reads two
 /// rows at a time, over a hundred times. The back buffer must be the framebuffer bound, as it is between passes.
 /// </summary>
-internal sealed unsafe partial class BackBufferRows
+internal sealed unsafe class BackBufferRows
 {
     private const int Bgra = 0x80E1, UnsignedByte = 0x1401;
 
@@ -22,7 +21,7 @@ internal sealed unsafe partial class BackBufferRows
     {
         try
         {
-            var readPixels = GetProcAddress("glReadPixels");
+            var readPixels = SdlNative.GlProcAddress("glReadPixels");
             return readPixels == 0 ? null : new BackBufferRows(readPixels);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -49,7 +48,4 @@ internal sealed unsafe partial class BackBufferRows
         if (m_flip.Length < length) m_flip = new uint[length];
         return m_flip;
     }
-
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetProcAddress(string name);
 }

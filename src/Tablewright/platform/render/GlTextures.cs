@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tablewright.Platform.Render;
@@ -10,14 +9,15 @@ namespace Tablewright.Platform.Render;
 /// hardly ever comes, so every texture let go during play (backdrop regions, snapshots, the art of other looks) would
 /// stay in the driver's memory for good. Main thread only (the GL context's).
 /// </summary>
-internal static unsafe partial class GlTextures
+internal static unsafe class GlTextures
 {
     private static delegate* unmanaged<int, int*, void> s_delete;
     private static delegate* unmanaged<int, byte> s_isTexture;
     private static bool s_looked;
 
+    /// <summary>MonoGame's GL name of <paramref name="texture"/>.</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "glTexture")]
-    private static extern ref int GlName(Texture texture);
+    internal static extern ref int GlName(Texture texture);
 
     /// <summary>Deletes the texture's GL object now, then disposes it (render targets let go of their buffers too).</summary>
     public static void Release(this Texture texture)
@@ -61,15 +61,12 @@ internal static unsafe partial class GlTextures
         s_looked = true;
         try
         {
-            s_delete = (delegate* unmanaged<int, int*, void>)GetProcAddress("glDeleteTextures");
-            s_isTexture = (delegate* unmanaged<int, byte>)GetProcAddress("glIsTexture");
+            s_delete = (delegate* unmanaged<int, int*, void>)SdlNative.GlProcAddress("glDeleteTextures");
+            s_isTexture = (delegate* unmanaged<int, byte>)SdlNative.GlProcAddress("glIsTexture");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No SDL: MonoGame's own deferred delete is all there is.
         }
     }
-
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetProcAddress(string name);
 }

@@ -26,6 +26,10 @@ internal static unsafe partial class SdlNative
     private static int s_redrawRequests;
     private static bool s_watching;
 
+    /// <summary>A GL entry point of the current context (0 when the driver lacks it).</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial nint GlProcAddress(string name);
+
     [LibraryImport(Library, EntryPoint = "SDL_GetGlobalMouseState")]
     private static partial uint GetGlobalMouseStateNative(out int x, out int y);
 
