@@ -90,6 +90,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         {
             SynchronizeWithVerticalRetrace = options.VSync,
             PreferMultiSampling = false,
+            // Sprites are drawn in order, never depth- or stencil-tested: a window-sized depth buffer would be waste.
+            PreferredDepthStencilFormat = DepthFormat.None,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };

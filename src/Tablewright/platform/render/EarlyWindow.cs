@@ -90,25 +90,51 @@ internal sealed unsafe partial class EarlyWindow
         var screen = XlibNative.XDefaultScreen(display);
         var root = XlibNative.XRootWindow(display, screen);
         var (x, y) = CentredOnPointerDisplay(width, height);
+        // The default visual, or one like it whose GL configuration has no depth or stencil buffer.
+        var (visual, visualId, depth) = ((nint)0, XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)), 0);
+        var colormap = XlibNative.XDefaultColormap(display, screen);
+        var mask = XlibNative.CWBackPixel | XlibNative.CWBorderPixel | XlibNative.CWEventMask;
+        if (GlxVisualChoice.Find(display, screen, visualId, XlibNative.XDefaultDepth(display, screen)) is { } bare &&
+            VisualById(display, screen, bare) is { } chosen)
+        {
+            (visual, visualId, depth) = (chosen.Visual, bare, chosen.Depth);
+            colormap = XlibNative.XCreateColormap(display, root, visual, 0);
+            mask |= XlibNative.CWColormap;
+        }
         var attributes = new XlibNative.SetWindowAttributes
         {
-            BackgroundPixel = PixelOf(display, screen, colour),
+            Colormap = colormap,
+            BackgroundPixel = PixelOf(display, colormap, colour),
             // The events SDL selects on the windows it makes, so that once adopted this one behaves like them.
             EventMask = (nint)(XlibNative.FocusChangeMask | XlibNative.EnterWindowMask | XlibNative.LeaveWindowMask |
                                XlibNative.ExposureMask | XlibNative.ButtonPressMask | XlibNative.ButtonReleaseMask |
                                XlibNative.PointerMotionMask | XlibNative.KeyPressMask | XlibNative.KeyReleaseMask |
                                XlibNative.PropertyChangeMask | XlibNative.StructureNotifyMask | XlibNative.KeymapStateMask),
         };
-        // The default visual: the X server gives it its best GL configuration, double-buffered.
-        var window = XlibNative.XCreateWindow(display, root, x, y, (uint)width, (uint)height, 0, 0, XlibNative.InputOutput, 0,
-            XlibNative.CWBackPixel | XlibNative.CWBorderPixel | XlibNative.CWEventMask, ref attributes);
+        var window = XlibNative.XCreateWindow(display, root, x, y, (uint)width, (uint)height, 0, depth, XlibNative.InputOutput, visual,
+            mask, ref attributes);
         CopyProperties(display, placeholder, window);
         var hints = new XlibNative.SizeHints { Flags = (nint)(XlibNative.USPosition | XlibNative.PSize), X = x, Y = y, Width = width, Height = height };
         XlibNative.XSetWMNormalHints(display, window, ref hints);
         SetTitle(display, window, title);
         _ = XlibNative.XMapWindow(display, window);
         _ = XlibNative.XFlush(display);
-        return new EarlyWindow(display, window, XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)), title);
+        return new EarlyWindow(display, window, visualId, title);
+    }
+
+    private static (nint Visual, int Depth)? VisualById(nint display, int screen, nuint id)
+    {
+        var template = new XlibNative.VisualInfo { VisualId = id, Screen = screen };
+        var found = XlibNative.XGetVisualInfo(display, XlibNative.VisualIDMask | XlibNative.VisualScreenMask, ref template, out var count);
+        if (found == null) return null;
+        try
+        {
+            return count > 0 ? (found->Visual, found->Depth) : null;
+        }
+        finally
+        {
+            _ = XlibNative.XFree(found);
+        }
     }
 
     /// <summary>
@@ -222,11 +248,11 @@ internal sealed unsafe partial class EarlyWindow
             : null;
     }
 
-    private static nuint PixelOf(nint display, int screen, Color4 colour)
+    private static nuint PixelOf(nint display, nuint colormap, Color4 colour)
     {
         static ushort Channel(float c) => (ushort)(Math.Clamp((int)MathF.Round(c * 255f), 0, 255) * 257);
         var color = new XlibNative.XColor { Red = Channel(colour.R), Green = Channel(colour.G), Blue = Channel(colour.B) };
-        return XlibNative.XAllocColor(display, XlibNative.XDefaultColormap(display, screen), ref color) != 0 ? color.Pixel : 0;
+        return XlibNative.XAllocColor(display, colormap, ref color) != 0 ? color.Pixel : 0;
     }
 
     private static (int X, int Y) CentredOnPointerDisplay(int width, int height)

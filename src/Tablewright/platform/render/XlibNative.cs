@@ -11,7 +11,7 @@ internal static unsafe partial class XlibNative
         EnterWindowMask = 1L << 4, LeaveWindowMask = 1L << 5, PointerMotionMask = 1L << 6, KeymapStateMask = 1L << 14,
         ExposureMask = 1L << 15, StructureNotifyMask = 1L << 17, FocusChangeMask = 1L << 21, PropertyChangeMask = 1L << 22;
 
-    public const uint CWBackPixel = 1 << 1, CWBorderPixel = 1 << 3, CWEventMask = 1 << 11;
+    public const uint CWBackPixel = 1 << 1, CWBorderPixel = 1 << 3, CWEventMask = 1 << 11, CWColormap = 1 << 13;
     public const int InputOutput = 1, PropModeReplace = 0;
     public const long USPosition = 1 << 0, PSize = 1 << 3;
 
@@ -111,7 +111,7 @@ internal static unsafe partial class XlibNative
     }
 
     public const int TrueColor = 4;
-    public const nint VisualIDMask = 1;
+    public const nint VisualIDMask = 1, VisualScreenMask = 2, VisualDepthMask = 4;
 
     [LibraryImport(Library)]
     public static partial VisualInfo* XGetVisualInfo(nint display, nint mask, ref VisualInfo template, out int count);
@@ -133,6 +133,13 @@ internal static unsafe partial class XlibNative
 
     [LibraryImport(Library)]
     public static partial nint XDefaultVisual(nint display, int screen);
+
+    [LibraryImport(Library)]
+    public static partial int XDefaultDepth(nint display, int screen);
+
+    /// <summary>A colormap for a window of <paramref name="visual"/> (one other than the parent's needs its own).</summary>
+    [LibraryImport(Library)]
+    public static partial nuint XCreateColormap(nint display, nuint window, nint visual, int alloc);
 
     [LibraryImport(Library)]
     public static partial nuint XVisualIDFromVisual(nint visual);
