@@ -6,7 +6,7 @@ namespace Tablewright.App.Screens.Themes;
 /// <summary>
 /// The generated art of the chosen looks in the <see cref="TextureLibrary"/>, and switching it. The library holds
 /// the faces of one theme and the table's card back, both made at the size cards are drawn on the window (remade
-/// when a resize changes it), every card back (one small atlas) and one background; the themes screen's previews from
+/// when a resize changes it), and one background; the themes screen's previews and its atlas of every card back from
 /// that screen's showing until the next table is set up (so going back and forth between the menu's screens does not
 /// make them again). Art is read from the disk cache, or drawn and stored. Registering happens on
 /// the main thread only; loading may run on a worker.
@@ -15,7 +15,7 @@ public sealed class ThemeArt
 {
     private readonly string? m_cacheDirectory;
     private (int Index, CardArtChoice Cards, Task<CardArtSet> Work)? m_facesPrefetch;
-    private Task<CardArtSet>? m_previewsWork;
+    private Task<(CardArtSet Previews, CardArtSet Backs)>? m_previewsWork;
     private CardRemake? m_remake;
     private CardArtChoice? m_failedRemake;
 
@@ -49,7 +49,8 @@ public sealed class ThemeArt
     /// <summary>The background whose art is registered; −1 before any.</summary>
     public int Background { get; private set; } = -1;
 
-    public bool BacksRegistered { get; private set; }
+    /// <summary>The atlas of every card back is in the library (with the previews: only the themes screen draws it).</summary>
+    public bool BacksRegistered => PreviewsRegistered;
 
     /// <summary>Whether the faces registered last were read from the disk cache (false: drawn, or prepared at start).</summary>
     public bool LastFacesFromCache { get; private set; }
@@ -58,18 +59,17 @@ public sealed class ThemeArt
     public bool PreviewsRegistered { get; private set; }
 
     /// <summary>The sets of a start, loaded off the main thread (behind the splash).</summary>
-    public sealed record Looks(int FaceTheme, CardArtChoice Cards, CardArtSet Faces, CardArtSet Backs, int TableBackIndex, CardArtSet TableBack,
+    public sealed record Looks(int FaceTheme, CardArtChoice Cards, CardArtSet Faces, int TableBackIndex, CardArtSet TableBack,
         int Background, CardArtSet BackgroundArt);
 
-    /// <summary>Loads the faces, the backs, the table's back and the background of a start; safe on any thread. Indices must be valid.</summary>
+    /// <summary>Loads the faces, the table's back and the background of a start; safe on any thread. Indices must be valid.</summary>
     public Looks Prepare(int faceTheme, int background, int tableBack = 0)
     {
         var cards = Cards;
-        var backs = Task.Run(() => CardArt.LoadBacks(CardBackStyle.All, Scale, m_cacheDirectory));
         var table = Task.Run(() => CardArt.LoadBackground(TableBackground.All[background], Scale, m_cacheDirectory));
         var back = Task.Run(() => LoadTableBack(tableBack, cards));
         var faces = LoadFaces(faceTheme, cards);
-        return new Looks(faceTheme, cards, faces, backs.GetAwaiter().GetResult(), tableBack, back.GetAwaiter().GetResult(),
+        return new Looks(faceTheme, cards, faces, tableBack, back.GetAwaiter().GetResult(),
             background, table.GetAwaiter().GetResult());
     }
 
@@ -78,14 +78,12 @@ public sealed class ThemeArt
     {
         ArgumentNullException.ThrowIfNull(looks);
         looks.Faces.Register();
-        looks.Backs.Register();
         looks.TableBack.Register();
         looks.BackgroundArt.Register();
         Cards = looks.Cards;
         FaceTheme = looks.FaceTheme;
         TableBackIndex = looks.TableBackIndex;
         Background = looks.Background;
-        BacksRegistered = true;
     }
 
     /// <summary>
@@ -166,11 +164,6 @@ public sealed class ThemeArt
     /// </summary>
     public void Use(int faceTheme, int background)
     {
-        if (!BacksRegistered)
-        {
-            CardArt.LoadBacks(CardBackStyle.All, Scale, m_cacheDirectory).Register();
-            BacksRegistered = true;
-        }
         if (faceTheme != FaceTheme)
         {
             var faces = m_facesPrefetch is { } p && p.Index == faceTheme && p.Cards == Cards
@@ -200,11 +193,16 @@ public sealed class ThemeArt
         m_facesPrefetch = (faceTheme, cards, Task.Run(() => Prepared(LoadFaces(faceTheme, cards))));
     }
 
-    /// <summary>Starts loading the previews on a worker; <see cref="RegisterPreviewsWhenReady"/> puts them in place.</summary>
+    /// <summary>Starts loading the previews and the backs atlas on a worker; <see cref="RegisterPreviewsWhenReady"/> puts them in place.</summary>
     public void RequestPreviews()
     {
         if (PreviewsRegistered || m_previewsWork != null) return;
-        m_previewsWork = Task.Run(() => Prepared(CardArt.LoadPreviews(CardTheme.Presets, TableBackground.All, Scale, m_cacheDirectory)));
+        m_previewsWork = Task.Run(() =>
+        {
+            var backs = Task.Run(() => Prepared(CardArt.LoadBacks(CardBackStyle.All, Scale, m_cacheDirectory)));
+            var previews = Prepared(CardArt.LoadPreviews(CardTheme.Presets, TableBackground.All, Scale, m_cacheDirectory));
+            return (previews, backs.GetAwaiter().GetResult());
+        });
         // After the task counts as complete, so the woken frame sees it done.
         if (WorkFinished is { } finished)
             m_previewsWork.ContinueWith(_ => finished(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -221,18 +219,20 @@ public sealed class ThemeArt
             Log.Error($"the theme previews could not be made: {work.Exception?.GetBaseException().Message}");
             return false;
         }
-        work.Result.Register();
+        work.Result.Previews.Register();
+        work.Result.Backs.Register();
         PreviewsRegistered = true;
         return true;
     }
 
-    /// <summary>Takes the previews out of the library (their GPU copies go with them), or drops a load still running.</summary>
+    /// <summary>Takes the previews and the backs atlas out of the library (their GPU copies go with them), or drops a load still running.</summary>
     public void ReleasePreviews()
     {
         m_previewsWork = null;
         if (!PreviewsRegistered) return;
         TextureLibrary.Remove(CardArtIds.PreviewFaces);
         TextureLibrary.Remove(CardArtIds.PreviewBackgrounds);
+        TextureLibrary.Remove(CardArtIds.BackAtlas);
         PreviewsRegistered = false;
     }
 }

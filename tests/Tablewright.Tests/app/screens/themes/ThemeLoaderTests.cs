@@ -85,7 +85,9 @@ public sealed class ThemeLoaderTests
         var loader = new ThemeLoader(() => state, art);
 
         loader.LoadTheme();
-        Assert.Equal((2, 3, true), (art.FaceTheme, art.Background, art.BacksRegistered));
+        Assert.Equal((2, 3), (art.FaceTheme, art.Background));
+        // A table draws its back from a texture of its own: the atlas of every back waits for the themes screen.
+        Assert.False(TextureLibrary.Contains(CardArtIds.BackAtlas));
         AssertAtlasIs(CardArt.Load(CardTheme.FourColours, 1, null).Textures[CardArtIds.Atlas]);
         Assert.True(TextureLibrary.TryGet(CardArtIds.FeltLandscape, out var wood, out _));
         Assert.Equal(CardArt.LoadBackground(TableBackground.All[3], 1, null).Textures[CardArtIds.FeltLandscape].Pixels, wood.Pixels);
@@ -134,10 +136,13 @@ public sealed class ThemeLoaderTests
             for (var n = 0; n < CardArtIds.PreviewCards.Count; n++)
                 Assert.True(TextureLibrary.TryResolve(CardArtIds.PreviewFace(i, n), out _, out _));
         Assert.True(TextureLibrary.TryResolve(CardArtIds.PreviewBackground(TableBackground.All.Count - 1, landscape: false), out _, out _));
+        Assert.True(TextureLibrary.TryGet(CardArtIds.BackAtlas, out _, out _));
+        Assert.True(TextureLibrary.TryResolve(CardArtIds.Back(CardBackStyle.All.Count - 1), out _, out _));
 
         art.ReleasePreviews();
         Assert.False(TextureLibrary.TryGet(CardArtIds.PreviewFaces, out _, out _));
         Assert.False(TextureLibrary.TryGet(CardArtIds.PreviewBackgrounds, out _, out _));
+        Assert.False(TextureLibrary.TryGet(CardArtIds.BackAtlas, out _, out _));
     }
 
     private static void AssertAtlasIs(RgbaImage expected)
