@@ -83,7 +83,7 @@ public static class CardArtBench
     /// <summary>A landscape table with a few fanned columns, markers and shadows, composited on the CPU.</summary>
     public static RgbaImage TableMockup(CardArtSet set, CardArtSet backs, CardArtSet background, int back)
     {
-        var s = set.Scale;
+        var s = (int)MathF.Round(set.Scale);
         var felt = background.Textures[CardArtIds.FeltLandscape];
         var table = new RgbaImage(felt.Width, felt.Height);
         felt.Pixels.CopyTo(table.Pixels, 0);

@@ -21,9 +21,9 @@ public sealed class RgbaImage
     /// hides whatever lies under it, which then need not be drawn.</summary>
     public bool IsOpaque { get; set; }
 
-    /// <summary>Only ever drawn at its own size or larger (a small snapshot stretched over the window): its GPU copy
-    /// gets no smaller copies for drawing it shrunk.</summary>
-    public bool DrawnEnlargedOnly { get; set; }
+    /// <summary>Never drawn much smaller than its own size (a small snapshot stretched over the window, card art made
+    /// at the size cards are drawn): its GPU copy gets no smaller copies for drawing it shrunk.</summary>
+    public bool WithoutMipChain { get; set; }
 }
 
 /// <summary>Work the backend does on an image before uploading it, which may be done ahead on any thread.</summary>

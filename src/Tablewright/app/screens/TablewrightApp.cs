@@ -66,14 +66,21 @@ public sealed class TablewrightApp : IHostedApp
         m_notifications = notifications;
         m_extraWork = mainSceneWork;
         Scene = new Scene(screen);
-        if (art != ArtMode.None)
-            m_themeArt = new ThemeArt(m_artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null) { WorkFinished = Scene.WakeFromAnyThread };
-
         m_canvas = new Node("Canvas");
         Scaler = new CanvasScalerCustom(screen) { _Canvas = m_canvas, _BlackBorder = false };
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
         Scaler.Refresh();
+
+        if (art != ArtMode.None)
+        {
+            m_themeArt = new ThemeArt(m_artScale, art == ArtMode.Cached ? ArtCache.DefaultDirectory : null, CardArtChoice.For(Scaler))
+            {
+                WorkFinished = Scene.WakeFromAnyThread,
+            };
+            // After the scaler, which fits the canvas to a resized window in its own update.
+            Scene.Root.AddChild(new CardArtFollower(m_themeArt, Scaler));
+        }
 
         SimpleLocalStorage.Init(store);
         RegisterResources();
@@ -178,8 +185,8 @@ public sealed class TablewrightApp : IHostedApp
                 var ui = Task.Run(() => UiArt.Draw(scale));
                 var menu = Task.Run(() => MenuArt.Draw(scale));
                 // The player record is read again by the game model; here only the looks matter.
-                var (faces, background) = StoredLooks(store);
-                var looks = themeArt.Prepare(faces, background);
+                var (faces, background, back) = StoredLooks(store);
+                var looks = themeArt.Prepare(faces, background, back);
                 return new PreparedArt(looks, menu.GetAwaiter().GetResult(), ui.GetAwaiter().GetResult());
             });
         Task work = m_artWork;
@@ -283,17 +290,19 @@ public sealed class TablewrightApp : IHostedApp
         (m_notifications as DesktopNotificationService)?.OnApplicationExit();
     }
 
-    /// <summary>The face theme and background the stored player record names; the first ones when it names none or cannot be read.</summary>
-    private static (int FaceTheme, int Background) StoredLooks(IKeyValueStore store)
+    /// <summary>The face theme, background and card back the stored player record names; the first ones when it names none or cannot be read.</summary>
+    private static (int FaceTheme, int Background, int CardBack) StoredLooks(IKeyValueStore store)
     {
         try
         {
             var state = store.Read(GameModel.GAME_STATE) is { } text ? RecordJson.Deserialize<GameStateVO>(text) : null;
-            return state == null ? (0, 0) : (ThemeLoader.FaceThemeFor(state.DeckSelected), ThemeLoader.BackgroundFor(state.BackgroundSelected));
+            return state == null
+                ? (0, 0, 0)
+                : (ThemeLoader.FaceThemeFor(state.DeckSelected), ThemeLoader.BackgroundFor(state.BackgroundSelected), ThemeLoader.CardBackFor(state.CardBackSelected));
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
         {
-            return (0, 0);
+            return (0, 0, 0);
         }
     }
 

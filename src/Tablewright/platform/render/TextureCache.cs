@@ -118,7 +118,7 @@ internal sealed class TextureCache : IDisposable
     private static List<MipChain.Level> Levels(RgbaImage image)
     {
         var pixels = image.IsOpaque ? image.Pixels : Premultiply(image.Pixels);
-        return image.DrawnEnlargedOnly ? [new MipChain.Level(image.Width, image.Height, pixels)] : MipChain.Build(image.Width, image.Height, pixels);
+        return image.WithoutMipChain ? [new MipChain.Level(image.Width, image.Height, pixels)] : MipChain.Build(image.Width, image.Height, pixels);
     }
 
     /// <summary>Upload data prepared and not used yet: images and bytes, for the memory report.</summary>

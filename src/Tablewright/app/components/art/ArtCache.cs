@@ -30,14 +30,19 @@ public sealed class ArtCache
     public string PathFor(string key) => Path.Combine(Directory, key + Extension);
 
     /// <summary>The stored set for <paramref name="key"/>, or null when there is none or it does not pass its checks.</summary>
-    public CardArtSet? TryLoad(string key, int scale)
+    public CardArtSet? TryLoad(string key, float scale)
     {
         var path = PathFor(key);
         if (!File.Exists(path)) return null;
         try
         {
-            using var handle = File.OpenHandle(path);
-            return ArtCacheFormat.Read(handle, key, scale) ?? Damaged(path, "it does not match its header or checksum");
+            CardArtSet? set;
+            using (var handle = File.OpenHandle(path))
+                set = ArtCacheFormat.Read(handle, key, scale);
+            if (set == null) return Damaged(path, "it does not match its header or checksum");
+            // The write time is the last use: what RemoveOldScales keeps.
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            return set;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or OverflowException)
         {
@@ -80,6 +85,33 @@ public sealed class ArtCache
                 var orphan = name.EndsWith(".tmp", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(file) < DateTime.UtcNow.AddHours(-1);
                 if (stale || orphan) TryDelete(file);
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Keeps the files named <paramref name="prefix"/>{scale}-… at the <paramref name="keep"/> scales used last and
+    /// removes the others, so a player who resizes the window through many sizes does not fill the disk with art.
+    /// </summary>
+    public void RemoveOldScales(string prefix, int keep)
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            var byScale = new Dictionary<string, (DateTime LastUse, List<string> Files)>(StringComparer.Ordinal);
+            foreach (var file in System.IO.Directory.EnumerateFiles(Directory, prefix + "*" + Extension))
+            {
+                var name = Path.GetFileName(file);
+                var end = name.IndexOf('-', prefix.Length);
+                if (end < 0) continue;
+                var scale = name[prefix.Length..end];
+                var used = File.GetLastWriteTimeUtc(file);
+                if (!byScale.TryGetValue(scale, out var group)) group = (used, []);
+                group.Files.Add(file);
+                byScale[scale] = (used > group.LastUse ? used : group.LastUse, group.Files);
+            }
+            foreach (var (_, (_, files)) in byScale.OrderByDescending(p => p.Value.LastUse).Skip(keep))
+                foreach (var file in files) TryDelete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

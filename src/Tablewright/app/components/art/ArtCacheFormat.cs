@@ -8,14 +8,14 @@ using Tablewright.Platform;
 namespace Tablewright.App.Components.Art;
 
 /// <summary>
-/// The cache file: a length-prefixed header (magic, key, scale, texture ids and sizes, regions), the raw RGBA of
+/// The cache file: a length-prefixed header (magic, key, scale as a float's bits, texture ids and sizes, regions), the raw RGBA of
 /// every texture in header order, and a checksum of header and pixels (summed in 1 MiB chunks). The copy out of the
 /// page cache and the first touch of the fresh arrays are most of what a warm start costs; reading on several
 /// threads was measured slower (the page faults serialise).
 /// </summary>
 internal static class ArtCacheFormat
 {
-    private static readonly byte[] s_magic = "TWARTC02"u8.ToArray();
+    private static readonly byte[] s_magic = "TWARTC03"u8.ToArray();
     private const int MaxSide = 16384;
     private const int MaxEntries = 4096;
     private const int ChunkSize = 1 << 20;
@@ -25,7 +25,7 @@ internal static class ArtCacheFormat
         var header = new HeaderWriter();
         header.Bytes(s_magic);
         header.String(key);
-        header.Int(set.Scale);
+        header.Int(BitConverter.SingleToInt32Bits(set.Scale));
         header.Int(set.OrderedTextures.Count);
         foreach (var (id, image) in set.OrderedTextures)
         {
@@ -60,7 +60,7 @@ internal static class ArtCacheFormat
     }
 
     /// <summary>The stored set, or null when the file is not one for <paramref name="key"/> or fails its checks.</summary>
-    public static CardArtSet? Read(SafeFileHandle file, string key, int scale)
+    public static CardArtSet? Read(SafeFileHandle file, string key, float scale)
     {
         var length = RandomAccess.GetLength(file);
         Span<byte> word = stackalloc byte[8];
@@ -71,7 +71,8 @@ internal static class ArtCacheFormat
         ReadAt(file, headerBytes, 4);
 
         var header = new HeaderReader(headerBytes);
-        if (!header.Bytes(s_magic.Length).SequenceEqual(s_magic) || header.String() != key || header.Int() != scale) return null;
+        if (!header.Bytes(s_magic.Length).SequenceEqual(s_magic) || header.String() != key
+            || BitConverter.Int32BitsToSingle(header.Int()) != scale) return null;
         var count = header.Int();
         if (count is <= 0 or > MaxEntries) return null;
         var textures = new List<KeyValuePair<string, RgbaImage>>(count);

@@ -6,7 +6,6 @@ namespace Tablewright.App.Components.Art;
 /// <summary>Draws the art sets: each is one or two atlases drawn in parallel, plus stand-alone textures.</summary>
 internal static class CardArtBuilder
 {
-    /// <summary>One thing to draw into an atlas.</summary>
     /// <summary>One thing to put in an atlas: drawn on a canvas, or (<see cref="Picture"/>) made as a finished image.</summary>
     private sealed record Job(string Id, int Width, int Height, Action<Canvas>? Draw, Func<RgbaImage>? Picture = null);
 
@@ -14,10 +13,10 @@ internal static class CardArtBuilder
     public const float PreviewBackgroundUnits = 200f;
 
     /// <summary>The faces of <paramref name="theme"/> with its pile markers and card shadow; the glow and the white pixel.</summary>
-    public static CardArtSet BuildFaces(CardTheme theme, int scale)
+    public static CardArtSet BuildFaces(CardTheme theme, float scale)
     {
         WarmFonts(theme);
-        var glow = Task.Run(() => TableArtPainter.Glow(64 * scale, theme.Glow));
+        var glow = Task.Run(() => TableArtPainter.Glow(CardSize.Pixels(64, scale), theme.Glow));
         var (atlas, regions) = Atlas(CardArtIds.Atlas, FaceJobs(theme, scale));
         var textures = new List<KeyValuePair<string, RgbaImage>>
         {
@@ -29,7 +28,7 @@ internal static class CardArtBuilder
     }
 
     /// <summary>Every card back, in one atlas.</summary>
-    public static CardArtSet BuildBacks(IReadOnlyList<CardBackStyle> backs, int scale)
+    public static CardArtSet BuildBacks(IReadOnlyList<CardBackStyle> backs, float scale)
     {
         var cw = CardSize.Pixels(CardSize.Width, scale);
         var ch = CardSize.Pixels(CardSize.Height, scale);
@@ -38,10 +37,18 @@ internal static class CardArtBuilder
         return new CardArtSet(scale, [new(CardArtIds.BackAtlas, atlas)], regions, fromCache: false);
     }
 
-    /// <summary>One table background, landscape and portrait, at one pixel per two canvas units per scale step.</summary>
-    public static CardArtSet BuildBackground(TableBackground background, int scale)
+    /// <summary>One back alone (the one a table shows), with the same transparent gutter as in an atlas.</summary>
+    public static CardArtSet BuildTableBack(CardBackStyle style, float scale, string textureId, string regionId)
     {
-        var (w, h) = (480 * scale, 270 * scale);
+        var job = new Job(regionId, CardSize.Pixels(CardSize.Width, scale), CardSize.Pixels(CardSize.Height, scale), c => CardBackPainter.Draw(c, style, scale));
+        var (image, regions) = Atlas(textureId, [job]);
+        return new CardArtSet(scale, [new(textureId, image)], regions, fromCache: false);
+    }
+
+    /// <summary>One table background, landscape and portrait, at one pixel per two canvas units per scale step.</summary>
+    public static CardArtSet BuildBackground(TableBackground background, float scale)
+    {
+        var (w, h) = (CardSize.Pixels(480, scale), CardSize.Pixels(270, scale));
         var ppu = scale / 2f;
         var portrait = Task.Run(() => BackgroundPainter.Paint(background, h, w, ppu));
         var landscape = BackgroundPainter.Paint(background, w, h, ppu);
@@ -50,7 +57,7 @@ internal static class CardArtBuilder
     }
 
     /// <summary>What the themes screen shows: a few cards of every face theme and a small picture of every background.</summary>
-    public static CardArtSet BuildPreviews(IReadOnlyList<CardTheme> themes, IReadOnlyList<TableBackground> backgrounds, int scale)
+    public static CardArtSet BuildPreviews(IReadOnlyList<CardTheme> themes, IReadOnlyList<TableBackground> backgrounds, float scale)
     {
         foreach (var theme in themes) WarmFonts(theme);
         var cw = CardSize.Pixels(CardSize.Width, scale);
@@ -124,15 +131,24 @@ internal static class CardArtBuilder
             picture.Pixels.AsSpan(row * rowBytes, rowBytes).CopyTo(atlas.Pixels.AsSpan(((y + row) * atlas.Width + x) * 4));
     }
 
-    /// <summary>The narrowest of 1024, 2048 and 4096 that keeps the atlas no taller than wide (all within every GPU's limit).</summary>
+    /// <summary>
+    /// The width, a whole number of the widest pictures across, that gives the smallest atlas within 4096 × 4096 (every
+    /// GPU's limit): card art is made at any size, and a power-of-two width would leave most of a shelf empty.
+    /// </summary>
     private static int AtlasWidthFor(IReadOnlyList<(int W, int H)> sizes)
     {
-        foreach (var width in new[] { 1024, 2048 })
-            if (sizes.Max(s => s.W) + 2 * AtlasLayout.Gutter <= width && AtlasLayout.Pack(sizes, width).Height <= width) return width;
-        return 4096;
+        var step = sizes.Max(s => s.W) + AtlasLayout.Gutter;
+        var (best, bestArea) = (4096, long.MaxValue);
+        for (var width = step + AtlasLayout.Gutter; width <= 4096; width += step)
+        {
+            var height = AtlasLayout.Pack(sizes, width).Height;
+            var area = (long)width * height;
+            if (height <= 4096 && area < bestArea) (best, bestArea) = (width, area);
+        }
+        return best;
     }
 
-    private static List<Job> FaceJobs(CardTheme theme, int scale)
+    private static List<Job> FaceJobs(CardTheme theme, float scale)
     {
         var cw = CardSize.Pixels(CardSize.Width, scale);
         var ch = CardSize.Pixels(CardSize.Height, scale);

@@ -11,7 +11,7 @@ public sealed class CardArtSet
     private readonly List<KeyValuePair<string, RgbaImage>> m_textures;
     private readonly List<KeyValuePair<string, AtlasRegion>> m_regions;
 
-    internal CardArtSet(int scale, List<KeyValuePair<string, RgbaImage>> textures, List<KeyValuePair<string, AtlasRegion>> regions, bool fromCache)
+    internal CardArtSet(float scale, List<KeyValuePair<string, RgbaImage>> textures, List<KeyValuePair<string, AtlasRegion>> regions, bool fromCache)
     {
         // Plain loops: this runs on every start, where each LINQ instantiation over a struct costs JIT time.
         Scale = scale;
@@ -31,7 +31,7 @@ public sealed class CardArtSet
     }
 
     /// <summary>Pixels per table unit.</summary>
-    public int Scale { get; }
+    public float Scale { get; }
 
     /// <summary>True when the art was read from the disk cache rather than drawn.</summary>
     public bool FromCache { get; }

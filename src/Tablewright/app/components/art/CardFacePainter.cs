@@ -8,7 +8,7 @@ public static class CardSize
     public const float Width = 90f, Height = 125f;
     public const float CentreX = Width / 2, CentreY = Height / 2;
 
-    public static int Pixels(float units, int scale) => (int)MathF.Round(units * scale);
+    public static int Pixels(float units, float scale) => (int)MathF.Round(units * scale);
 }
 
 /// <summary>Paints card faces: paper, corner indices, then pips, the ace or a court design.</summary>

@@ -10,7 +10,7 @@ public static class TableArtPainter
     public const float ShadowSpread = 6f;
 
     /// <summary>Pixels per table unit of the shadow image for cards drawn at <paramref name="scale"/>.</summary>
-    public static float ShadowPixelsPerUnit(int scale) => scale / 2f;
+    public static float ShadowPixelsPerUnit(float scale) => scale / 2f;
 
     /// <summary>
     /// Felt: an elliptical gradient from <paramref name="centre"/> to <paramref name="edge"/> with a fine grain, so a
@@ -47,7 +47,7 @@ public static class TableArtPainter
     public enum MarkerKind { Empty, Foundation, Stock }
 
     /// <summary>A card-sized faint rounded outline, with a faint "A" for a foundation or a round arrow for the stock.</summary>
-    public static void DrawMarker(Canvas canvas, CardTheme theme, MarkerKind kind, int scale)
+    public static void DrawMarker(Canvas canvas, CardTheme theme, MarkerKind kind, float scale)
     {
         var t = Affine.Scaling(scale);
         const float Inset = 1.5f;

@@ -94,7 +94,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     string ITableTheme.BackgroundSprite(bool landscape) => ThemeModel.BackgroundSprite(landscape);
     string ITableTheme.FaceSprite(string suit, int rank) => ThemeModel.FaceSprite(suit, rank);
-    string ITableTheme.BackSprite() => TableCardBack.For(ThemeModel.CardBackSelected);
+    string ITableTheme.BackSprite() =>
+        ThemeLoader.Instance?.Art is { } art ? art.TableBack(ThemeModel.CardBackSelected) : CardArtIds.Back(ThemeModel.CardBackSelected);
 
     int ITablePlayer.HintType => State.HintType;
     bool ITablePlayer.AutoHints => State.AutoHints;

@@ -38,7 +38,7 @@ public static class ScreenshotHelper
         // Not blurred at all: the capture itself is registered and must not be written over by the next one.
         if (ReferenceEquals(blurred, image)) buffers.Captured = null;
         // Stretched over the window behind a popup, never shown smaller.
-        blurred.DrawnEnlargedOnly = true;
+        blurred.WithoutMipChain = true;
         return Register(blurred);
     }
 
@@ -52,7 +52,7 @@ public static class ScreenshotHelper
     /// <summary>Forgets a snapshot's texture; a blurred one's pixels are kept for the next blurred snapshot.</summary>
     public static void Release(string textureId)
     {
-        if (TextureLibrary.HoldsPixels(textureId) && TextureLibrary.TryGet(textureId, out var image, out _) && image.DrawnEnlargedOnly
+        if (TextureLibrary.HoldsPixels(textureId) && TextureLibrary.TryGet(textureId, out var image, out _) && image.WithoutMipChain
             && textureId.StartsWith(Prefix, StringComparison.Ordinal))
             s_buffers.Value.Spare = image;
         TextureLibrary.Remove(textureId);

@@ -15,14 +15,23 @@ public sealed class ArtCacheTests : IDisposable
 
     private string CacheFile => Directory.GetFiles(m_dir, "*.art").Single();
 
-    [Fact]
-    public void Art_read_back_from_the_cache_is_identical_to_the_drawn_art()
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(1.4f, false)]
+    [InlineData(0.6f, false)]
+    public void Art_read_back_from_the_cache_is_identical_to_the_drawn_art(float scale, bool mipChain)
     {
-        var drawn = CardArt.Load(CardTheme.Classic, 2, m_dir);
-        var read = CardArt.Load(CardTheme.Classic, 2, m_dir);
+        var drawn = CardArt.Load(CardTheme.Classic, scale, m_dir, mipChain);
+        var read = CardArt.Load(CardTheme.Classic, scale, m_dir, mipChain);
 
         Assert.False(drawn.FromCache);
         Assert.True(read.FromCache);
+        Assert.Equal(scale, read.Scale);
+        // Whole pixels at every step of the ladder: a card is 90 × 125 units.
+        var face = read.Regions[CardArtIds.Face("Hearts", 12)];
+        Assert.Equal(90 * scale, face.Width, 0.001f);
+        Assert.Equal(125 * scale, face.Height, 0.001f);
+        Assert.All(read.Textures.Values, image => Assert.Equal(!mipChain, image.WithoutMipChain));
         Assert.Equal(drawn.Textures.Keys.Order(), read.Textures.Keys.Order());
         foreach (var (id, image) in drawn.Textures)
         {
@@ -151,6 +160,35 @@ public sealed class ArtCacheTests : IDisposable
 
         Assert.False(File.Exists(old));
         Assert.StartsWith($"v{CardArt.GeneratorVersion}-faces-s2-", Path.GetFileName(CacheFile));
+    }
+
+    [Fact]
+    public void The_cache_keeps_each_kind_at_the_scales_used_last_and_removes_the_others()
+    {
+        var back = CardBackStyle.All[0];
+        string[] Scales() => Directory.GetFiles(m_dir, $"v{CardArt.GeneratorVersion}-back-s*.art")
+            .Select(f => Path.GetFileName(f).Split('-')[2]).Order(StringComparer.Ordinal).ToArray();
+        void Age(float scale, int hours)
+        {
+            foreach (var f in Directory.GetFiles(m_dir, $"*-back-s{scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}-*.art"))
+                File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-hours));
+        }
+        var faces = CardArt.Load(CardTheme.Classic, 1, m_dir);
+        CardArt.LoadTableBack(back, 1, m_dir);
+        Age(1, 4);
+        CardArt.LoadTableBack(back, 1.2f, m_dir);
+        Age(1.2f, 3);
+        CardArt.LoadTableBack(back, 1.4f, m_dir);
+        Age(1.4f, 2);
+        // Read again, the oldest becomes the one used last.
+        Assert.True(CardArt.LoadTableBack(back, 1, m_dir).FromCache);
+
+        CardArt.LoadTableBack(back, 1.6f, m_dir);
+
+        Assert.Equal(["s1", "s1.4", "s1.6"], Scales());
+        // Another kind's files are not counted with these.
+        Assert.True(CardArt.Load(CardTheme.Classic, 1, m_dir).FromCache);
+        Assert.False(faces.FromCache);
     }
 
     [Fact]
