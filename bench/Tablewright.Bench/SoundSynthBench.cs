@@ -28,9 +28,10 @@ public static class SoundSynthBench
                 best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
             }
             total += best;
-            report.WriteLine($"{name,-22} {samples.Length / (double)SoundSynth.SampleRate,6:F2} s   first {first,7:F1} ms   best {best,7:F1} ms");
+            var rate = name == "menu_soundtrack" ? SoundSynth.MusicSampleRate : SoundSynth.SampleRate;
+            report.WriteLine($"{name,-22} {samples.Length / (double)rate,6:F2} s   first {first,7:F1} ms   best {best,7:F1} ms");
             if (wavDirectory != null)
-                WavFile.Write(Path.Combine(wavDirectory, name + ".wav"), samples, SoundSynth.SampleRate);
+                WavFile.Write(Path.Combine(wavDirectory, name + ".wav"), samples, rate);
         }
         report.WriteLine($"{"all clips (best)",-22}            {total,29:F1} ms");
     }

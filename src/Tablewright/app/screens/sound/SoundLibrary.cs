@@ -47,7 +47,8 @@ public sealed class SoundLibrary
 
     public static string ZnelkaPath(int index) => ZNELKA_PREFIX + (index + 1);
 
-    public int SampleRate => SoundSynth.SampleRate;
+    /// <summary>The rate of the clip at <paramref name="path"/>: the music's is lower than the effects'.</summary>
+    public static int SampleRateOf(string path) => path == SOUNDTRACK_1 ? SoundSynth.MusicSampleRate : SoundSynth.SampleRate;
 
     public bool Contains(string path) => m_sources.ContainsKey(path);
 

@@ -80,12 +80,12 @@ public sealed class SoundModel : IFrameSystem
             }
             else if (registered.Add(clip))
             {
-                m_output.RegisterClip(clip, Samples(clip), m_library.SampleRate);
+                m_output.RegisterClip(clip, Samples(clip), SoundLibrary.SampleRateOf(clip));
             }
         }
         foreach (var clip in ZnelkaList)
         {
-            if (registered.Add(clip)) m_output.RegisterClip(clip, Samples(clip), m_library.SampleRate);
+            if (registered.Add(clip)) m_output.RegisterClip(clip, Samples(clip), SoundLibrary.SampleRateOf(clip));
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class SoundModel : IFrameSystem
         if (m_resolved.TryGetValue(audio, out var real)) return real;
         if (!m_EmptyAudioAndUrl.TryGetValue(audio, out var url)) return audio;
         var i = m_AudioUrl.IndexOf(url);
-        m_output.RegisterClip(url, LoadDeferred(url), m_library.SampleRate);
+        m_output.RegisterClip(url, LoadDeferred(url), SoundLibrary.SampleRateOf(url));
         if (i >= 0 && i < m_AudioPropertyName.Count && GetClipField(m_AudioPropertyName[i]) == audio)
             SetClipField(m_AudioPropertyName[i], url);
         m_resolved[audio] = url;

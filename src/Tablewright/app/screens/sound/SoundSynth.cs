@@ -11,6 +11,9 @@ public static class SoundSynth
 {
     public const int SampleRate = SynthKit.Rate;
 
+    /// <summary>The menu music's rate: half the effects' (<see cref="LoopHalving"/>).</summary>
+    public const int MusicSampleRate = SampleRate / 2;
+
     /// <summary>Notes of the rising jingle: one octave of the major scale.</summary>
     public const int JingleNoteCount = 8;
 
@@ -126,8 +129,9 @@ public static class SoundSynth
         return ToSamples(buffer, 0.5);
     }
 
-    /// <summary>The menu music: a calm 32 s loop whose last sample runs on into its first without a seam.</summary>
-    public static float[] MenuSoundtrack() => Sound.MenuSoundtrack.Render();
+    /// <summary>The menu music at <see cref="MusicSampleRate"/>: a calm 32 s loop whose last sample runs on into its
+    /// first without a seam.</summary>
+    public static float[] MenuSoundtrack() => LoopHalving.Halve(Sound.MenuSoundtrack.Render());
 
     /// <summary>Band-passed noise whose centre glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
     private static double[] Swish(NoiseSource noise, double seconds, double fromHz, double toHz, double q)

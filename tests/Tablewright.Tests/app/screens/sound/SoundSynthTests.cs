@@ -45,9 +45,10 @@ public sealed class SoundSynthTests
     [Fact]
     public void The_soundtrack_lasts_at_least_30_s_and_runs_from_its_end_into_its_start_without_a_seam()
     {
+        const int MusicRate = SoundSynth.MusicSampleRate;
         var s = SoundSynth.MenuSoundtrack();
         var n = s.Length;
-        Assert.True(n >= 30 * Rate, $"only {n / (double)Rate:F1} s");
+        Assert.True(n >= 30 * MusicRate, $"only {n / (double)MusicRate:F1} s");
 
         // Anywhere inside, the next sample is close to the straight-line continuation of the last two. The seam
         // (last, last, first) must be no worse than the worst place inside; a cut-off tail or a fade from silence
@@ -62,7 +63,7 @@ public sealed class SoundSynthTests
         Assert.True(Math.Abs(s[0] - 2 * s[n - 1] + s[n - 2]) <= worstBend);
         Assert.True(Math.Abs(s[1] - 2 * s[0] + s[n - 1]) <= worstBend);
         // And the music is still sounding across the seam rather than dipping to silence.
-        var around = s[^(Rate / 4)..].Concat(s[..(Rate / 4)]).ToArray();
+        var around = s[^(MusicRate / 4)..].Concat(s[..(MusicRate / 4)]).ToArray();
         Assert.True(Rms(around) > 0.3 * Rms(s));
     }
 
