@@ -70,6 +70,32 @@ public sealed class CardArtChoiceTests
         return 0;
     });
 
+    [Fact]
+    public void A_theme_chosen_while_the_cards_are_remade_is_what_gets_swapped_in() => AppScope.RunInNew(() =>
+    {
+        var art = new ThemeArt(scale: 1, cacheDirectory: null, new CardArtChoice(0.6f, MipChain: false));
+        art.Register(art.Prepare(faceTheme: 0, background: 0, tableBack: 2));
+        var wanted = new CardArtChoice(0.8f, MipChain: false);
+
+        Assert.False(art.FollowCards(wanted));
+        Assert.True(art.Remaking);
+        art.Use(faceTheme: 1, background: 0);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (art.Cards != wanted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the cards were not made again in time");
+            art.FollowCards(wanted);
+            Thread.Sleep(2);
+        }
+
+        Assert.False(art.Remaking);
+        Assert.True(TextureLibrary.TryGet(CardArtIds.Atlas, out var atlas, out _));
+        Assert.Equal(CardArt.Load(CardTheme.Presets[1], 0.8f, null).Textures[CardArtIds.Atlas].Pixels, atlas.Pixels);
+        Assert.True(TextureLibrary.TryGet(TableCardBack.TextureId, out var back, out _));
+        Assert.Equal(CardArt.LoadTableBack(CardBackStyle.All[2], 0.8f, null).Textures[TableCardBack.TextureId].Pixels, back.Pixels);
+        return 0;
+    });
+
     private static (int, int) FaceSize() => Size(CardArtIds.Face("Spades", 13));
 
     private static (int, int) Size(string sprite)
