@@ -19,29 +19,25 @@ internal sealed class FontStashText : ITextMeasurer, IDisposable
     private readonly float m_regularEmToHeight;
     private readonly float m_boldEmToHeight;
 
-    public FontStashText(byte[] regularTtf, byte[] boldTtf)
+    /// <param name="regularPath">The regular face's TrueType file.</param>
+    /// <param name="boldPath">The bold face's.</param>
+    public FontStashText(string regularPath, string boldPath)
     {
-        var settings = new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true };
-        m_regular = new FontSystem(settings);
-        m_regular.AddFont(regularTtf);
-        m_bold = new FontSystem(settings.Clone());
-        m_bold.AddFont(boldTtf);
-        m_regularEmToHeight = EmToHeight(regularTtf);
-        m_boldEmToHeight = EmToHeight(boldTtf);
+        (m_regular, m_regularEmToHeight) = Load(regularPath);
+        (m_bold, m_boldEmToHeight) = Load(boldPath);
     }
 
-    /// <summary>(ascent − descent) per em: the factor from an em size to FontStashSharp's size.</summary>
-    private static float EmToHeight(byte[] ttf)
+    private static (FontSystem, float EmToHeight) Load(string path)
     {
-        var info = StbTrueTypeSharp.StbTrueType.CreateFont(ttf, 0);
-        if (info == null) return 1f;
-        var perPixelHeight = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForPixelHeight(info, 1f);
-        var perEm = StbTrueTypeSharp.StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
-        return perPixelHeight > 0 ? perEm / perPixelHeight : 1f;
+        // The face is read from the mapped file rather than from a copy (MappedFontSource).
+        var loader = new MappedFontLoader(path);
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true, FontLoader = loader });
+        system.AddFont([]);
+        return (system, loader.Source!.EmToHeight);
     }
 
-    /// <summary>Loads the faces through fontconfig.</summary>
-    public static FontStashText LoadDefault() => new(FontLocator.Load("DejaVu Sans"), FontLocator.Load("DejaVu Sans:bold"));
+    /// <summary>Finds the faces through fontconfig.</summary>
+    public static FontStashText LoadDefault() => new(FontLocator.Find("DejaVu Sans"), FontLocator.Find("DejaVu Sans:bold"));
 
     /// <summary>The font to rasterise for a wanted em size in pixels, and the scale that brings it to that size.</summary>
     public (SpriteFontBase Font, float Scale) Resolve(float emPixels, bool bold)
