@@ -99,6 +99,14 @@ public static class TextureLibrary
         foreach (var image in images) preparer.Prepare(image);
     }
 
+    /// <summary>Drops the upload work done ahead for images that will not be registered after all (art made for nothing).</summary>
+    public static void ForgetPrepared(IEnumerable<RgbaImage> images)
+    {
+        var preparer = UploadPreparer;
+        if (preparer == null) return;
+        foreach (var image in images) preparer.Forget(image);
+    }
+
     /// <summary>The pixels of an image, made again when they were released (each call makes a new copy then).</summary>
     public static bool TryGet(string id, out RgbaImage image, out int version)
     {

@@ -60,6 +60,9 @@ public sealed class CardArtSet
     /// <summary>Does the backend's upload work for every texture now (for a set made on a worker, before it is registered).</summary>
     public void PrepareForUpload() => TextureLibrary.PrepareForUpload(Textures.Values);
 
+    /// <summary>The set will not be registered after all: the upload work done ahead for it is dropped.</summary>
+    public void ForgetPrepared() => TextureLibrary.ForgetPrepared(Textures.Values);
+
     /// <summary>Makes the same set again (from the disk cache, or by drawing it), so the library may let go of the pixels.</summary>
     internal Func<CardArtSet>? Reload { get; set; }
 

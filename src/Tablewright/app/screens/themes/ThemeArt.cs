@@ -119,14 +119,20 @@ public sealed class ThemeArt
                 Log.Error($"the card art could not be made again at {job.Cards.Scale}: {job.Work.Exception?.GetBaseException().Message}");
                 m_failedRemake = job.Cards;
             }
-            else if (job.Cards == wanted && job.FaceTheme == FaceTheme && job.TableBackIndex == TableBackIndex)
+            else
             {
                 var (faces, back) = job.Work.Result;
-                faces.Register();
-                back?.Register();
-                Cards = wanted;
-                LastFacesFromCache = faces.FromCache;
-                return true;
+                if (job.Cards == wanted && job.FaceTheme == FaceTheme && job.TableBackIndex == TableBackIndex)
+                {
+                    faces.Register();
+                    back?.Register();
+                    Cards = wanted;
+                    LastFacesFromCache = faces.FromCache;
+                    return true;
+                }
+                // Overtaken by another resize or a new theme: made for nothing.
+                faces.ForgetPrepared();
+                back?.ForgetPrepared();
             }
         }
         if (wanted == Cards || wanted == m_failedRemake) return false;
@@ -164,16 +170,19 @@ public sealed class ThemeArt
     /// </summary>
     public void Use(int faceTheme, int background)
     {
+        var prefetch = m_facesPrefetch;
+        m_facesPrefetch = null;
+        var taken = false;
         if (faceTheme != FaceTheme)
         {
-            var faces = m_facesPrefetch is { } p && p.Index == faceTheme && p.Cards == Cards
-                ? p.Work.GetAwaiter().GetResult()
-                : LoadFaces(faceTheme, Cards);
+            taken = prefetch is { } p && p.Index == faceTheme && p.Cards == Cards;
+            var faces = taken ? prefetch!.Value.Work.GetAwaiter().GetResult() : LoadFaces(faceTheme, Cards);
             faces.Register();
             FaceTheme = faceTheme;
             LastFacesFromCache = faces.FromCache;
         }
-        m_facesPrefetch = null;
+        // A prefetch not taken (another theme, or made before a resize) will not be uploaded.
+        if (!taken && prefetch is { Work.IsCompletedSuccessfully: true } unused) unused.Work.Result.ForgetPrepared();
         UseBackground(background);
     }
 

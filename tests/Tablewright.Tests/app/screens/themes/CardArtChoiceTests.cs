@@ -73,6 +73,8 @@ public sealed class CardArtChoiceTests
     [Fact]
     public void A_theme_chosen_while_the_cards_are_remade_is_what_gets_swapped_in() => AppScope.RunInNew(() =>
     {
+        var preparer = new CountingPreparer();
+        TextureLibrary.UploadPreparer = preparer;
         var art = new ThemeArt(scale: 1, cacheDirectory: null, new CardArtChoice(0.6f, MipChain: false));
         art.Register(art.Prepare(faceTheme: 0, background: 0, tableBack: 2));
         var wanted = new CardArtChoice(0.8f, MipChain: false);
@@ -93,8 +95,19 @@ public sealed class CardArtChoiceTests
         Assert.Equal(CardArt.Load(CardTheme.Presets[1], 0.8f, null).Textures[CardArtIds.Atlas].Pixels, atlas.Pixels);
         Assert.True(TextureLibrary.TryGet(TableCardBack.TextureId, out var back, out _));
         Assert.Equal(CardArt.LoadTableBack(CardBackStyle.All[2], 0.8f, null).Textures[TableCardBack.TextureId].Pixels, back.Pixels);
+        // The art made for nothing keeps no upload work: only images the library holds still wait for theirs.
+        var held = TextureLibrary.HeldImages().Select(kv => kv.Value).ToHashSet();
+        Assert.All(preparer.Outstanding, image => Assert.Contains(image, held));
         return 0;
     });
+
+    private sealed class CountingPreparer : ITextureUploadPreparer
+    {
+        private readonly HashSet<RgbaImage> m_outstanding = [];
+        public IReadOnlyList<RgbaImage> Outstanding { get { lock (m_outstanding) return m_outstanding.ToList(); } }
+        public void Prepare(RgbaImage image) { lock (m_outstanding) m_outstanding.Add(image); }
+        public void Forget(RgbaImage image) { lock (m_outstanding) m_outstanding.Remove(image); }
+    }
 
     private static (int, int) FaceSize() => Size(CardArtIds.Face("Spades", 13));
 
