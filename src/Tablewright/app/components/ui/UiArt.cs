@@ -19,6 +19,7 @@ public static class UiArt
     public const string Button = UiTextures.ButtonFace;
     public const string ButtonRound = "ui/button/round";
     public const string Panel = UiTextures.Panel;
+    public const string TablePanel = UiTextures.TablePanel;
     public const string Logo = "ui/logo";
 
     public const string IconHome = "icon/home";
@@ -44,6 +45,9 @@ public static class UiArt
 
     public const float IconSize = 48, GameIconSize = 96;
 
+    /// <summary>The size of the panel behind the table's buttons in landscape.</summary>
+    public const float TablePanelWidth = 136, TablePanelHeight = 184;
+
     public const int MinScale = 1, MaxScale = 4;
 
     /// <summary>Every piece, in a fixed order.</summary>
@@ -52,6 +56,11 @@ public static class UiArt
         new(Button, 120, 36, true) { Draw = UiArtFaces.Button },
         new(ButtonRound, 48, 48, true) { Draw = UiArtFaces.RoundButton },
         new(Panel, 420, 300, true) { Draw = UiArtFaces.Panel },
+        // The panel as the table's buttons stretch it, drawn at that size: a quarter of the pixels held on a table.
+        new(TablePanel, TablePanelWidth, TablePanelHeight, true)
+        {
+            Draw = (canvas, t) => UiArtFaces.Panel(canvas, t.Scale(TablePanelWidth / 420f, TablePanelHeight / 300f)),
+        },
         Icon(IconHome, UiArtIconsMenu.Home),
         Icon(IconSettings, UiArtIconsMenu.Settings),
         Icon(IconUndo, UiArtIconsGame.Undo),

@@ -70,5 +70,7 @@ public static class UiTextures
     public const string ButtonFace = "ui/button";
     /// <summary>A rounded panel with a soft edge, white, tinted.</summary>
     public const string Panel = "ui/panel";
+    /// <summary>The same panel drawn at the size the table's button panel shows it.</summary>
+    public const string TablePanel = "ui/panel/table";
     public const string Pixel = "ui/pixel";
 }

@@ -26,7 +26,7 @@ internal sealed class MenuBottomLayout
 
     /// <summary>Right of the columns (they end at x 335) and below the stock (it ends at y −62).</summary>
     public static readonly Vector2 LandscapePanelCentre = new(409, -166);
-    public static readonly Vector2 LandscapePanelSize = new(136, 184);
+    public static readonly Vector2 LandscapePanelSize = new(UiArt.TablePanelWidth, UiArt.TablePanelHeight);
     public static readonly Vector2 LandscapeCell = new(66, 58);
     /// <summary>Between the landscape panel's cells, across and down.</summary>
     public const float LANDSCAPE_GAP = 2f;
@@ -132,7 +132,7 @@ internal sealed class MenuBottomLayout
     private void Landscape()
     {
         var panel = m_bar.MenuPanel;
-        panel.Sprite = UiTextures.Panel;
+        panel.Sprite = UiTextures.TablePanel;
         panel.Size = LandscapePanelSize;
         panel.LocalPosition = new Vector3(LandscapePanelCentre, 0);
         m_bar.MenuEdge.Active = false;

@@ -47,6 +47,7 @@ public sealed class UiArtTests : IClassFixture<UiArtFixture>
             { "ui/button", 240, 72 },
             { "ui/button/round", 96, 96 },
             { "ui/panel", 840, 600 },
+            { "ui/panel/table", 272, 368 },
             { "ui/logo", 840, 180 },
         };
         foreach (var id in s_whiteIcons) data.Add(id, 96, 96);
