@@ -13,8 +13,12 @@ namespace Tablewright.Platform.Render;
 /// </summary>
 internal sealed partial class MemoryTrim
 {
-    /// <summary>Art registered this long ago and still not drawn is released too.</summary>
-    public const double UndrawnSeconds = 5;
+    /// <summary>
+    /// Art registered this long ago and still not drawn is released too, and GPU copies not drawn for this long.
+    /// Long enough for a look back at the menu without making its art again; short enough that the menu passed
+    /// through at start-up has left by the time the table has settled.
+    /// </summary>
+    public const double UndrawnSeconds = 3;
     /// <summary>Play allocates little: the heap is trimmed at most this often for it.</summary>
     public const double PlaySeconds = 60;
     /// <summary>How often an idle pass looks for GPU copies the scene no longer wants.</summary>
