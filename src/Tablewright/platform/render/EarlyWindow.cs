@@ -72,17 +72,8 @@ internal sealed unsafe partial class EarlyWindow
     {
         var screen = XlibNative.XDefaultScreen(display);
         if (XlibNative.XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
-        var template = new XlibNative.VisualInfo { VisualId = XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)) };
-        var found = XlibNative.XGetVisualInfo(display, XlibNative.VisualIDMask, ref template, out var count);
-        if (found == null) return false;
-        try
-        {
-            return count > 0 && found->Class == XlibNative.TrueColor && found->Depth >= 24;
-        }
-        finally
-        {
-            _ = XlibNative.XFree(found);
-        }
+        return VisualById(display, screen, XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)))
+            is { Class: XlibNative.TrueColor, Depth: >= 24 };
     }
 
     private static EarlyWindow Show(nint display, nuint placeholder, int width, int height, Color4 colour, string title)
@@ -122,14 +113,14 @@ internal sealed unsafe partial class EarlyWindow
         return new EarlyWindow(display, window, visualId, title);
     }
 
-    private static (nint Visual, int Depth)? VisualById(nint display, int screen, nuint id)
+    private static XlibNative.VisualInfo? VisualById(nint display, int screen, nuint id)
     {
         var template = new XlibNative.VisualInfo { VisualId = id, Screen = screen };
         var found = XlibNative.XGetVisualInfo(display, XlibNative.VisualIDMask | XlibNative.VisualScreenMask, ref template, out var count);
         if (found == null) return null;
         try
         {
-            return count > 0 ? (found->Visual, found->Depth) : null;
+            return count > 0 ? *found : null;
         }
         finally
         {

@@ -7,9 +7,10 @@ namespace Tablewright.Platform.Render;
 /// Gives memory back while the loop is idle. Once the art in use has its GPU copies, the library's CPU pixels of
 /// those images are dropped (those that can be made again); pixels of art registered but not drawn for a while
 /// (the other orientation's background) follow later. GPU copies of art that no sprite of the scene has named for a
-/// while and nothing has drawn (the menu's, during play) go too: drawn again, they are uploaded again on that frame. After a release, and now and then after play has allocated
-/// enough, the collector compacts the heap and returns the freed pages to the system, and so does the C heap (the
-/// GL driver's): a blocking collection of a small heap, done while nothing moves.
+/// while and nothing has drawn (the menu's, during play) go too: drawn again, they are uploaded again on that frame.
+/// After a release, and now and then after play has allocated enough, the collector compacts the heap and returns the
+/// freed pages to the system, and so does the C heap (the GL driver's): a blocking collection of a small heap, done
+/// while nothing moves.
 /// </summary>
 internal sealed partial class MemoryTrim
 {
