@@ -68,6 +68,10 @@ public interface ITableScreen
     /// <summary>The window's size in pixels.</summary>
     int Width { get; }
     int Height { get; }
+    /// <summary>Something lies over the table now: a popup, or an advertisement or house promotion over the whole window.</summary>
+    bool Covered => false;
+    /// <summary>The number of the frame now running: a table that missed frames lay hidden meanwhile (under a popup).</summary>
+    long Frame => 0;
 }
 
 /// <summary>The current theme's sprites.</summary>
@@ -102,6 +106,8 @@ public interface ITableStatistics
     void PlaySecond();
     /// <summary>A won game with its final score and whole seconds of play.</summary>
     void GameWon(int score, int seconds);
+    /// <summary>A game ended by the player with its score but not won (TriPeaks' counted points): it breaks the streak.</summary>
+    void GameEndedUnwon(int score);
     /// <summary>Seconds added to the total play time beyond the clock's (Spider counts a won game's time once more).</summary>
     void AddPlayTime(int seconds);
 }

@@ -23,6 +23,8 @@ public abstract class LevelEngine : Node, ILevelEngine
     public bool paused { get; set; }
     /// <summary>A card is being dragged; the bars refuse their buttons meanwhile.</summary>
     public bool HoldingCard { get; protected set; }
+    /// <summary>The game ended without a win (TriPeaks' counted points); the end popup does not say the player won.</summary>
+    public bool EndedUnwon { get; protected set; }
     /// <summary>The game type code (<see cref="AllDefinitions"/>); 1 until <c>Init</c>.</summary>
     public int typParticky { get; protected set; } = 1;
     /// <summary>The player's last interaction (frame-clock seconds); the bars' undo and hint buttons reset it too.</summary>

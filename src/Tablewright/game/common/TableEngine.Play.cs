@@ -188,7 +188,7 @@ public abstract partial class TableEngine
     /// <summary>The per-frame clock: a new whole second counts play time and runs the game's second and the idle hint.</summary>
     private void ClockStep()
     {
-        if (!IsGameInitialized || paused || VictoryBool) return;
+        if (ClockCovered() || !IsGameInitialized || paused || VictoryBool) return;
         var snapshot = LatestSnapshot;
         var e = (int)(Now - timeOnStart);
         // The label's next second: an idle window sleeps until then. Float rounding can put that second's start at
@@ -231,11 +231,40 @@ public abstract partial class TableEngine
     /// <summary>Un-pauses: the clock continues from the stored elapsed time, the idle timer restarts.</summary>
     public override void OdPauzni()
     {
+        ResumeClock();
+        paused = false;
+    }
+
+    private void ResumeClock()
+    {
         var elapsed = LatestSnapshot.TimeDilation;
         timeOnStart = Now - elapsed;
         timeScoreDrop = Now - elapsed;
         timeHint = Now;
-        paused = false;
+    }
+
+    private long m_clockFrame = -1;
+    private bool m_clockCovered;
+
+    /// <summary>
+    /// The clock stands while anything lies over the table: a popup (which hides the table, so its frames are
+    /// missed) or a full-window promotion. Once uncovered it goes on from the stored elapsed time, as after the
+    /// pause, so the game's seconds and the play time counted meanwhile stay in step.
+    /// </summary>
+    private bool ClockCovered()
+    {
+        var screen = Context.Screen;
+        var missedFrames = m_clockFrame >= 0 && screen.Frame > m_clockFrame + 1;
+        m_clockFrame = screen.Frame;
+        if (screen.Covered)
+        {
+            m_clockCovered = true;
+            return true;
+        }
+        if (!m_clockCovered && !missedFrames) return false;
+        m_clockCovered = false;
+        if (IsGameInitialized) ResumeClock();
+        return false;
     }
 
     /// <summary>A game's own reason to refuse input (automatic completion running).</summary>

@@ -53,6 +53,12 @@ public abstract partial class TableEngine
     private void PollVerdict(Task<SolverVerdict> task, bool atStart)
     {
         if (task != m_verdictTask) return;
+        // The game ended while the search ran (the move searched was the last): its answer is about nothing now.
+        if (VictoryBool)
+        {
+            CancelVerdict();
+            return;
+        }
         if (!task.IsCompleted)
         {
             After(VERDICT_POLL, () => PollVerdict(task, atStart));

@@ -6,6 +6,9 @@ namespace Tablewright.App.Screens.Level;
 public interface IInterstitialAds
 {
     void ShowInterstitial(string placement);
+
+    /// <summary>An advertisement or house promotion lies over the whole window (the table under it stands still).</summary>
+    bool OverWindow => false;
 }
 
 /// <summary>The interstitial controller in force; none shows anything until the application connects one.</summary>

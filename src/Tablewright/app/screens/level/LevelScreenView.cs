@@ -97,7 +97,8 @@ public sealed class LevelScreenView : ScreenView
     {
         var model = GameModel.Instance ?? throw new InvalidOperationException("A table needs the game model.");
         var scene = Scene.Current ?? throw new InvalidOperationException("A table needs a scene.");
-        return new TableContext(game, model, scene, CallBackManager.Instance, SoundModel.Instance, CanvasScalerCustom.Instance, VictoryAnimation.Instance);
+        return new TableContext(game, model, scene, CallBackManager.Instance, SoundModel.Instance, CanvasScalerCustom.Instance, VictoryAnimation.Instance,
+            () => ScreenHolder.Instance?.TopPopup != null || InterstitialAds.Current.OverWindow);
     }
 
     public void DestroyLevel()

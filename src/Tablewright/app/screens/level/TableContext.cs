@@ -23,10 +23,13 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     private readonly SoundModel? m_sound;
     private readonly CanvasScalerCustom? m_scaler;
     private readonly VictoryAnimation? m_victory;
+    private readonly Func<bool> m_covered;
 
+    /// <param name="covered">Whether something lies over the table (a popup, a full-window promotion).</param>
     public TableContext(GameDescriptor game, GameModel model, Scene scene, CallBackManager scheduler, SoundModel? sound,
-        CanvasScalerCustom? scaler, VictoryAnimation? victory)
+        CanvasScalerCustom? scaler, VictoryAnimation? victory, Func<bool>? covered = null)
     {
+        m_covered = covered ?? (() => false);
         m_game = game;
         m_model = model;
         m_scene = scene;
@@ -91,6 +94,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     float ITableScreen.CanvasScaleY => m_scaler?._CanvasScaleY ?? 1;
     int ITableScreen.Width => m_scene.Screen.Width;
     int ITableScreen.Height => m_scene.Screen.Height;
+    bool ITableScreen.Covered => m_covered();
+    long ITableScreen.Frame => m_scene.FrameCount;
 
     string ITableTheme.BackgroundSprite(bool landscape) => ThemeModel.BackgroundSprite(landscape);
     string ITableTheme.FaceSprite(string suit, int rank) => ThemeModel.FaceSprite(suit, rank);
@@ -131,5 +136,13 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
         stats.WonGames += 1;
         stats.WinStreak += 1;
         stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
+    }
+
+    /// <summary>The score stands as the game's result; the game was played, not won.</summary>
+    void ITableStatistics.GameEndedUnwon(int score)
+    {
+        var stats = ModeStats;
+        stats.TopScore = Math.Max(stats.TopScore, score);
+        stats.WinStreak = 0;
     }
 }

@@ -12,4 +12,6 @@ public sealed class InterstitialHooks(Func<MainContextBootstrap?> bootstrap) : I
     public void ShowInterstitial(string placement) => bootstrap()?.ShowInterstitial(placement);
 
     public void Show(string placement) => bootstrap()?.ShowInterstitial(placement);
+
+    public bool OverWindow => bootstrap()?.OverlayOpen == true;
 }

@@ -12,7 +12,7 @@ using Tablewright.Platform;
 namespace Tablewright.App.Screens.Victory;
 
 /// <summary>
-/// The popup after a win: the game's time, moves, score and the mode's top score, and three ways on — the main
+/// The popup at the end of a game (a win, or TriPeaks' counted points): the game's time, moves, score and the mode's top score, and three ways on — the main
 /// menu, the same deal again, or a new deal. It is closed only by its own buttons; the back key is Close.
 /// </summary>
 public sealed class VictoryPopUpView : ScreenView
@@ -49,6 +49,8 @@ public sealed class VictoryPopUpView : ScreenView
     public TextNode MovesText { get; }
     public TextNode ScoreText { get; }
     public TextNode TopScoreText { get; }
+    /// <summary>"You won!", or for a game ended with its score but not won, "Game over".</summary>
+    public TextNode Title => m_layout.Title;
 
     /// <summary>The entrance: the panel springs up, the ribbon and stars pop, the rows and buttons follow.</summary>
     public PopupClip Animation { get; }
@@ -63,10 +65,12 @@ public sealed class VictoryPopUpView : ScreenView
     public override void Init(object[] initParams)
     {
         base.Init(initParams);
-        var sound = SoundModel.Instance;
-        sound.Play(sound.VictoryCelebration);
-
         var engine = LevelEngine.Instance;
+        var won = engine is not { EndedUnwon: true };
+        var sound = SoundModel.Instance;
+        if (won) sound.Play(sound.VictoryCelebration);
+        m_layout.ShowOutcome(won);
+
         var model = GameModel.Instance;
         var gameType = engine?.typParticky ?? 0;
         TimeText.Text = FormatTime(model == null ? 0 : GameTypes.PlayedSeconds(model, gameType));
@@ -75,7 +79,7 @@ public sealed class VictoryPopUpView : ScreenView
         if (model != null && GameTypes.StatsOf(model._GameState, gameType) is { } stats) TopScoreText.Text = Number(stats.TopScore);
 
         FitToScreen(force: true);
-        m_layout.StartParticles();
+        m_layout.StartParticles(celebrate: won);
         Animation.Play(this);
     }
 

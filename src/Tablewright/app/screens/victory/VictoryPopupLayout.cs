@@ -25,7 +25,12 @@ internal sealed class VictoryPopupLayout
     private static readonly Color4 s_glow = new(1f, 0.82f, 0.4f, 0.42f);
 
     private readonly Node m_view;
+    public const string WON_TITLE = "You won!";
+    /// <summary>The title of a game ended with its score but not won.</summary>
+    public const string ENDED_TITLE = "Game over";
+
     private readonly SpriteNode m_shade;
+    private readonly TextNode m_titleShadow;
     private readonly Node m_body;
     private readonly SpriteNode m_rays;
     private readonly SpriteNode m_glow;
@@ -77,8 +82,8 @@ internal sealed class VictoryPopupLayout
 
         m_ribbon = m_body.AddChild(new Node("Ribbon") { LocalPosition = new Vector3(0, RibbonY, 0) });
         m_ribbon.AddChild(new SpriteNode("Banner") { Sprite = VictoryArt.Ribbon, Size = new Vector2(420, 420 / VictoryArt.RibbonAspect), LocalPosition = new Vector3(0, 0, 0.2f) });
-        m_ribbon.AddChild(new TextNode("TitleShadow") { Text = "You won!", FontSize = 44, Bold = true, Color = new Color4(0.3f, 0.02f, 0.05f, 0.55f), LocalPosition = new Vector3(2, 5, 0.1f) });
-        m_ribbon.AddChild(new TextNode("Title") { Text = "You won!", FontSize = 44, Bold = true, Color = new Color4(1f, 0.97f, 0.86f), LocalPosition = new Vector3(0, 8, 0) });
+        m_titleShadow = m_ribbon.AddChild(new TextNode("TitleShadow") { Text = WON_TITLE, FontSize = 44, Bold = true, Color = new Color4(0.3f, 0.02f, 0.05f, 0.55f), LocalPosition = new Vector3(2, 5, 0.1f) });
+        Title = m_ribbon.AddChild(new TextNode("Title") { Text = WON_TITLE, FontSize = 44, Bold = true, Color = new Color4(1f, 0.97f, 0.86f), LocalPosition = new Vector3(0, 8, 0) });
 
         m_stars =
         [
@@ -106,6 +111,7 @@ internal sealed class VictoryPopupLayout
     /// <summary>The pulsing light on the New Game button.</summary>
     public Highlight ButtonGlow => m_buttonGlow;
 
+    public TextNode Title { get; }
     public UiButton CloseButton { get; }
     public UiButton RetryButton { get; }
     public UiButton NewGameButton { get; }
@@ -130,8 +136,11 @@ internal sealed class VictoryPopupLayout
         return clip;
     }
 
-    /// <summary>Starts the glints (already spread around the panel) and the confetti afresh.</summary>
-    public void StartParticles()
+    /// <summary>The title says whether the player won.</summary>
+    public void ShowOutcome(bool won) => Title.Text = m_titleShadow.Text = won ? WON_TITLE : ENDED_TITLE;
+
+    /// <summary>Starts the glints (already spread around the panel) and, for a win, the confetti afresh.</summary>
+    public void StartParticles(bool celebrate)
     {
         m_time = 0;
         StopTwinkle();
@@ -142,7 +151,7 @@ internal sealed class VictoryPopupLayout
         for (var i = 0; i < 12; i++)
             foreach (var e in m_sparkles.Emitters) e.Advance(0.1f);
         m_confetti?.Clear();
-        m_confetti?.Play();
+        if (celebrate) m_confetti?.Play();
     }
 
     public void StopParticles()

@@ -103,14 +103,23 @@ public sealed partial class TriPeaksEngine
         if (CountPointsButton.Active != show) CountPointsButton.Active = show;
     }
 
-    /// <summary>Ends the game with the score as it stands; it counts as won.</summary>
+    /// <summary>
+    /// Ends a game the player cannot or will not play on, with the score as it stands: it was played, not won, so
+    /// it breaks the win streak, adds no best time, and its popup does not celebrate. Only a cleared table is a win.
+    /// </summary>
     public void CountPointsButtonClick()
     {
         if (!CanClick() || HoldingCard || VictoryBool) return;
         PlaySound(TableSound.ButtonClick);
         CountPointsButton.Active = false;
         VictoryBool = true;
-        WinAnimation();
+        EndedUnwon = true;
+        Log.Info("points counted");
+        CurrentGame.InProgress = false;
+        Context.Stats.GameEndedUnwon(Score);
+        Context.SaveCurrentGame(false);
+        Context.Player.SavePlayer(true);
+        Context.OpenScreen(VICTORY_POPUP);
     }
 
     /// <summary>Won once every peaks card is collected: the stock and the waste hold all 52.</summary>
@@ -124,6 +133,13 @@ public sealed partial class TriPeaksEngine
         var waste = APosition1.Cards.ToList();
         waste.Reverse();
         return waste;
+    }
+
+    /// <summary>Closes a cleared table as every game does; as in Spider, the won game's time counts into the total once more.</summary>
+    public override void Victory()
+    {
+        Context.Stats.AddPlayTime(LatestSnapshot.TimeDilation);
+        base.Victory();
     }
 
     /// <summary>TriPeaks has no automatic completion; nothing on its table offers it.</summary>

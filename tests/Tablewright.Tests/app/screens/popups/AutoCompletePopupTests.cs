@@ -90,4 +90,36 @@ public sealed class AutoCompletePopupTests
         PlayJackOfClubs(t);
         Assert.Equal(ScreenIds.AutoCompletePopup, t.Top);
     }
+
+    /// <summary>
+    /// The clock stands under the offer however it is closed: 20 s spent reading it add nothing to the game's time,
+    /// and every second the game's time gains afterwards is one second of counted play time.
+    /// </summary>
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("not now")]
+    [InlineData("finish")]
+    public void Time_on_the_offer_counts_neither_on_the_clock_nor_in_the_play_time(string close)
+    {
+        var (t, popup) = Offered();
+        int Clock() => ((ICurrentGame)t.Record).Snapshot!.TimeDilation;
+        var (clockBefore, totalBefore) = (Clock(), t.Stats.TotalTime);
+
+        t.Run(20f);
+        Assert.Equal((clockBefore, totalBefore), (Clock(), t.Stats.TotalTime));
+        switch (close)
+        {
+            case "back key": t.Back(); break;
+            case "not now": t.Tap(popup.CloseButton); break;
+            default: t.Tap(popup.OkButton); break;
+        }
+        Assert.Equal(ScreenIds.LevelScreen, t.Top);
+        t.Run(2.5f);
+        for (var i = 0; i < 30 * 60 && close == "finish" && t.Top != ScreenIds.VictoryPopup; i++) t.Scene.Step(LevelFixture.Frame);
+
+        var gained = Clock() - clockBefore;
+        Assert.InRange(gained, close == "finish" ? 0 : 2, 10);
+        Assert.Equal(gained, t.Stats.TotalTime - totalBefore);
+        if (close == "finish") Assert.Equal(Clock(), t.Stats.BestTime);
+    }
 }

@@ -77,8 +77,11 @@ public sealed class OnlineStartupTests : IDisposable
         InterstitialAds.Current.ShowInterstitial(InterstitialAds.POSITION_INTERESTIAL_DEFAULT);
         t.Run(0.1f);
         Assert.True(overlay.IsOpen);
+        // A table under it stands still while it is open.
+        Assert.True(InterstitialAds.Current.OverWindow);
         t.App.OnKey(HostKey.Back);
         Assert.False(overlay.IsOpen);
+        Assert.False(InterstitialAds.Current.OverWindow);
         t.Run(30f);
         VictoryServices.Interstitials.Show(VictoryServices.INTERSTITIAL_PLACEMENT);
         t.Run(0.1f);

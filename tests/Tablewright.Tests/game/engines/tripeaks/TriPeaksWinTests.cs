@@ -73,7 +73,7 @@ public sealed class TriPeaksWinTests
     }
 
     [Fact]
-    public void The_count_points_button_shows_while_the_stock_is_empty_and_ends_the_game_as_a_win()
+    public void The_count_points_button_shows_while_the_stock_is_empty_and_ends_the_game_played_but_not_won()
     {
         var t = Open(OneToDraw());
         var button = t.Engine.CountPointsButton;
@@ -95,8 +95,73 @@ public sealed class TriPeaksWinTests
         Assert.False(button.Active);
         Assert.Contains(t.App.SoundModel.ButtonClick, t.Sound.Played);
         RunUntilVictory(t);
-        Assert.Equal(1, t.Stats.WonGames);
+        Assert.Equal(0, t.Stats.WonGames);
         Assert.Equal(2, t.Peak(1).Cards.Count + t.Peak(2).Cards.Count);
+    }
+
+    /// <summary>Counting the points on a stuck table: the game was played, not won, and nothing says it was.</summary>
+    [Fact]
+    public void Counting_the_points_breaks_the_streak_keeps_the_score_and_the_popup_does_not_say_won()
+    {
+        var game = OneToDraw();
+        game.score = 1500;
+        var t = Open(game);
+        t.Stats.WonGames = 4;
+        t.Stats.WinStreak = 2;
+        t.Stats.BestWinStreak = 3;
+        t.Stats.BestTime = 50;
+        t.Draw();
+        t.Run(2f);
+        var (started, total, score) = (t.Stats.StartedGames, t.Stats.TotalTime, t.Engine.Score);
+        t.Engine.CountPointsButtonClick();
+        RunUntilVictory(t);
+
+        var stats = t.Stats;
+        Assert.Equal((4, 0, 3, 50), (stats.WonGames, stats.WinStreak, stats.BestWinStreak, stats.BestTime));
+        Assert.Equal((started, total, score), (stats.StartedGames, stats.TotalTime, stats.TopScore));
+        Assert.True(score > 0);
+        Assert.False(t.Record.JeRozohranaParticka);
+        var popup = (Tablewright.App.Screens.Victory.VictoryPopUpView)t.App.ScreenHolder.TopPopup!.Screen!;
+        Assert.Equal("Game over", popup.Title.Text);
+        Assert.DoesNotContain(t.App.SoundModel.VictorySound, t.Sound.Played);
+        Assert.DoesNotContain(t.App.SoundModel.VictoryCelebration, t.Sound.Played);
+        // The table stays as it was: no fireworks.
+        Assert.All(t.Waste.Cards, c => Assert.True(c.Active));
+    }
+
+    [Fact]
+    public void A_cleared_table_is_still_a_win_and_its_seconds_count_into_the_total_time_once_more()
+    {
+        var t = Open(LastCard());
+        t.Run(4f);
+        t.Tap(Top(t.Peak(1)), settle: 0.4f);
+        var ticks = t.Stats.TotalTime;
+        RunUntilVictory(t);
+
+        var popup = (Tablewright.App.Screens.Victory.VictoryPopUpView)t.App.ScreenHolder.TopPopup!.Screen!;
+        Assert.Equal("You won!", popup.Title.Text);
+        Assert.Equal(4, t.Stats.BestTime);
+        Assert.Equal(ticks + t.Stats.BestTime, t.Stats.TotalTime);
+        Assert.Contains("\"TotalTime\":" + t.Stats.TotalTime, t.Store.Read("GameState"), StringComparison.Ordinal);
+    }
+
+    /// <summary>The search started after the last card's move answers during the fireworks: the answer is dropped.</summary>
+    [Fact]
+    public void No_verdict_shows_once_the_game_is_won()
+    {
+        var t = Open(LastCard());
+        t.Engine.VerdictLimits = t.Engine.VerdictLimits with { MaxTime = TimeSpan.MaxValue };
+        t.Tap(Top(t.Peak(1)), settle: 0.4f);
+        Assert.True(t.Engine.VictoryBool);
+        var shown = new List<string>();
+        for (var i = 0; i < 300 && !t.Screens.Contains("VictoryPopup"); i++)
+        {
+            Thread.Sleep(1);
+            t.Scene.Step(TriPeaksFixture.Frame);
+            shown.Add(t.Engine.VerdictText!.Text);
+        }
+        Assert.All(shown, text => Assert.Equal("", text));
+        Assert.False(t.Engine.VerdictPending);
     }
 
     [Theory]
