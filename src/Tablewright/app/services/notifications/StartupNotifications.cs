@@ -33,6 +33,19 @@ public static class StartupNotifications
     }
 
     /// <summary>
+    /// The player switched the notifications on or off. Off cancels every one, those left with the user's timers by
+    /// an earlier run included, so none is delivered now or after the game closes; on again plans a fresh set from
+    /// now. Marking the record for saving is the caller's.
+    /// </summary>
+    public static void Switch(GameStateVO state, bool on, IReadOnlyList<int> gapsHours)
+    {
+        var wasOn = state.IsNotificationEnabled;
+        state.IsNotificationEnabled = on;
+        if (!on) LocalNotificationsWrapper.CancelAllNotifications();
+        else if (!wasOn) Replace(state, gapsHours);
+    }
+
+    /// <summary>
     /// Cancels every notification, then, unless the player switched them off, schedules one per entry of
     /// <paramref name="gapsHours"/> with the next ids. Marking the record for saving is the caller's.
     /// </summary>

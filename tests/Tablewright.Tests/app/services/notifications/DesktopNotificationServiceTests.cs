@@ -108,6 +108,53 @@ public sealed class DesktopNotificationServiceTests(ITestOutputHelper output)
             runner.Commands);
     }
 
+    /// <summary>A start's plan: ids 1 to 8, due 6, 18, 42, 66, 102, 138, 186 and 234 hours after the start.</summary>
+    private static void PlanEight(DesktopNotificationService service)
+    {
+        var hours = 0;
+        for (var id = 1; id <= 8; id++)
+        {
+            hours += StartupNotifications.DefaultGapsHours[id - 1];
+            service.Send(new LocalNotification(id, LocalNotificationsWrapper.CHANNEL_ID, "Tablewright", "reminder " + id, Start.AddHours(hours)));
+        }
+    }
+
+    [Theory]
+    [InlineData(5, null, "1 2 3 4 5 6 7 8")]
+    [InlineData(7, 1, "2 3 4 5 6 7 8")]
+    [InlineData(200, 7, "8")]
+    [InlineData(1000, 8, "")]
+    public void After_a_jump_of_the_clock_only_the_newest_due_reminder_is_shown(int hoursLater, int? shown, string left)
+    {
+        var notifier = new RecordingNotifier();
+        var service = new DesktopNotificationService(notifier, null, m_mainThread, () => m_now);
+        PlanEight(service);
+        m_now = Start.AddHours(hoursLater);
+
+        service.DeliverDue();
+        service.DeliverDue();
+        if (shown != null) MainThreadPump.Until(m_mainThread, () => service.DisplayedCount > 0);
+        Thread.Sleep(100);
+        m_mainThread.RunPending();
+
+        Assert.Equal(shown == null ? [] : ["reminder " + shown], notifier.Bodies);
+        Assert.Equal(left, string.Join(" ", service.Scheduled.Select(n => n.Id)));
+    }
+
+    [Fact]
+    public void Quitting_after_a_jump_of_the_clock_leaves_the_newest_due_reminder_at_once_and_drops_the_stale_ones()
+    {
+        var runner = new RecordingRunner();
+        var service = new DesktopNotificationService(null, new UserTimers(runner, name => "/usr/bin/" + name, () => true), m_mainThread, () => m_now);
+        PlanEight(service);
+        m_now = Start.AddHours(100);
+
+        service.OnApplicationExit();
+
+        Assert.Equal(["4 1s", "5 7200s", "6 136800s", "7 309600s", "8 482400s"],
+            runner.Arguments.Select(a => a[3]["--unit=tablewright-notification-".Length..] + " " + a[4]["--on-active=".Length..]));
+    }
+
     [Theory]
     [InlineData("systemd-run notify-send gdbus", true, null)]
     [InlineData("notify-send", true, "there is no systemd-run")]
@@ -170,6 +217,24 @@ public sealed class DesktopNotificationServiceTests(ITestOutputHelper output)
         if (!process.WaitForExit(30_000)) process.Kill();
         process.WaitForExit();
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private sealed class RecordingNotifier : IDesktopNotifier
+    {
+        private readonly List<string> m_bodies = new();
+
+        public IReadOnlyList<string> Bodies { get { lock (m_bodies) return m_bodies.ToArray(); } }
+
+        public Task<uint> NotifyAsync(string appName, string title, string body, CancellationToken token)
+        {
+            lock (m_bodies)
+            {
+                m_bodies.Add(body);
+                return Task.FromResult((uint)m_bodies.Count);
+            }
+        }
+
+        public Task CloseAsync(uint id, CancellationToken token) => Task.CompletedTask;
     }
 
     internal sealed class RecordingRunner : ICommandRunner
