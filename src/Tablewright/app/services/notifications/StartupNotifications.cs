@@ -47,7 +47,8 @@ public static class StartupNotifications
 
     /// <summary>
     /// Cancels every notification, then, unless the player switched them off, schedules one per entry of
-    /// <paramref name="gapsHours"/> with the next ids. Marking the record for saving is the caller's.
+    /// <paramref name="gapsHours"/> with the next ids (those due past the calendar's end are left out). Marking the
+    /// record for saving is the caller's.
     /// </summary>
     public static void Replace(GameStateVO state, IReadOnlyList<int> gapsHours)
     {
@@ -56,10 +57,10 @@ public static class StartupNotifications
         long delaySeconds = 0;
         foreach (var hours in gapsHours)
         {
-            state.LastNotificationId = unchecked(state.LastNotificationId + 1);
             delaySeconds += hours * 3600L;
-            var id = state.LastNotificationId;
-            LocalNotificationsWrapper.SendNotificationSimple(id, delaySeconds, TITLE, MessageFor(id), true);
+            // One whose time the calendar cannot hold is left out, and takes no id.
+            var id = unchecked(state.LastNotificationId + 1);
+            if (LocalNotificationsWrapper.SendNotificationSimple(id, delaySeconds, TITLE, MessageFor(id), true)) state.LastNotificationId = id;
         }
     }
 }
