@@ -19,14 +19,16 @@ internal sealed class AppFixture
     public static readonly DateTime StartUtc = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc);
 
     /// <param name="mainSceneWork">More work the main scene waits for while the splash plays.</param>
+    /// <param name="utcNow">The wall clock; <see cref="StartUtc"/> when null.</param>
     public AppFixture(AppOptions options, int seed, MemoryKeyValueStore? store = null, int width = 1280, int height = 720,
-        INotificationService? notifications = null, Task? mainSceneWork = null, OnlineServices? online = null)
+        INotificationService? notifications = null, Task? mainSceneWork = null, OnlineServices? online = null,
+        Func<DateTime>? utcNow = null)
     {
         Rng.Seed(seed);
         Store = store ?? new MemoryKeyValueStore();
         Screen = new MutableScreen(width, height);
         Sound = new SilentSoundOutput();
-        App = new TablewrightApp(options, Screen, Store, () => StartUtc, Sound, ArtMode.None, notifications, mainSceneWork, online);
+        App = new TablewrightApp(options, Screen, Store, utcNow ?? (() => StartUtc), Sound, ArtMode.None, notifications, mainSceneWork, online);
     }
 
     public MemoryKeyValueStore Store { get; }

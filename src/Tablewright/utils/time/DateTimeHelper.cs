@@ -26,6 +26,23 @@ public static class DateTimeHelper
         return text.ToString();
     }
 
+    /// <summary>
+    /// <paramref name="seconds"/> after <paramref name="time"/>, held at the calendar's first or last instant when
+    /// the sum lies beyond it (a clock set near the year 9999), so a date can never end the program.
+    /// </summary>
+    public static DateTime AddSecondsClamped(DateTime time, double seconds)
+    {
+        if (double.IsNaN(seconds)) return time;
+        try
+        {
+            return time.AddSeconds(seconds);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return DateTime.SpecifyKind(seconds > 0 ? DateTime.MaxValue : DateTime.MinValue, time.Kind);
+        }
+    }
+
     private static bool Split(float secs, out long hours, out long minutes, out long seconds)
     {
         hours = minutes = seconds = 0;

@@ -79,13 +79,13 @@ public sealed class TimeManager
 
     public DateTime GetCurrentTime() =>
         m_synchTime is { } synch
-            ? synch.AddSeconds(m_realSeconds() - m_synchRealSeconds)
+            ? DateTimeHelper.AddSecondsClamped(synch, m_realSeconds() - m_synchRealSeconds)
             : DateTime.SpecifyKind(m_utcNow(), DateTimeKind.Utc);
 
     /// <summary>Starts or restarts a timer; true if the id already existed (running or expired).</summary>
     public bool CreateTimer(string id, float expiredSecond)
     {
-        var expiry = GetCurrentTime().AddSeconds(expiredSecond);
+        var expiry = DateTimeHelper.AddSecondsClamped(GetCurrentTime(), expiredSecond);
         var record = new TimerInfoVO
         {
             _Id = id,
@@ -117,7 +117,7 @@ public sealed class TimeManager
     public bool UpdateTimerIfRunning(string id, float addSecond)
     {
         if (!m_TimeManagerVO._RunningTimer.TryGetValue(id, out var timer)) return false;
-        timer._ExpirateDateTime = timer._ExpirateDateTime.AddSeconds(addSecond);
+        timer._ExpirateDateTime = DateTimeHelper.AddSecondsClamped(timer._ExpirateDateTime, addSecond);
         timer._ExpirateDateTimeString = FormatDate(timer._ExpirateDateTime);
         if (!Refresh(true)) TimeManagerChanged();
         return true;

@@ -48,6 +48,24 @@ public sealed class TimeManagerTests
         Assert.True(manager.IsRunning("bonus"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Near_the_calendar_s_end_timers_are_held_at_its_last_instant(bool synchronised)
+    {
+        m_device = DateTime.MaxValue.AddSeconds(-2);
+        var manager = Manager(synchronised ? m_device : null);
+        Pass(1);
+
+        Assert.False(manager.CreateTimer("bonus", 3600));
+        Assert.True(manager.UpdateTimerIfRunning("bonus", 1e9f));
+        m_clock.Advance(5);
+
+        Assert.Equal(DateTime.MaxValue.Ticks, m_state._RunningTimer["bonus"]._ExpirateDateTime.Ticks);
+        // Read at the last instant (where the synchronised time stops), the timer has expired.
+        Assert.Equal(synchronised, manager.IsExpired("bonus"));
+    }
+
     [Fact]
     public void A_second_refresh_within_095_s_does_nothing_unless_forced()
     {

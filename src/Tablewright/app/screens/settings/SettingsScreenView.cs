@@ -4,6 +4,8 @@ using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Sound;
+using Tablewright.App.Screens.Startup;
+using Tablewright.App.Services.Notifications;
 
 namespace Tablewright.App.Screens.Settings;
 
@@ -117,7 +119,7 @@ public sealed class SettingsScreenView : FeltScreenView
         if (!AcceptsInput || SettingsOptions.State is not { } state) return;
         PlayClick();
         Report(handler);
-        state.IsNotificationEnabled = on;
+        StartupNotifications.Switch(state, on, MainContextBootstrap.Instance?._notificationsTimesHours ?? StartupNotifications.DefaultGapsHours);
         NotificationSettingItem.SetState(SettingsOptions.OnOffState(on));
         SettingsOptions.MarkDirty();
     }

@@ -13,7 +13,7 @@ public interface IDesktopNotifier
 
 /// <summary>
 /// The freedesktop notification service (<c>org.freedesktop.Notifications</c>) on the session bus, reached with a
-/// connection made on first use.
+/// connection made on first use. Each notification carries the game's icon and desktop entry.
 /// </summary>
 public sealed class DBusNotifier : IDesktopNotifier, IDisposable
 {
@@ -39,11 +39,14 @@ public sealed class DBusNotifier : IDesktopNotifier, IDisposable
             writer.WriteMethodCallHeader(SERVICE, PATH, SERVICE, "Notify", "susssasa{sv}i");
             writer.WriteString(appName);
             writer.WriteUInt32(0);
-            writer.WriteString("");
+            writer.WriteString(DesktopEntry.ICON);
             writer.WriteString(title);
             writer.WriteString(body);
             writer.WriteArray(Array.Empty<string>());
             var hints = writer.WriteDictionaryStart();
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString(DesktopEntry.HINT);
+            writer.WriteVariantString(DesktopEntry.ID);
             writer.WriteDictionaryEnd(hints);
             writer.WriteInt32(-1);
             message = writer.CreateMessage();

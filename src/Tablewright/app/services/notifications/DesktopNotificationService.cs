@@ -60,11 +60,15 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         m_scheduled.Add(notification);
     }
 
-    /// <summary>Clears the schedule, ours held by user timers included (in the background, so start-up does not wait).</summary>
+    /// <summary>
+    /// Clears the schedule, ours held by user timers included (in the background, so start-up does not wait; each
+    /// cancelling after the one before, so the exit can wait for the last).
+    /// </summary>
     public void CancelAllScheduled()
     {
         m_scheduled.Clear();
-        if (m_timers is { } timers) m_cancelling = Task.Run(timers.CancelAll);
+        if (m_timers is { } timers)
+            m_cancelling = m_cancelling.ContinueWith(_ => timers.CancelAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     public void CancelAllDisplayed()
@@ -91,31 +95,51 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         });
     }
 
-    /// <summary>Shows every notification whose time has come (run by the scheduler about once a second).</summary>
+    /// <summary>
+    /// Shows the newest notification whose time has come (run by the scheduler every few seconds). When several
+    /// are due together the wall clock jumped (a resume from suspend): the older ones are stale and are dropped.
+    /// </summary>
     public void DeliverDue()
     {
-        if (m_scheduled.Count == 0) return;
-        var now = m_localNow();
-        for (var i = 0; i < m_scheduled.Count; i++)
-        {
-            var due = m_scheduled[i];
-            if (due.FireTime > now) continue;
-            m_scheduled.RemoveAt(i--);
-            Show(due);
-        }
+        if (TakeDue(m_localNow()) is { } newest) Show(newest);
     }
 
-    /// <summary>The game is closing: what is still to come goes to user timers, or one line says it will not show.</summary>
+    /// <summary>
+    /// The game is closing: what is still to come goes to user timers (of those already due only the newest, at
+    /// once), or one line says it will not show. Cancelling still under way is waited for first, so that timers
+    /// left by an earlier run are gone and the ones made now are not stopped by it.
+    /// </summary>
     public void OnApplicationExit()
     {
-        if (m_scheduled.Count == 0) return;
         if (m_timers == null) return;
-        // The start's cancelling must not stop the timers made now.
-        m_cancelling.Wait(TimeSpan.FromSeconds(5));
+        try
+        {
+            m_cancelling.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning("the user's timers could not be cancelled: " + e.InnerException?.Message);
+        }
         var now = m_localNow();
-        var scheduled = m_scheduled.Count(n => m_timers.Schedule(n.Id, n.FireTime - now, n.Title, n.Text));
-        if (scheduled < m_scheduled.Count)
-            Log.Warning((m_scheduled.Count - scheduled) + " notifications could not be left with the user's timers");
+        var leaving = TakeDue(now) is { } due ? [due, .. m_scheduled] : m_scheduled.ToList();
+        m_scheduled.Clear();
+        var scheduled = leaving.Count(n => m_timers.Schedule(n.Id, n.FireTime - now, n.Title, n.Text));
+        if (scheduled < leaving.Count)
+            Log.Warning((leaving.Count - scheduled) + " notifications could not be left with the user's timers");
+    }
+
+    /// <summary>Takes every notification due at <paramref name="now"/> off the schedule and returns the newest of them.</summary>
+    private LocalNotification? TakeDue(DateTime now)
+    {
+        LocalNotification? newest = null;
+        var taken = m_scheduled.RemoveAll(n =>
+        {
+            if (n.FireTime > now) return false;
+            if (newest == null || n.FireTime >= newest.FireTime) newest = n;
+            return true;
+        });
+        if (taken > 1) Log.Info(taken + " notifications were due at once (the clock jumped): only the newest is shown");
+        return newest;
     }
 
     private void Show(LocalNotification notification)

@@ -25,13 +25,25 @@ public static class LocalNotificationsWrapper
     /// <summary>The device's local time now, from which fire times count; the host sets it from its wall clock.</summary>
     public static Func<DateTime> LocalNow { get => s_localNow.Value; set => s_localNow.Value = value; }
 
-    /// <summary>Schedules a notification <paramref name="delayInSeconds"/> from now; does nothing when disabled.</summary>
-    public static void SendNotificationSimple(int id, long delayInSeconds, string title, string message, bool isNotificationEnabled)
+    /// <summary>
+    /// Schedules a notification <paramref name="delayInSeconds"/> from now; does nothing when disabled, or when its
+    /// time lies past the last date the calendar can hold (a clock set near the year 9999).
+    /// </summary>
+    /// <returns>Whether it was scheduled.</returns>
+    public static bool SendNotificationSimple(int id, long delayInSeconds, string title, string message, bool isNotificationEnabled)
     {
-        if (!isNotificationEnabled) return;
+        if (!isNotificationEnabled || FireTime(LocalNow(), delayInSeconds) is not { } fireTime) return false;
         Service.RegisterChannel(Channel);
-        var fireTime = LocalNow().AddSeconds(delayInSeconds);
         Service.Send(new LocalNotification(id, CHANNEL_ID, title, message, fireTime));
+        return true;
+    }
+
+    /// <summary><paramref name="delayInSeconds"/> after <paramref name="now"/>, or null when the calendar ends (or starts) before it.</summary>
+    public static DateTime? FireTime(DateTime now, long delayInSeconds)
+    {
+        var delayTicks = (decimal)delayInSeconds * TimeSpan.TicksPerSecond;
+        var ticks = now.Ticks + delayTicks;
+        return ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? new DateTime((long)ticks, now.Kind) : null;
     }
 
     /// <summary>Cancels every scheduled notification of the game, then removes every one still shown.</summary>

@@ -33,8 +33,22 @@ public static class StartupNotifications
     }
 
     /// <summary>
+    /// The player switched the notifications on or off. Off cancels every one, those left with the user's timers by
+    /// an earlier run included, so none is delivered now or after the game closes; on again plans a fresh set from
+    /// now. Marking the record for saving is the caller's.
+    /// </summary>
+    public static void Switch(GameStateVO state, bool on, IReadOnlyList<int> gapsHours)
+    {
+        var wasOn = state.IsNotificationEnabled;
+        state.IsNotificationEnabled = on;
+        if (!on) LocalNotificationsWrapper.CancelAllNotifications();
+        else if (!wasOn) Replace(state, gapsHours);
+    }
+
+    /// <summary>
     /// Cancels every notification, then, unless the player switched them off, schedules one per entry of
-    /// <paramref name="gapsHours"/> with the next ids. Marking the record for saving is the caller's.
+    /// <paramref name="gapsHours"/> with the next ids (those due past the calendar's end are left out). Marking the
+    /// record for saving is the caller's.
     /// </summary>
     public static void Replace(GameStateVO state, IReadOnlyList<int> gapsHours)
     {
@@ -43,10 +57,10 @@ public static class StartupNotifications
         long delaySeconds = 0;
         foreach (var hours in gapsHours)
         {
-            state.LastNotificationId = unchecked(state.LastNotificationId + 1);
             delaySeconds += hours * 3600L;
-            var id = state.LastNotificationId;
-            LocalNotificationsWrapper.SendNotificationSimple(id, delaySeconds, TITLE, MessageFor(id), true);
+            // One whose time the calendar cannot hold is left out, and takes no id.
+            var id = unchecked(state.LastNotificationId + 1);
+            if (LocalNotificationsWrapper.SendNotificationSimple(id, delaySeconds, TITLE, MessageFor(id), true)) state.LastNotificationId = id;
         }
     }
 }

@@ -80,18 +80,33 @@ public sealed class UserTimers
             "--user", "--quiet", "--collect", "--unit=" + UNIT_PREFIX + id,
             "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1min", "--",
         };
+        if (NotifyCommand(title, text) is not { } notify) return false;
+        arguments.AddRange(notify);
+        return m_runner.Run(systemdRun, arguments, RunTimeout) == 0;
+    }
+
+    /// <summary>
+    /// The command a timer runs to show one notification: <c>notify-send</c>, else a <c>gdbus</c> call of the
+    /// notification service; null when there is neither. Both name the game's icon and desktop entry.
+    /// </summary>
+    public IReadOnlyList<string>? NotifyCommand(string title, string text)
+    {
         if (m_findExecutable("notify-send") is { } notifySend)
         {
-            arguments.AddRange([notifySend, "--app-name=" + StartupNotifications.TITLE, "--", title, text]);
+            return [notifySend, "--app-name=" + StartupNotifications.TITLE, "--icon=" + DesktopEntry.ICON,
+                "--hint=string:" + DesktopEntry.HINT + ":" + DesktopEntry.ID, "--", title, text];
         }
-        else if (m_findExecutable("gdbus") is { } gdbus)
+        if (m_findExecutable("gdbus") is { } gdbus)
         {
-            arguments.AddRange([gdbus, "call", "--session", "--dest", "org.freedesktop.Notifications",
-                "--object-path", "/org/freedesktop/Notifications", "--method", "org.freedesktop.Notifications.Notify",
-                StartupNotifications.TITLE, "0", "", title, text, "[]", "{}", "-1"]);
+            // gdbus reads each argument as a GVariant text of the method's type: the strings go quoted (a text that
+            // looks like another value stays the text), and "--" keeps the expiry's -1 from being read as an option.
+            return [gdbus, "call", "--session", "--dest", "org.freedesktop.Notifications",
+                "--object-path", "/org/freedesktop/Notifications", "--method", "org.freedesktop.Notifications.Notify", "--",
+                GVariantText.Quote(StartupNotifications.TITLE), "0", GVariantText.Quote(DesktopEntry.ICON),
+                GVariantText.Quote(title), GVariantText.Quote(text), "[]",
+                "{" + GVariantText.Quote(DesktopEntry.HINT) + ": <" + GVariantText.Quote(DesktopEntry.ID) + ">}", "-1"];
         }
-        else return false;
-        return m_runner.Run(systemdRun, arguments, RunTimeout) == 0;
+        return null;
     }
 
     /// <summary>Stops every timer of ours still waiting.</summary>

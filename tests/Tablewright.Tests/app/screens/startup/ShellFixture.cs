@@ -24,9 +24,11 @@ internal sealed class ShellFixture
     /// A new store holds a player who accepted the privacy policy (and started first now), so that its popup does not
     /// cover the menu; false starts a first-time player, who sees it.
     /// </param>
+    /// <param name="delivery">The notification service the app uses instead of <see cref="Notifications"/>.</param>
+    /// <param name="utcNow">The wall clock; <see cref="StartUtc"/> when null.</param>
     public ShellFixture(bool splash = false, string? levelId = null, bool holdLoad = false, MemoryKeyValueStore? store = null,
         RecordingNotificationService? notifications = null, int width = 1280, int height = 720, OnlineServices? online = null,
-        bool privacyAccepted = true)
+        bool privacyAccepted = true, INotificationService? delivery = null, Func<DateTime>? utcNow = null)
     {
         var stored = store ?? new MemoryKeyValueStore();
         if (privacyAccepted && !stored.Exists(GameModel.GAME_STATE))
@@ -36,7 +38,7 @@ internal sealed class ShellFixture
         }
         Notifications = notifications ?? new RecordingNotificationService();
         m_load = holdLoad ? new TaskCompletionSource() : null;
-        Host = new AppFixture(new AppOptions(levelId, splash), seed: 3, stored, width, height, Notifications, m_load?.Task, online);
+        Host = new AppFixture(new AppOptions(levelId, splash), seed: 3, stored, width, height, delivery ?? Notifications, m_load?.Task, online, utcNow);
     }
 
     /// <summary>The app as every fixture builds it.</summary>

@@ -9,6 +9,10 @@ namespace Tablewright.Tests.App.Services.Notifications;
 /// </summary>
 internal sealed class PrivateSessionBus : IDisposable
 {
+    /// <summary>One notification as the service received it; <see cref="Hints"/> holds the string hints.</summary>
+    internal sealed record Notification(uint Id, string App, string Icon, string Title, string Body, string[] Actions,
+        IReadOnlyDictionary<string, string> Hints, int Timeout);
+
     private readonly Process m_daemon;
     private readonly DBusConnection m_server;
 
@@ -59,13 +63,34 @@ internal sealed class PrivateSessionBus : IDisposable
     internal sealed class NotificationServer : IPathMethodHandler
     {
         private readonly object m_lock = new();
-        private readonly List<(uint Id, string App, string Title, string Body)> m_shown = new();
+        private readonly List<Notification> m_shown = new();
         private readonly List<uint> m_closed = new();
+
+        private const string IntrospectionXml = """
+            <node>
+              <interface name="org.freedesktop.Notifications">
+                <method name="Notify">
+                  <arg name="app_name" type="s" direction="in"/>
+                  <arg name="replaces_id" type="u" direction="in"/>
+                  <arg name="app_icon" type="s" direction="in"/>
+                  <arg name="summary" type="s" direction="in"/>
+                  <arg name="body" type="s" direction="in"/>
+                  <arg name="actions" type="as" direction="in"/>
+                  <arg name="hints" type="a{sv}" direction="in"/>
+                  <arg name="expire_timeout" type="i" direction="in"/>
+                  <arg name="id" type="u" direction="out"/>
+                </method>
+                <method name="CloseNotification">
+                  <arg name="id" type="u" direction="in"/>
+                </method>
+              </interface>
+            </node>
+            """;
 
         public string Path => "/org/freedesktop/Notifications";
         public bool HandlesChildPaths => false;
 
-        public IReadOnlyList<(uint Id, string App, string Title, string Body)> Shown { get { lock (m_lock) return m_shown.ToArray(); } }
+        public IReadOnlyList<Notification> Shown { get { lock (m_lock) return m_shown.ToArray(); } }
         public IReadOnlyList<uint> Closed { get { lock (m_lock) return m_closed.ToArray(); } }
 
         public ValueTask HandleMethodAsync(MethodContext context)
@@ -78,14 +103,19 @@ internal sealed class PrivateSessionBus : IDisposable
                     var reader = request.GetBodyReader();
                     var app = reader.ReadString();
                     reader.ReadUInt32();
-                    reader.ReadString();
+                    var icon = reader.ReadString();
                     var title = reader.ReadString();
                     var body = reader.ReadString();
+                    var actions = reader.ReadArrayOfString();
+                    var hints = reader.ReadDictionaryOfStringToVariantValue()
+                        .Where(h => h.Value.Type == VariantValueType.String)
+                        .ToDictionary(h => h.Key, h => h.Value.GetString());
+                    var timeout = reader.ReadInt32();
                     uint id;
                     lock (m_lock)
                     {
                         id = (uint)m_shown.Count + 100;
-                        m_shown.Add((id, app, title, body));
+                        m_shown.Add(new Notification(id, app, icon, title, body, actions, hints, timeout));
                     }
                     using var writer = context.CreateReplyWriter("u");
                     writer.WriteUInt32(id);
@@ -97,6 +127,14 @@ internal sealed class PrivateSessionBus : IDisposable
                     var id = request.GetBodyReader().ReadUInt32();
                     lock (m_lock) m_closed.Add(id);
                     using var writer = context.CreateReplyWriter(null!);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
+                case "Introspect":
+                {
+                    // gdbus call asks for the method's argument types before it reads its arguments.
+                    using var writer = context.CreateReplyWriter("s");
+                    writer.WriteString(IntrospectionXml);
                     context.Reply(writer.CreateMessage());
                     break;
                 }
