@@ -59,6 +59,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_forceDraw;
     private int m_settleFrames;
     private bool m_screenshotDue;
+    private readonly ScreenshotMoment m_screenshotMoment;
     private double m_lastDrawAt;
     private double m_passStartedAt;
     private double m_lastInputAt;
@@ -86,6 +87,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         m_options = options;
         m_createApp = createApp;
+        m_screenshotMoment = new ScreenshotMoment(options.ScreenshotAfter);
         m_graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.VSync,
@@ -299,7 +301,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_drawList.Build(m_app.Scene.Root);
         m_signature = DrawSignature.Of(m_drawList.Items, m_screen!.Width, m_screen.Height);
-        m_screenshotDue = m_options.ScreenshotPath != null && m_app.Scene.Clock.Time >= m_options.ScreenshotAfter;
+        m_screenshotDue = m_options.ScreenshotPath != null && m_screenshotMoment.IsDue(m_app.Scene, m_app.IsStartingUp);
         m_stepSeconds = m_clock.Elapsed.TotalSeconds - started;
         base.Update(gameTime);
 
@@ -496,9 +498,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private void WriteScreenshot(string path)
     {
         var image = CaptureFrame();
-        ScreenshotPng.Write(path, image.Width, image.Height, image.Pixels);
-        Log.Info($"Screenshot written to {path} ({image.Width}x{image.Height})");
+        try
+        {
+            ScreenshotPng.Write(path, image.Width, image.Height, image.Pixels);
+            Log.Info($"Screenshot written to {path} ({image.Width}x{image.Height})");
+        }
+        catch (ScreenshotFileException e)
+        {
+            ScreenshotFailure = e.Message;
+        }
     }
+
+    /// <summary>Why the screenshot asked for was not written (one line), once the run has ended; null when it was.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The current scene at the window's own size.</summary>
     public RgbaImage CaptureFrame() => Capture(m_screen?.Width ?? 1);

@@ -12,7 +12,8 @@ public sealed record DesktopGameOptions
 
     /// <summary>Write the frame to this PNG once the frame clock reaches <see cref="ScreenshotAfter"/>, then quit.</summary>
     public string? ScreenshotPath { get; init; }
-    public double ScreenshotAfter { get; init; } = 2.0;
+    /// <summary>Seconds of game time before the screenshot; null takes it once the first screen has settled.</summary>
+    public double? ScreenshotAfter { get; init; }
 
     public bool VSync { get; init; } = true;
 
