@@ -62,12 +62,12 @@ try
     using var store = new FileKeyValueStore(dataFolder);
     using var analytics = AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
     using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
-    game.Run();
+    game.Play();
     if (game.ScreenshotFailure is not { } failure) return 0;
     Console.Error.WriteLine($"tablewright: {failure}");
     return 1;
 }
-catch (FontNotFoundException e)
+catch (Exception e) when (e is FontNotFoundException or GraphicsUnavailableException)
 {
     Console.Error.WriteLine($"tablewright: {e.Message}");
     return 1;

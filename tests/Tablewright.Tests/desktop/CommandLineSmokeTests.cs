@@ -69,4 +69,16 @@ public sealed class CommandLineSmokeTests : IDisposable
         Assert.True(shot.Share(shot.CardWhite) > 0.05, shot.ToString());
         Assert.True(shot.RedInk > 500 && shot.BlackInk > 500, shot.ToString());
     }
+
+    [Fact]
+    public void A_display_without_glx_is_told_in_one_line()
+    {
+        using var display = PrivateDisplay.TryStart("-extension", "GLX");
+        // Without Xvfb there is no display to take GLX away from.
+        if (display == null) return;
+        var (exitCode, output) = m_run.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" },
+            "--game", "klondike");
+        Assert.NotEqual(0, exitCode);
+        Assert.Equal($"tablewright: the display {display.Name} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw", output.Trim());
+    }
 }

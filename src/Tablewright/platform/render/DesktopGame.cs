@@ -51,6 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_disposed;
     private bool m_watchingEvents;
     private readonly EarlyWindow? m_earlyWindow;
+    private readonly bool m_glxMissing;
     private readonly Task<RgbaImage>? m_iconTask;
 
     private ulong m_signature;
@@ -106,7 +107,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_graphics.PreferredBackBufferHeight = height;
         m_windowedSize = (width, height);
         // The window is on screen in the loading colour long before GL is ready to draw in it.
-        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
+        var glxMissing = false;
+        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title, out glxMissing) is { } early)
         {
             m_earlyWindow = early;
             if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
@@ -115,6 +117,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
                 if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
             };
         }
+        m_glxMissing = glxMissing;
 
         IsFixedTimeStep = false;
         // The framework caps a pass's elapsed time at half a second by default; a pass after a longer idle sleep
@@ -148,6 +151,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             TextureCache.PrepareLibrary();
             return app;
         });
+    }
+
+    /// <summary>
+    /// Runs the window until it closes. A display that cannot draw with OpenGL is told in one line, before MonoGame
+    /// tries and fails at length when the X server is known to have no GLX.
+    /// </summary>
+    /// <exception cref="GraphicsUnavailableException">No OpenGL device can be made on this display.</exception>
+    public void Play()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (m_glxMissing)
+            throw new GraphicsUnavailableException($"the display {display} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw");
+        try
+        {
+            Run();
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            throw new GraphicsUnavailableException($"no OpenGL device could be made on the display {display} ({e.GetBaseException().Message})");
+        }
     }
 
     /// <summary>The hosted app, once the window exists.</summary>

@@ -53,3 +53,6 @@ public sealed record DesktopGameOptions
 
 /// <summary>Timings of one pass of the loop, in seconds, for benches.</summary>
 public readonly record struct FrameTiming(double Step, double Draw, double Present, bool Drawn);
+
+/// <summary>The display cannot draw with OpenGL; the message says why in one line.</summary>
+public sealed class GraphicsUnavailableException(string message) : Exception(message);
