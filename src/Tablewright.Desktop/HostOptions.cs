@@ -14,12 +14,16 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public (int Width, int Height)? Window { get; init; }
     public string? ScreenshotPath { get; init; }
-    public double ScreenshotAfter { get; init; } = DefaultScreenshotAfter;
+    /// <summary>Seconds of game time before the screenshot; null takes it once the first screen has settled.</summary>
+    public double? ScreenshotAfter { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE/apps/tablewright.png) and quit.</summary>
     public string? WriteIconsTo { get; init; }
 
-    public const double DefaultScreenshotAfter = 2.0;
+    public const int MinSeed = 1, MaxSeed = 999_999_999;
+    /// <summary>Far beyond any screen's entrance: a run that asks for more would only keep a window open for nothing.</summary>
+    public const double MaxScreenshotAfter = 3600;
 
     public const string Usage =
         """
@@ -32,9 +36,11 @@ public sealed record HostOptions
                                       deals of this run reproducible
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
-          --after SECONDS             ... once this much game time has passed (default 2)
+          --after SECONDS             ... once this much game time has passed (0 to 3600; by
+                                      default once the first screen has settled)
           --write-icons FOLDER        write the icon at the theme sizes into FOLDER (an icon theme, e.g.
                                       ~/.local/share/icons/hicolor) and quit; the installer uses it
+          --version                   show the version
           --help                      show this text
 
         Keys: Esc or mouse back = back, Ctrl+Z = undo, H = hint, A = auto-complete, P = pause, F11 = full screen.
@@ -68,6 +74,9 @@ public static class HostOptionsParser
                     case "--help" or "-h":
                         if (inline != null) throw new OptionException("--help takes no value.");
                         return new HostOptionsResult(options with { ShowHelp = true }, null);
+                    case "--version":
+                        if (inline != null) throw new OptionException("--version takes no value.");
+                        return new HostOptionsResult(options with { ShowVersion = true }, null);
                     case "--game":
                         options = options with { Game = ParseGame(Value()) };
                         break;
@@ -78,8 +87,9 @@ public static class HostOptionsParser
                         break;
                     case "--seed":
                         var seedText = Value();
-                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                            throw new OptionException($"--seed must be a whole number, not \"{seedText}\".");
+                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                            || seed is < HostOptions.MinSeed or > HostOptions.MaxSeed)
+                            throw new OptionException($"--seed must be a whole number from 1 to 999999999, not \"{seedText}\".");
                         options = options with { Seed = seed };
                         break;
                     case "--window":
@@ -98,8 +108,8 @@ public static class HostOptionsParser
                     case "--after":
                         var afterText = Value();
                         if (!double.TryParse(afterText, NumberStyles.Float, CultureInfo.InvariantCulture, out var after)
-                            || !double.IsFinite(after) || after < 0)
-                            throw new OptionException($"--after must be a number of seconds (0 or more), not \"{afterText}\".");
+                            || !double.IsFinite(after) || after is < 0 or > HostOptions.MaxScreenshotAfter)
+                            throw new OptionException($"--after must be a number of seconds (0 to 3600), not \"{afterText}\".");
                         options = options with { ScreenshotAfter = after };
                         afterGiven = true;
                         break;

@@ -19,17 +19,22 @@ if (options.ShowHelp)
     Console.WriteLine(HostOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Tablewright {Tablewright.App.Screens.Startup.AppVersion.Text}");
+    return 0;
+}
 
 if (options.WriteIconsTo is { } iconFolder)
 {
-    foreach (var size in AppIcon.Sizes)
-    {
-        var path = Path.Combine(iconFolder, $"{size}x{size}", "apps", "tablewright.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var icon = AppIcon.Draw(size);
-        PngWriter.Write(path, icon, System.IO.Compression.CompressionLevel.Optimal);
-    }
-    return 0;
+    if (IconFiles.Write(iconFolder) is not { } iconProblem) return 0;
+    Console.Error.WriteLine($"tablewright: {iconProblem}");
+    return 2;
+}
+if (options.ScreenshotPath is { } screenshotPath && ScreenshotFile.Problem(screenshotPath) is { } screenshotProblem)
+{
+    Console.Error.WriteLine($"tablewright: cannot write {screenshotPath}: {screenshotProblem}");
+    return 2;
 }
 
 if (options.Seed is { } seed) Rng.Seed(seed);
@@ -57,10 +62,12 @@ try
     using var store = new FileKeyValueStore(dataFolder);
     using var analytics = AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
     using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
-    game.Run();
-    return 0;
+    game.Play();
+    if (game.ScreenshotFailure is not { } failure) return 0;
+    Console.Error.WriteLine($"tablewright: {failure}");
+    return 1;
 }
-catch (FontNotFoundException e)
+catch (Exception e) when (e is FontNotFoundException or GraphicsUnavailableException)
 {
     Console.Error.WriteLine($"tablewright: {e.Message}");
     return 1;

@@ -1,57 +1,68 @@
-using System.Diagnostics;
-
 namespace Tablewright.Platform;
 
 public sealed class FontNotFoundException(string message) : Exception(message);
 
-/// <summary>Finds TrueType fonts through fontconfig (fc-match), falling back to the usual DejaVu locations.</summary>
+/// <summary>Finds TrueType fonts through fontconfig, falling back to the usual DejaVu locations.</summary>
 public static class FontLocator
 {
-    private static readonly Dictionary<string, string> s_cache = new();
+    /// <summary>Fontconfig answers in milliseconds; one that does not within this (a configuration that never ends
+    /// loading, a FIFO as FONTCONFIG_FILE) is given up on for the rest of the run.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(3);
+
+    private static readonly FontLookup s_lookup = new(FontconfigLibrary.Match, Deadline, FontLookup.DejaVuFallback);
 
     /// <summary>The path of a TTF for <paramref name="pattern"/> (a fontconfig pattern such as "DejaVu Sans:bold").</summary>
     /// <exception cref="FontNotFoundException">No usable font is installed.</exception>
-    public static string Find(string pattern = "DejaVu Sans")
+    public static string Find(string pattern = "DejaVu Sans") => s_lookup.Find(pattern);
+
+    public static byte[] Load(string pattern = "DejaVu Sans") => File.ReadAllBytes(Find(pattern));
+}
+
+/// <summary>
+/// Font look-ups with a real deadline: each question goes to a worker thread, and the answer is waited for no longer
+/// than the deadline. A question left unanswered means the font system is stuck; the fallback answers from then on.
+/// </summary>
+public sealed class FontLookup(Func<string, string?> ask, TimeSpan deadline, Func<string, string?> fallback)
+{
+    private readonly Dictionary<string, string> m_cache = new();
+    private bool m_gaveUp;
+
+    /// <exception cref="FontNotFoundException">Neither the font system nor the fallback knows a usable font.</exception>
+    public string Find(string pattern)
     {
-        lock (s_cache)
+        lock (m_cache)
         {
-            if (s_cache.TryGetValue(pattern, out var cached)) return cached;
-            var path = AskFontconfig(pattern) ?? Fallback(pattern)
+            if (m_cache.TryGetValue(pattern, out var cached)) return cached;
+            var asked = Ask(pattern);
+            var path = (asked != null && IsTrueType(asked) ? asked : null) ?? fallback(pattern)
                 ?? throw new FontNotFoundException(
                     $"No TrueType font found for \"{pattern}\". Install a font such as DejaVu Sans (Debian: apt-get install fonts-dejavu-core fontconfig).");
-            s_cache[pattern] = path;
+            m_cache[pattern] = path;
             return path;
         }
     }
 
-    public static byte[] Load(string pattern = "DejaVu Sans") => File.ReadAllBytes(Find(pattern));
-
-    private static string? AskFontconfig(string pattern)
+    private string? Ask(string pattern)
     {
+        if (m_gaveUp) return null;
+        // A thread of its own: a call stuck for ever in the library must not hold one of the pool's.
+        var answer = Task.Factory.StartNew(() => ask(pattern), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
-            return IsTrueType(output) ? output : null;
+            if (answer.Wait(deadline)) return answer.Result;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (AggregateException e)
         {
+            Log.Warning($"font look-up for \"{pattern}\" failed: {e.GetBaseException().Message}");
             return null;
         }
+        m_gaveUp = true;
+        Log.Warning($"fontconfig did not answer within {deadline.TotalSeconds:0.#} s; the fonts are taken from their usual places");
+        return null;
     }
 
-    private static string? Fallback(string pattern)
+    /// <summary>DejaVu Sans (or its bold) where Debian and Arch put it.</summary>
+    public static string? DejaVuFallback(string pattern)
     {
         var bold = pattern.Contains("bold", StringComparison.OrdinalIgnoreCase);
         string[] candidates = bold

@@ -20,6 +20,9 @@ public interface IHostedApp
     /// </summary>
     IEnumerable<Node> ComingBack => [];
 
+    /// <summary>True while a splash or loading stage comes before the first screen the player uses.</summary>
+    bool IsStartingUp => false;
+
     /// <summary>True once the game asked to close the window (after saving).</summary>
     bool QuitRequested { get; }
 

@@ -17,11 +17,11 @@ public sealed class HostOptionsTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var spaced = HostOptionsParser.Parse(["--game", "klondike3", "--seed", "-7", "--window", "600x1000", "--screenshot", "out.png", "--after", "4.5"]);
-        var joined = HostOptionsParser.Parse(["--game=KLONDIKE3", "--seed=-7", "--window=600X1000", "--screenshot=out.png", "--after=4.5"]);
+        var spaced = HostOptionsParser.Parse(["--game", "klondike3", "--seed", "7", "--window", "600x1000", "--screenshot", "out.png", "--after", "4.5"]);
+        var joined = HostOptionsParser.Parse(["--game=KLONDIKE3", "--seed=7", "--window=600X1000", "--screenshot=out.png", "--after=4.5"]);
         var expected = new HostOptions
         {
-            Game = GameChoice.Klondike3, Seed = -7, Window = (600, 1000), ScreenshotPath = "out.png", ScreenshotAfter = 4.5,
+            Game = GameChoice.Klondike3, Seed = 7, Window = (600, 1000), ScreenshotPath = "out.png", ScreenshotAfter = 4.5,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
@@ -43,10 +43,32 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void A_screenshot_without_a_delay_waits_the_default()
+    public void A_screenshot_without_a_delay_waits_for_the_first_screen_to_settle()
     {
         var options = HostOptionsParser.Parse(["--screenshot", "a.png"]).Options!;
-        Assert.Equal(HostOptions.DefaultScreenshotAfter, options.ScreenshotAfter);
+        Assert.Null(options.ScreenshotAfter);
+    }
+
+    [Theory]
+    [InlineData(1, "--seed", "1")]
+    [InlineData(999_999_999, "--seed", "999999999")]
+    [InlineData(7, "--seed=+7")]
+    public void Seeds_at_the_ends_of_the_range_are_taken(int seed, params string[] args) =>
+        Assert.Equal(seed, HostOptionsParser.Parse(args).Options!.Seed);
+
+    [Theory]
+    [InlineData(0.0, "0")]
+    [InlineData(3600.0, "3600")]
+    [InlineData(2.5, "2.5")]
+    public void Delays_within_the_bound_are_taken(double seconds, string text) =>
+        Assert.Equal(seconds, HostOptionsParser.Parse(["--screenshot", "a.png", "--after", text]).Options!.ScreenshotAfter);
+
+    [Fact]
+    public void Version_wins_over_what_follows()
+    {
+        var result = HostOptionsParser.Parse(["--version", "--bogus"]);
+        Assert.True(result.Options!.ShowVersion);
+        Assert.Contains("--version", HostOptions.Usage);
     }
 
     [Fact]
@@ -66,15 +88,24 @@ public sealed class HostOptionsTests
     [InlineData("--seed needs a value", "--seed", "--window", "800x600")]
     [InlineData("--seed must be a whole number", "--seed", "1.5")]
     [InlineData("--seed must be a whole number", "--seed", "99999999999")]
+    [InlineData("--seed must be a whole number from 1 to 999999999", "--seed", "0")]
+    [InlineData("--seed must be a whole number from 1 to 999999999", "--seed", "-1")]
+    [InlineData("--seed must be a whole number from 1 to 999999999", "--seed", "1000000000")]
+    [InlineData("--seed must be a whole number from 1 to 999999999", "--seed", "2147483647")]
+    [InlineData("--seed must be a whole number from 1 to 999999999", "--seed=-2147483648")]
     [InlineData("--window must look like 1280x720", "--window", "1280")]
     [InlineData("--window must look like 1280x720", "--window", "1280x-720")]
     [InlineData("--window must look like 1280x720", "--window", "50x50")]
     [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "soon")]
     [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("--after must be a number of seconds", "--screenshot", "a.png", "--after", "NaN")]
+    [InlineData("--after must be a number of seconds (0 to 3600)", "--screenshot", "a.png", "--after", "1e308")]
+    [InlineData("--after must be a number of seconds (0 to 3600)", "--screenshot", "a.png", "--after", "3600.5")]
+    [InlineData("--after must be a number of seconds (0 to 3600)", "--screenshot", "a.png", "--after", "Infinity")]
     [InlineData("--after only applies with --screenshot", "--after", "3")]
     [InlineData("--screenshot needs a file name", "--screenshot=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--version takes no value", "--version=2")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var result = HostOptionsParser.Parse(args);

@@ -67,7 +67,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
             if (kind == Trial.Finish) Plant(document, NearlyWon(foundationTop: 4));
             var before = File.Exists(document) ? JsonNode.Parse(File.ReadAllText(document))!.AsObject() : null;
 
-            using var host = new KilledHost(run, clock, display, "--game", "klondike", "--seed", trial.ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
+            using var host = new KilledHost(run, clock, display, "--game", "klondike", "--seed", (trial + 1).ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
             if (kind == Trial.Deal)
             {
                 Thread.Sleep(random.Next(500, 7000));

@@ -17,8 +17,9 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>The display's name for DISPLAY (":141").</summary>
     public string Name { get; }
 
-    /// <summary>Starts Xvfb on the first display number in use by nobody; null when Xvfb is missing or will not start.</summary>
-    public static PrivateDisplay? TryStart()
+    /// <summary>Starts Xvfb on the first display number in use by nobody, with <paramref name="serverArguments"/> added;
+    /// null when Xvfb is missing or will not start.</summary>
+    public static PrivateDisplay? TryStart(params string[] serverArguments)
     {
         if (!File.Exists("/usr/bin/Xvfb")) return null;
         for (var n = 140; n < 170; n++)
@@ -26,7 +27,7 @@ internal sealed class PrivateDisplay : IDisposable
             var number = n.ToString(CultureInfo.InvariantCulture);
             if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists("/tmp/.X11-unix/X" + number)) continue;
             var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { ":" + number, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in (string[])[":" + number, "-screen", "0", "1920x1080x24", "-nolisten", "tcp", .. serverArguments]) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
             server.OutputDataReceived += (_, _) => { };
             server.ErrorDataReceived += (_, _) => { };

@@ -109,6 +109,8 @@ public sealed class TablewrightApp : IHostedApp
 
     public bool MainSceneStarted => Bootstrap is { HasRun: true };
 
+    public bool IsStartingUp => !MainSceneStarted;
+
     public GameModel GameModel => Bootstrap?.m_GameModel ?? throw new InvalidOperationException("The main scene has not started yet.");
     public SoundModel SoundModel => Bootstrap?.SoundModelGo ?? throw new InvalidOperationException("The main scene has not started yet.");
     public CallBackManager CallBackManager => Bootstrap?.m_CallBackManager ?? throw new InvalidOperationException("The main scene has not started yet.");

@@ -35,7 +35,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private FramePresenter? m_presenter;
     private MemoryTrim? m_trim;
     private double m_sleptSeconds;
-    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private readonly Stopwatch m_stopwatch = Stopwatch.StartNew();
+    private readonly SteadyClock m_clock;
+    /// <summary>Set by SIGINT / SIGTERM: ends any wait of the loop at once.</summary>
+    private readonly ManualResetEventSlim m_quitSignal = new();
+    private readonly QuitSignalWatch m_quitWatch;
     private readonly List<PosixSignalRegistration> m_signals = new();
 
     private FontStashText? m_text;
@@ -51,6 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_disposed;
     private bool m_watchingEvents;
     private readonly EarlyWindow? m_earlyWindow;
+    private readonly bool m_glxMissing;
     private readonly Task<RgbaImage>? m_iconTask;
 
     private ulong m_signature;
@@ -59,6 +64,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private bool m_forceDraw;
     private int m_settleFrames;
     private bool m_screenshotDue;
+    private readonly ScreenshotMoment m_screenshotMoment;
     private double m_lastDrawAt;
     private double m_passStartedAt;
     private double m_lastInputAt;
@@ -86,6 +92,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         m_options = options;
         m_createApp = createApp;
+        m_screenshotMoment = new ScreenshotMoment(options.ScreenshotAfter);
+        m_clock = new SteadyClock(() => m_stopwatch.Elapsed.TotalSeconds);
+        m_quitWatch = new QuitSignalWatch(TimeSpan.FromSeconds(0.8), WakeToQuit, () => Environment.Exit(0));
         m_graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = options.VSync,
@@ -104,7 +113,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_graphics.PreferredBackBufferHeight = height;
         m_windowedSize = (width, height);
         // The window is on screen in the loading colour long before GL is ready to draw in it.
-        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title) is { } early)
+        var glxMissing = false;
+        if (options.LoadingColor is { } loading && EarlyWindow.TryShow(Window, width, height, loading, Title, out glxMissing) is { } early)
         {
             m_earlyWindow = early;
             if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
@@ -113,6 +123,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
                 if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
             };
         }
+        m_glxMissing = glxMissing;
 
         IsFixedTimeStep = false;
         // The framework caps a pass's elapsed time at half a second by default; a pass after a longer idle sleep
@@ -146,6 +157,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             TextureCache.PrepareLibrary();
             return app;
         });
+    }
+
+    /// <summary>
+    /// Runs the window until it closes. A display that cannot draw with OpenGL is told in one line, before MonoGame
+    /// tries and fails at length when the X server is known to have no GLX.
+    /// </summary>
+    /// <exception cref="GraphicsUnavailableException">No OpenGL device can be made on this display.</exception>
+    public void Play()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (m_glxMissing)
+            throw new GraphicsUnavailableException($"the display {display} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw");
+        try
+        {
+            Run();
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            throw new GraphicsUnavailableException($"no OpenGL device could be made on the display {display} ({e.GetBaseException().Message})");
+        }
     }
 
     /// <summary>The hosted app, once the window exists.</summary>
@@ -190,7 +221,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: load content at {since():0} ms");
         m_text = FontStashText.LoadDefault();
         if (trace) Log.Info($"trace: fonts at {since():0} ms");
-        m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Elapsed.TotalSeconds);
+        m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Now);
         TextMeasure.Current = m_text;
         FrameCapture.Current = this;
         if (m_options.Audio)
@@ -212,7 +243,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
         if (m_options.QuitOnSignals)
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
-                m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; m_signalled = true; }));
+                m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; _ = m_quitWatch.Signal(); }));
         m_watchingEvents = SdlNative.WatchEvents();
 
         m_renderer.WarmUp();
@@ -268,7 +299,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (damaged) m_traceDamaged++;
         if (!m_app!.Scene.IsIdle) m_traceBusy++;
         if (input) m_traceInput++;
-        var now = m_clock.Elapsed.TotalSeconds;
+        var now = m_clock.Now;
         if (now - m_traceSince < 1) return;
         Log.Info($"trace: {m_tracePasses} passes, {m_traceDraws} drawn, {m_traceDamaged} damaged, {m_traceBusy} busy, {m_traceInput} with input, settling {settling}");
         m_tracePasses = m_traceDraws = m_traceDamaged = m_traceBusy = m_traceInput = 0;
@@ -281,7 +312,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Pace();
         if (m_signalled) { QuitAndExit(); return; }
 
-        var started = m_clock.Elapsed.TotalSeconds;
+        var started = m_clock.Now;
         var input = PollInput();
         if (input) m_lastInputAt = started;
         var resized = SyncScreenSize();
@@ -299,13 +330,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
         m_drawList.Build(m_app.Scene.Root);
         m_signature = DrawSignature.Of(m_drawList.Items, m_screen!.Width, m_screen.Height);
-        m_screenshotDue = m_options.ScreenshotPath != null && m_app.Scene.Clock.Time >= m_options.ScreenshotAfter;
-        m_stepSeconds = m_clock.Elapsed.TotalSeconds - started;
+        m_screenshotDue = m_options.ScreenshotPath != null && m_screenshotMoment.IsDue(m_app.Scene, m_app.IsStartingUp);
+        m_stepSeconds = m_clock.Now - started;
         base.Update(gameTime);
 
         var damaged = m_watchingEvents
             ? SdlNative.TakeRedrawRequest()
-            : m_clock.Elapsed.TotalSeconds - m_lastDrawAt > BlindRedrawSeconds;
+            : m_clock.Now - m_lastDrawAt > BlindRedrawSeconds;
         // A new or resized X window may take a frame or two before its drawable matches; keep drawing until it has.
         if (resized || !m_hasDrawn) m_settleFrames = SettleFrames;
         var settling = m_settleFrames > 0;
@@ -325,7 +356,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         SuppressDraw();
         PassCompleted?.Invoke(new FrameTiming(m_stepSeconds, 0, 0, false));
         if (m_sound is MonoGameSoundOutput sound) sound.PauseWhenSilent();
-        m_trim?.OnIdle(m_clock.Elapsed.TotalSeconds, m_drawList.Items, m_app!.ComingBack);
+        m_trim?.OnIdle(m_clock.Now, m_drawList.Items, m_app!.ComingBack);
         if (!input) SleepUntilDue();
     }
 
@@ -338,9 +369,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var scene = m_app!.Scene;
         var wait = Math.Min(scene.NextDueTime - scene.Clock.Time, MaxIdleWaitSeconds);
         if (m_screenshotDue || m_signalled || wait < 0.002) return;
-        var started = m_clock.Elapsed.TotalSeconds;
-        if (!m_watchingEvents || !SdlNative.WaitForEvent(wait)) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.015)));
-        m_sleptSeconds = m_clock.Elapsed.TotalSeconds - started;
+        var started = m_clock.Now;
+        if (!m_watchingEvents || !SdlNative.WaitForEvent(wait)) m_quitSignal.Wait(TimeSpan.FromSeconds(Math.Min(wait, 0.015)));
+        m_sleptSeconds = m_clock.Now - started;
     }
 
     /// <summary>
@@ -351,12 +382,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         var cap = m_options.MaxFramesPerSecond;
         var unattended = m_options.UnattendedFramesPerSecond;
-        if (m_options.SaveIdlePower && unattended > 0 && m_clock.Elapsed.TotalSeconds - m_lastInputAt > m_options.UnattendedAfterSeconds)
+        if (m_options.SaveIdlePower && unattended > 0 && m_clock.Now - m_lastInputAt > m_options.UnattendedAfterSeconds)
             cap = cap <= 0 ? unattended : Math.Min(cap, unattended);
         if (cap <= 0) return;
-        var wait = m_passStartedAt + 1.0 / cap - m_clock.Elapsed.TotalSeconds;
-        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
-        m_passStartedAt = m_clock.Elapsed.TotalSeconds;
+        var wait = SteadyClock.WaitBeforePass(m_passStartedAt, m_clock.Now, cap);
+        if (wait > 0.001) m_quitSignal.Wait(TimeSpan.FromSeconds(wait));
+        m_passStartedAt = m_clock.Now;
     }
 
     private bool PollInput()
@@ -456,14 +487,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void Draw(GameTime gameTime)
     {
         if (m_app == null || m_renderer == null) return;
-        var started = m_clock.Elapsed.TotalSeconds;
+        var started = m_clock.Now;
         m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
         m_drawnSignature = m_signature;
         if (!m_hasDrawn) m_firstDrawAt = started;
         m_hasDrawn = true;
         m_forceDraw = false;
-        m_lastDrawAt = m_clock.Elapsed.TotalSeconds;
+        m_lastDrawAt = m_clock.Now;
         m_drawSeconds = m_lastDrawAt - started;
 
         if (m_screenshotDue && m_options.ScreenshotPath != null)
@@ -475,7 +506,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
     protected override void EndDraw()
     {
-        var started = m_clock.Elapsed.TotalSeconds;
+        var started = m_clock.Now;
         // A presenter that keeps the back buffer sends the changed parts itself; a swap would lose the frame.
         // While a new size settles the drawable may not match it yet: those frames are drawn whole and swapped.
         if (m_presenter is not { SendsFrames: true } presenter || m_settleFrames > 0 || !presenter.Send(m_screen!.Height))
@@ -483,7 +514,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             base.EndDraw();
             m_presenter?.RedrawWhole();
         }
-        var present = m_clock.Elapsed.TotalSeconds - started;
+        var present = m_clock.Now - started;
         if (FirstFrameAfterStart == null)
         {
             m_earlyWindow?.FirstFrameShown();
@@ -496,9 +527,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private void WriteScreenshot(string path)
     {
         var image = CaptureFrame();
-        ScreenshotPng.Write(path, image.Width, image.Height, image.Pixels);
-        Log.Info($"Screenshot written to {path} ({image.Width}x{image.Height})");
+        try
+        {
+            ScreenshotPng.Write(path, image.Width, image.Height, image.Pixels);
+            Log.Info($"Screenshot written to {path} ({image.Width}x{image.Height})");
+        }
+        catch (ScreenshotFileException e)
+        {
+            ScreenshotFailure = e.Message;
+        }
     }
+
+    /// <summary>Why the screenshot asked for was not written (one line), once the run has ended; null when it was.</summary>
+    public string? ScreenshotFailure { get; private set; }
 
     /// <summary>The current scene at the window's own size.</summary>
     public RgbaImage CaptureFrame() => Capture(m_screen?.Width ?? 1);
@@ -578,9 +619,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Exit();
     }
 
+    /// <summary>SIGINT / SIGTERM, on a thread of the runtime's: ends any wait of the loop at once, so that it saves and
+    /// closes within the watch's grace time.</summary>
+    private void WakeToQuit()
+    {
+        m_signalled = true;
+        m_quitSignal.Set();
+        if (m_watchingEvents) SdlNative.PushWake();
+    }
+
     /// <summary>Lets the app save, once, whichever way the window closes.</summary>
     private void QuitApp()
     {
+        m_quitWatch.QuitStarted();
         if (m_quitDone || m_app == null) return;
         m_quitDone = true;
         // A size forced for this run (--window, screenshots) leaves the remembered one alone.
@@ -599,6 +650,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         {
             foreach (var s in m_signals) s.Dispose();
             m_signals.Clear();
+            m_quitWatch.QuitStarted();
             SdlNative.StopWatching();
             if (ReferenceEquals(FrameCapture.Current, this)) FrameCapture.Current = null;
             if (ReferenceEquals(TextMeasure.Current, m_text)) TextMeasure.Current = new ApproximateTextMeasurer();

@@ -12,7 +12,8 @@ public sealed record DesktopGameOptions
 
     /// <summary>Write the frame to this PNG once the frame clock reaches <see cref="ScreenshotAfter"/>, then quit.</summary>
     public string? ScreenshotPath { get; init; }
-    public double ScreenshotAfter { get; init; } = 2.0;
+    /// <summary>Seconds of game time before the screenshot; null takes it once the first screen has settled.</summary>
+    public double? ScreenshotAfter { get; init; }
 
     public bool VSync { get; init; } = true;
 
@@ -52,3 +53,6 @@ public sealed record DesktopGameOptions
 
 /// <summary>Timings of one pass of the loop, in seconds, for benches.</summary>
 public readonly record struct FrameTiming(double Step, double Draw, double Present, bool Drawn);
+
+/// <summary>The display cannot draw with OpenGL; the message says why in one line.</summary>
+public sealed class GraphicsUnavailableException(string message) : Exception(message);

@@ -34,10 +34,12 @@ internal sealed unsafe partial class EarlyWindow
     /// <summary>
     /// Maps a window of <paramref name="width"/> × <paramref name="height"/> in <paramref name="colour"/>, centred on
     /// the display under the pointer (where MonoGame would open its own), with the properties SDL gave
-    /// <paramref name="window"/>'s placeholder. Null when that cannot be done here.
+    /// <paramref name="window"/>'s placeholder. Null when that cannot be done here; <paramref name="glxMissing"/> then
+    /// says whether the reason is an X server without GLX, on which no GL window can be made at all.
     /// </summary>
-    public static EarlyWindow? TryShow(GameWindow window, int width, int height, Color4 colour, string title)
+    public static EarlyWindow? TryShow(GameWindow window, int width, int height, Color4 colour, string title, out bool glxMissing)
     {
+        glxMissing = false;
         // A visual chosen by the user is theirs to keep.
         if (Environment.GetEnvironmentVariable("SDL_VIDEO_X11_VISUALID") is { Length: > 0 } ||
             Environment.GetEnvironmentVariable("SDL_VIDEO_X11_WINDOW_VISUALID") is { Length: > 0 })
@@ -52,6 +54,11 @@ internal sealed unsafe partial class EarlyWindow
             var info = new SysWmInfo { Major = 2 };
             if (placeholder == 0 || GetWindowWmInfo(placeholder, ref info) == 0 || info.Subsystem != SysWmX11 || info.Display == 0)
                 return null;
+            if (XlibNative.XQueryExtension(info.Display, "GLX", out _, out _, out _) == 0)
+            {
+                glxMissing = true;
+                return null;
+            }
             if (!DefaultVisualTakesGl(info.Display)) return null;
             var early = Show(info.Display, info.Window, width, height, colour, title);
             // MonoGame's GL window gets the same visual, so that its context can move to this one.
@@ -65,13 +72,12 @@ internal sealed unsafe partial class EarlyWindow
     }
 
     /// <summary>
-    /// Whether GL is sure to run on the default visual, asked without loading GL: the server has GLX, which gives every
+    /// Whether GL is sure to run on the default visual of a server with GLX, asked without loading GL: GLX gives every
     /// true-colour visual of 24 bits or more a configuration, and the default visual is one.
     /// </summary>
     private static bool DefaultVisualTakesGl(nint display)
     {
         var screen = XlibNative.XDefaultScreen(display);
-        if (XlibNative.XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
         return VisualById(display, screen, XlibNative.XVisualIDFromVisual(XlibNative.XDefaultVisual(display, screen)))
             is { Class: XlibNative.TrueColor, Depth: >= 24 };
     }

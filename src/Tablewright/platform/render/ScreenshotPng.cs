@@ -8,24 +8,10 @@ internal static class ScreenshotPng
 {
     private static readonly uint[] s_crcTable = BuildCrcTable();
 
-    /// <summary>Writes <paramref name="rgba"/> (rows top to bottom) to <paramref name="path"/> through a temporary file.</summary>
-    public static void Write(string path, int width, int height, byte[] rgba)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        try
-        {
-            using (var file = File.Create(temp))
-                Encode(file, width, height, rgba);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
-    }
+    /// <summary>Writes <paramref name="rgba"/> (rows top to bottom) to <paramref name="path"/>, whole or not at all.</summary>
+    /// <exception cref="ScreenshotFileException">Nothing was written; the message says why.</exception>
+    public static void Write(string path, int width, int height, byte[] rgba) =>
+        ScreenshotFile.Write(path, stream => Encode(stream, width, height, rgba));
 
     public static void Encode(Stream output, int width, int height, byte[] rgba)
     {
