@@ -16,7 +16,11 @@ namespace Tablewright.Platform;
 /// <item>tweens are evaluated at the frame clock;</item>
 /// <item>the backend reads the draw list (depth, then tree order).</item>
 /// </list>
-/// Creation is the constructor; <see cref="OnDestroy"/> runs once when the node or an ancestor is destroyed.
+/// A node that has updated is running until it stops taking part in its scene: it, or an ancestor, is deactivated,
+/// removed from the tree or destroyed. Then it gets <see cref="OnDisable"/> once, at the end of the frame in which it
+/// stopped (before that frame is drawn; a change between frames counts in the next), or at once when destroyed.
+/// Creation is the constructor; <see cref="OnDestroy"/> runs once when the node or an ancestor is destroyed, after
+/// the node's <see cref="OnDisable"/> when it was running.
 /// Positions are local to the parent; z is depth: smaller is nearer the viewer, equal depths draw in tree order.
 /// </remarks>
 public class Node
@@ -43,6 +47,8 @@ public class Node
 
     public bool IsDestroyed { get; private set; }
     internal bool Started { get; set; }
+    /// <summary>Whether the node has updated since it last started running: the scene owes it an <see cref="OnDisable"/> when it stops.</summary>
+    internal bool Running { get; set; }
 
     public bool ActiveInHierarchy
     {
@@ -67,6 +73,8 @@ public class Node
     public virtual void Start() { }
     public virtual void Update() { }
     public virtual void OnDestroy() { }
+    /// <summary>The node stopped taking part in its scene (see the lifecycle above): put back what it changed on others.</summary>
+    public virtual void OnDisable() { }
     public virtual void OnPointerDown() { }
     public virtual void OnPointerUp() { }
     public virtual void OnPointerUpAsButton() { }
@@ -164,6 +172,11 @@ public class Node
     {
         node.IsDestroyed = true;
         foreach (var child in node.m_children.ToArray()) MarkDestroyed(child);
+        if (node.Running)
+        {
+            node.Running = false;
+            node.OnDisable();
+        }
         node.OnDestroy();
     }
 

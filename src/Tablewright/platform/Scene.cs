@@ -27,6 +27,8 @@ public sealed class Scene
     private readonly List<IFrameSystem> m_systems = new();
     private readonly Queue<(PointerKind Kind, Vector2 Screen)> m_pointerQueue = new();
     private readonly List<Node> m_frameNodes = new();
+    /// <summary>The nodes that have updated and not stopped since: each gets its OnDisable when it stops.</summary>
+    private readonly List<Node> m_running = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
     private bool m_frameRequested;
@@ -87,11 +89,39 @@ public sealed class Scene
         foreach (var node in m_frameNodes)
         {
             if (!node.Started || !node.ActiveInHierarchy || node.Root != Root) continue;
+            if (!node.Running)
+            {
+                node.Running = true;
+                m_running.Add(node);
+            }
             node.Update();
         }
 
         foreach (var system in m_systems.ToArray()) system.Tick();
         Tweens.Update();
+        DisableStopped();
+    }
+
+    /// <summary>
+    /// Tells each running node that was deactivated, taken out of the tree or destroyed during the frame (or since
+    /// the last one) that it stopped, before the frame is drawn: an effect puts its picture's plain look back.
+    /// </summary>
+    private void DisableStopped()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_running.Count; i++)
+        {
+            var node = m_running[i];
+            if (node.Running && node.ActiveInHierarchy && node.Root == Root)
+            {
+                m_running[kept++] = node;
+                continue;
+            }
+            if (!node.Running) continue;
+            node.Running = false;
+            node.OnDisable();
+        }
+        m_running.RemoveRange(kept, m_running.Count - kept);
     }
 
     /// <summary>

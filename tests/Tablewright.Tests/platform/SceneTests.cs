@@ -12,6 +12,20 @@ public sealed class SceneTests
         public override void OnPointerDown() => log.Add(Name + ".Down");
         public override void OnPointerUp() => log.Add(Name + ".Up");
         public override void OnPointerUpAsButton() => log.Add(Name + ".Tap");
+        public override void OnDisable() => log.Add(Name + ".Disable");
+        public override void OnDestroy() => log.Add(Name + ".Destroy");
+    }
+
+    /// <summary>A frame system that runs one piece of work in the frame it is armed for (a scheduled callback).</summary>
+    private sealed class OneShot : IFrameSystem
+    {
+        public Action? Work;
+        public void Tick()
+        {
+            var work = Work;
+            Work = null;
+            work?.Invoke();
+        }
     }
 
     private sealed class LogSystem(List<string> log) : IFrameSystem
@@ -29,6 +43,63 @@ public sealed class SceneTests
         scene.AddSystem(new LogSystem(log));
         scene.Step(0.016f);
         Assert.Equal(new[] { "parent.Start", "child.Start", "parent.Update", "child.Update", "system" }, log);
+    }
+
+    // Each way a running node stops, done by a callback during a frame: it hears of it before that frame is drawn.
+    [Theory]
+    [InlineData("deactivate itself")]
+    [InlineData("deactivate an ancestor")]
+    [InlineData("take it out of the tree")]
+    [InlineData("take an ancestor out of the tree")]
+    [InlineData("destroy it")]
+    [InlineData("destroy an ancestor")]
+    public void A_running_node_that_stops_is_told_once_within_the_frame(string how)
+    {
+        var log = new List<string>();
+        var scene = new Scene(new MutableScreen(100, 100));
+        var callback = new OneShot();
+        scene.AddSystem(callback);
+        var holder = scene.Root.AddChild(new Node("holder"));
+        var probe = holder.AddChild(new Probe("probe", log));
+        scene.Step(0.016f);
+        log.Clear();
+
+        callback.Work = how switch
+        {
+            "deactivate itself" => () => probe.Active = false,
+            "deactivate an ancestor" => () => holder.Active = false,
+            "take it out of the tree" => () => probe.SetParent(null, keepWorldPosition: false),
+            "take an ancestor out of the tree" => () => holder.SetParent(null, keepWorldPosition: false),
+            "destroy it" => probe.Destroy,
+            _ => holder.Destroy,
+        };
+        var expected = how.StartsWith("destroy", StringComparison.Ordinal)
+            ? new[] { "probe.Update", "probe.Disable", "probe.Destroy" }
+            : new[] { "probe.Update", "probe.Disable" };
+        scene.Step(0.016f);
+        Assert.Equal(expected, log);
+        scene.Step(0.016f);
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void A_node_stopped_between_frames_is_told_in_the_next_and_runs_again_when_it_comes_back()
+    {
+        var log = new List<string>();
+        var scene = new Scene(new MutableScreen(100, 100));
+        var probe = scene.Root.AddChild(new Probe("probe", log));
+        var idle = scene.Root.AddChild(new Probe("idle", log) { Active = false });
+        scene.Step(0.016f);
+
+        probe.Active = false;
+        scene.Step(0.016f);
+        probe.Active = true;
+        scene.Step(0.016f);
+        probe.Active = false;
+        scene.Step(0.016f);
+        idle.Destroy();
+
+        Assert.Equal(new[] { "probe.Start", "probe.Update", "probe.Disable", "probe.Update", "probe.Disable", "idle.Destroy" }, log);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public abstract partial class TableEngine
 
     private CancellationTokenSource? m_verdictCancel;
     private Task<SolverVerdict>? m_verdictTask;
+    /// <summary>The table the line speaks of (searched now, or answered), with whether it was the deal's start; null for none.</summary>
+    private (string Table, bool AtStart)? m_verdictOf;
 
     /// <summary>
     /// A search of the current position, built on the main thread from the live piles and run on a worker; null
@@ -32,21 +34,31 @@ public abstract partial class TableEngine
     /// <summary>
     /// Starts a search of the position on the table after a completed move or undo: the older search is cancelled,
     /// the line says nothing until the answer comes back through the scheduler, and an undecided answer shows nothing.
+    /// A table already searched or being searched (a layout that moved no card) keeps its line and its search.
     /// </summary>
     protected void RefreshVerdict()
     {
+        var searchable = VerdictText != null && !VictoryBool && IsGameInitialized;
+        var atStart = GameStepList.Count == 0;
+        var table = searchable ? TableSignature() : "";
+        if (searchable && m_verdictOf == (table, atStart))
+        {
+            SetVerdict(VerdictText!.Text);
+            return;
+        }
         m_verdictCancel?.Cancel();
         m_verdictCancel = null;
         m_verdictTask = null;
+        m_verdictOf = null;
         SetVerdict("");
-        if (VerdictText == null || VictoryBool || !IsGameInitialized) return;
+        if (!searchable) return;
         var search = VerdictSearch();
         if (search == null) return;
         var cancel = new CancellationTokenSource();
-        var atStart = GameStepList.Count == 0;
         var task = Task.Run(() => search(cancel.Token), cancel.Token);
         m_verdictCancel = cancel;
         m_verdictTask = task;
+        m_verdictOf = (table, atStart);
         PollVerdict(task, atStart);
     }
 
@@ -67,7 +79,29 @@ public abstract partial class TableEngine
         m_verdictTask = null;
         m_verdictCancel = null;
         if (task.IsFaulted) Log.Error("the position search failed: " + task.Exception?.GetBaseException().Message);
+        // The table moved on since the search began (a move still under way asks for its own search when it ends).
+        if (m_verdictOf?.Table != TableSignature())
+        {
+            m_verdictOf = null;
+            return;
+        }
         SetVerdict(VerdictLine(task.IsCompletedSuccessfully ? task.Result : SolverVerdict.Undecided, atStart));
+    }
+
+    /// <summary>Every pile's cards, by id and face, in pile order: two tables with the same signature are the same position.</summary>
+    private string TableSignature()
+    {
+        var text = new System.Text.StringBuilder(1024);
+        foreach (var deck in DeckList)
+        {
+            text.Append('|');
+            foreach (var card in deck.Cards)
+            {
+                var value = card.CardDefinition;
+                text.Append(value.CardId).Append(value.IsRubSideActive ? '-' : '+');
+            }
+        }
+        return text.ToString();
     }
 
     /// <summary>What the verdict line says; nothing while undecided.</summary>
@@ -92,10 +126,21 @@ public abstract partial class TableEngine
         if (VerdictText.Text != text) VerdictText.Text = text;
     }
 
+    /// <summary>
+    /// The table is about to change over an action that asks for its search when it ends (Spider's row): the line
+    /// and any search of the table as it was are dropped now, so neither speaks of it during the action.
+    /// </summary>
+    protected void ForgetVerdict()
+    {
+        CancelVerdict();
+        SetVerdict("");
+    }
+
     private void CancelVerdict()
     {
         m_verdictCancel?.Cancel();
         m_verdictCancel = null;
         m_verdictTask = null;
+        m_verdictOf = null;
     }
 }

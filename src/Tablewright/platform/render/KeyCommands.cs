@@ -7,6 +7,7 @@ public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFul
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
+/// Shift+Ctrl+Z is Redo on the desktop: it is not Undo, and does nothing while there is no redo.
 /// </summary>
 internal sealed class KeyCommands
 {
@@ -17,11 +18,12 @@ internal sealed class KeyCommands
         if (!m_held.Add(key)) return HostCommand.None;
         var ctrl = m_held.Contains(Keys.LeftControl) || m_held.Contains(Keys.RightControl);
         var alt = m_held.Contains(Keys.LeftAlt) || m_held.Contains(Keys.RightAlt);
+        var shift = m_held.Contains(Keys.LeftShift) || m_held.Contains(Keys.RightShift);
         return key switch
         {
             Keys.Escape => HostCommand.Back,
             Keys.F11 when !ctrl && !alt => HostCommand.ToggleFullscreen,
-            Keys.Z when ctrl && !alt => HostCommand.Undo,
+            Keys.Z when ctrl && !alt && !shift => HostCommand.Undo,
             Keys.H when !ctrl && !alt => HostCommand.Hint,
             Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
             Keys.P when !ctrl && !alt => HostCommand.Pause,

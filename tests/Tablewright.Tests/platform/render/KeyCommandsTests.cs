@@ -11,6 +11,10 @@ public sealed class KeyCommandsTests
     [InlineData(new[] { Keys.LeftControl, Keys.Z }, HostCommand.Undo)]
     [InlineData(new[] { Keys.RightControl, Keys.Z }, HostCommand.Undo)]
     [InlineData(new[] { Keys.Z }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftControl, Keys.LeftShift, Keys.Z }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftShift, Keys.LeftControl, Keys.Z }, HostCommand.None)]
+    [InlineData(new[] { Keys.RightShift, Keys.RightControl, Keys.Z }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftControl, Keys.LeftAlt, Keys.Z }, HostCommand.None)]
     [InlineData(new[] { Keys.H }, HostCommand.Hint)]
     [InlineData(new[] { Keys.LeftControl, Keys.H }, HostCommand.None)]
     [InlineData(new[] { Keys.A }, HostCommand.AutoComplete)]
@@ -36,6 +40,22 @@ public sealed class KeyCommandsTests
         Assert.Equal(HostCommand.Hint, keys.KeyDown(Keys.H));
         keys.Reset();
         Assert.Equal(HostCommand.Hint, keys.KeyDown(Keys.H));
+    }
+
+    /// <summary>Shift+Ctrl+Z is Redo: it never takes a move back, whether Shift came first, last or was let go.</summary>
+    [Fact]
+    public void Only_ctrl_z_without_shift_undoes()
+    {
+        var keys = new KeyCommands();
+        keys.KeyDown(Keys.LeftControl);
+        keys.KeyDown(Keys.LeftShift);
+        Assert.Equal(HostCommand.None, keys.KeyDown(Keys.Z));
+        keys.KeyUp(Keys.Z);
+        keys.KeyUp(Keys.LeftShift);
+        Assert.Equal(HostCommand.Undo, keys.KeyDown(Keys.Z));
+        keys.KeyDown(Keys.RightShift);
+        keys.KeyUp(Keys.Z);
+        Assert.Equal(HostCommand.None, keys.KeyDown(Keys.Z));
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class DynamicMaterialShinyExtension : UpdateInEditor
     public SpriteNode? Target;
 
     private readonly WarnOnce m_warn = new();
+    /// <summary>The picture the band was last driven on: the one to turn off, even once this node has left it.</summary>
+    private SpriteNode? m_litPicture;
 
     public DynamicMaterialShinyExtension(string name = nameof(DynamicMaterialShinyExtension)) : base(name) { }
 
@@ -36,10 +38,10 @@ public sealed class DynamicMaterialShinyExtension : UpdateInEditor
 
     public override void OnDestroy() => OnDisable();
 
-    /// <summary>Switches the band off and puts the material's brightness back.</summary>
-    public void OnDisable()
+    /// <summary>Switches the band off and puts the material's brightness back: the component stopped or is switched off by hand.</summary>
+    public override void OnDisable()
     {
-        if (Picture()?.Material is not { } material) return;
+        if ((Picture() ?? m_litPicture)?.Material is not { } material) return;
         material.Effect = MaterialEffect.None;
         material.SetFloat(Material.BRIGHTNESS, _Brightness);
     }
@@ -50,6 +52,7 @@ public sealed class DynamicMaterialShinyExtension : UpdateInEditor
     {
         var picture = Picture();
         if (picture == null) { m_warn.Warn(Name, "no picture to shine on"); return; }
+        m_litPicture = picture;
         var material = picture.Material ??= new Material(picture.Name);
         material.Effect = _ShinyEnabled ? MaterialEffect.Shiny : MaterialEffect.None;
         material.SetFloat(Material.LIGHT_SIZE, _LightSize);

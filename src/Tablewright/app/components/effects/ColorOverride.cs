@@ -40,6 +40,8 @@ public sealed class ColorOverride : UpdateInEditor
 
     private readonly WarnOnce m_warn = new();
     private Material? m_material;
+    /// <summary>The picture last given the material: the one to put back, even once this node has left it.</summary>
+    private SpriteNode? m_litPicture;
     private float m_shinyStart;
     private float m_shinyPhase;
     private float m_highlightPhase;
@@ -56,10 +58,17 @@ public sealed class ColorOverride : UpdateInEditor
 
     public override void OnDestroy() => OnDisable();
 
-    /// <summary>Puts the plain material back.</summary>
-    public void OnDisable()
+    /// <summary>Puts the plain material back: the component stopped (deactivated, taken off its picture, destroyed) or is switched off by hand.</summary>
+    public override void OnDisable()
     {
-        if (Picture() is { } picture && picture.Material == m_material) picture.Material = SharedMST.Instance.MATERIAL_DEFAULT_SPRITE;
+        PutDefaultBack(Picture());
+        if (m_litPicture != Picture()) PutDefaultBack(m_litPicture);
+        m_litPicture = null;
+    }
+
+    private void PutDefaultBack(SpriteNode? picture)
+    {
+        if (picture != null && m_material != null && picture.Material == m_material) picture.Material = SharedMST.Instance.MATERIAL_DEFAULT_SPRITE;
     }
 
     /// <summary>Its own material on the picture, with the band, else the highlight, else the tint alone.</summary>
@@ -72,6 +81,7 @@ public sealed class ColorOverride : UpdateInEditor
         m_material.SetTexture(Material.SHINY_GRADIENT, SharedMST.Instance.GradientFor(0));
         Send();
         picture.Material = m_material;
+        m_litPicture = picture;
     }
 
     /// <summary>Sets the highlight's phase (0 to 3.14 is one pulse).</summary>

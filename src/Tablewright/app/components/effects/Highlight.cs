@@ -65,6 +65,8 @@ public abstract class HighlightBase : UpdateInEditor
     private ProgressTWithSequence? m_hightlightSequence;
     private float m_heldSeconds;
     private float m_lastRateFrame = float.NaN;
+    /// <summary>The picture last given an effect material: the one to put back, even once this node has left it.</summary>
+    private SpriteNode? m_litPicture;
 
     protected HighlightBase(string name) : base(name)
     {
@@ -86,8 +88,8 @@ public abstract class HighlightBase : UpdateInEditor
 
     public override void OnDestroy() => PutDefaultBack();
 
-    /// <summary>Puts the plain material back (the component is being switched off).</summary>
-    public void OnDisable() => PutDefaultBack();
+    /// <summary>Puts the plain material back: the component stopped (deactivated, taken off its picture, destroyed) or is switched off by hand.</summary>
+    public override void OnDisable() => PutDefaultBack();
 
     /// <summary>Picks the material: the band's with <paramref name="shiny"/>, else the highlight's, else the plain one.</summary>
     public void SetLight(bool shiny, bool highlight)
@@ -102,12 +104,14 @@ public abstract class HighlightBase : UpdateInEditor
                 m_shinyMaterial.SetVector("_TexcoordAtlas", new Vector4(r.X, r.Y, r.W, r.H));
             SendShiny(m_shinyMaterial);
             picture.Material = m_shinyMaterial;
+            m_litPicture = picture;
         }
         else if (highlight)
         {
             m_highlightMaterial ??= new Material(Name + "/Highlight", MaterialBlend.Normal, MaterialEffect.Highlight);
             m_highlightMaterial.SetFloat(Material.LIGHT, HighLightStrong * Light);
             picture.Material = m_highlightMaterial;
+            m_litPicture = picture;
         }
         else
         {
@@ -252,8 +256,14 @@ public abstract class HighlightBase : UpdateInEditor
 
     private void PutDefaultBack()
     {
-        var picture = Picture();
-        if (picture != null && (picture.Material == m_shinyMaterial || picture.Material == m_highlightMaterial))
+        PutDefaultBack(Picture());
+        if (m_litPicture != Picture()) PutDefaultBack(m_litPicture);
+        m_litPicture = null;
+    }
+
+    private void PutDefaultBack(SpriteNode? picture)
+    {
+        if (picture != null && picture.Material != null && (picture.Material == m_shinyMaterial || picture.Material == m_highlightMaterial))
             picture.Material = SharedMST.Instance.MATERIAL_DEFAULT_SPRITE;
     }
 

@@ -113,6 +113,7 @@ public sealed partial class SpiderEngine
     {
         var from = cardScript.Deck!;
         var run = cardScript.PrilahleKarty.ToList();
+        ForgetVerdict();
         DecideScoreAction(target, cardScript);
         AddGameStep(GameStepVo.ACTION_MOVE, from, target, run);
         PlaySound(TableSound.MoveCard);
@@ -136,6 +137,7 @@ public sealed partial class SpiderEngine
         var stock = DeckPosition1.Cards;
         if (stock.Count == 0) return;
         Animacia = true;
+        ForgetVerdict();
         IncreaseMoveCount();
         var row = new List<CardScript>();
         for (var k = 0; k < m_columns.Count && k < stock.Count; k++) row.Add(stock[stock.Count - 1 - k]);
@@ -242,10 +244,15 @@ public sealed partial class SpiderEngine
         GoldGlow.Play("gold_glow");
     }
 
-    /// <summary>The cards have settled: the game is saved, unless an action still holds the lock (then when it ends). The win is tested after collections, not here.</summary>
+    /// <summary>
+    /// The cards have settled: the game is saved and its position searched, unless an action still holds the lock
+    /// (then when it ends). The win is tested after collections, not here.
+    /// </summary>
     public override void OrderCardsComplete()
     {
         // During the deal nothing is saved; the deal's end saves the table.
-        if (IsGameInitialized) UpdateSavedState();
+        if (!IsGameInitialized) return;
+        UpdateSavedState();
+        if (!Animacia) RefreshVerdict();
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class SpiderEngine
     /// </summary>
     protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
     {
+        if (m_chainedUndo == 0) ForgetVerdict();
         switch (step.ActionType)
         {
             case GameStepVo.ACTION_MOVE:

@@ -148,11 +148,15 @@ public sealed partial class SpiderEngine : TableEngine
         value.LocalPosition = new Vector3(x + 4, y, 0);
     }
 
-    /// <summary>Releases the animation lock and takes the snapshot a layout asked for while it was held.</summary>
+    /// <summary>
+    /// Releases the animation lock, takes the snapshot a layout asked for while it was held, and searches the
+    /// position the action (a move, a row, an undo) ended in.
+    /// </summary>
     private void Unlock()
     {
         Animacia = false;
         TakeHeldSnapshot();
+        RefreshVerdict();
     }
 
     /// <summary>Each second of play reaches the store with the next save tick; the table itself is saved with every move.</summary>

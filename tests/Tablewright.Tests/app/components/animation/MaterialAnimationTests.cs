@@ -170,6 +170,23 @@ public sealed class MaterialAnimationTests
         Assert.Equal(1.2f, material.GetFloat(Material.BRIGHTNESS));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shiny_extension_that_is_deactivated_or_destroyed_switches_the_band_off(bool destroy)
+    {
+        var picture = m_scene.Root.AddChild(new SpriteNode("Logo") { Sprite = "ui/pixel" });
+        var shiny = picture.AddChild(new DynamicMaterialShinyExtension { _ShinyEnabled = true, _Brightness = 1.2f });
+        m_scene.Step(0.1f);
+
+        if (destroy) shiny.Destroy();
+        else shiny.Active = false;
+        m_scene.Step(0.1f);
+
+        Assert.Equal(MaterialEffect.None, picture.Material!.Effect);
+        Assert.Equal(1.2f, picture.Material.GetFloat(Material.BRIGHTNESS));
+    }
+
     [Fact]
     public void Bad_settings_do_nothing_log_once_and_never_throw()
     {

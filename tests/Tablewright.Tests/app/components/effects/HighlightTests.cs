@@ -103,6 +103,40 @@ public sealed class HighlightTests
         Assert.Equal(0f, glow.Light);
     }
 
+    /// <summary>Each effect, stopped each way a node stops: the picture shows its plain material in the next frame drawn.</summary>
+    [Theory]
+    [InlineData("shiny", "deactivate")]
+    [InlineData("shiny", "detach")]
+    [InlineData("shiny", "destroy")]
+    [InlineData("pulse", "deactivate")]
+    [InlineData("pulse", "detach")]
+    [InlineData("pulse", "destroy")]
+    [InlineData("override", "deactivate")]
+    [InlineData("override", "detach")]
+    [InlineData("override", "destroy")]
+    public void An_effect_that_stops_gives_its_picture_the_plain_material_back(string effect, string how)
+    {
+        var picture = Picture();
+        Node component = effect switch
+        {
+            "shiny" => picture.AddChild(new Highlight { ShinyEffect = true, AutoAnimationShiny = true }),
+            "pulse" => picture.AddChild(new Highlight { HighlightEffect = true, _autoAnimationHighlight = true }),
+            _ => picture.AddChild(new ColorOverride { OverrideColor = new Color4(1, 0.5f, 0.5f), HighlightEffect = true, AutoAnimationHighlight = true }),
+        };
+        Frames(2, 0.1f);
+        Assert.NotSame(SharedMST.Instance.MATERIAL_DEFAULT_SPRITE, picture.Material);
+
+        switch (how)
+        {
+            case "deactivate": component.Active = false; break;
+            case "detach": component.SetParent(null, keepWorldPosition: false); break;
+            default: component.Destroy(); break;
+        }
+        Frames(1, 0.1f);
+
+        Assert.Same(SharedMST.Instance.MATERIAL_DEFAULT_SPRITE, picture.Material);
+    }
+
     [Fact]
     public void A_resting_sweep_wakes_the_host_for_its_next_run_and_a_running_one_asks_for_every_frame()
     {
