@@ -16,7 +16,7 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfter { get; init; } = DefaultScreenshotAfter;
     public bool ShowHelp { get; init; }
-    /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE/apps/tablewright.png) and quit.</summary>
+    /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE, scalable and symbolic apps/io.github.tablewright.Tablewright.*) and quit.</summary>
     public string? WriteIconsTo { get; init; }
 
     public const double DefaultScreenshotAfter = 2.0;
@@ -33,8 +33,9 @@ public sealed record HostOptions
           --window WIDTHxHEIGHT       open the window at this size (e.g. 1280x720)
           --screenshot FILE.png       write the frame to FILE.png and quit ...
           --after SECONDS             ... once this much game time has passed (default 2)
-          --write-icons FOLDER        write the icon at the theme sizes into FOLDER (an icon theme, e.g.
-                                      ~/.local/share/icons/hicolor) and quit; the installer uses it
+          --write-icons FOLDER        write the icon at the theme sizes, as SVG and as a symbolic SVG into
+                                      FOLDER (an icon theme, e.g. ~/.local/share/icons/hicolor) and quit;
+                                      the installer and the package use it
           --help                      show this text
 
         Keys: Esc or mouse back = back, Ctrl+Z = undo, H = hint, A = auto-complete, P = pause, F11 = full screen.

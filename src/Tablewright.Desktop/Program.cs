@@ -22,13 +22,7 @@ if (options.ShowHelp)
 
 if (options.WriteIconsTo is { } iconFolder)
 {
-    foreach (var size in AppIcon.Sizes)
-    {
-        var path = Path.Combine(iconFolder, $"{size}x{size}", "apps", "tablewright.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var icon = AppIcon.Draw(size);
-        PngWriter.Write(path, icon, System.IO.Compression.CompressionLevel.Optimal);
-    }
+    IconFiles.Write(iconFolder);
     return 0;
 }
 
