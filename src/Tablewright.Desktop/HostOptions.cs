@@ -18,7 +18,7 @@ public sealed record HostOptions
     public double? ScreenshotAfter { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
-    /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE/apps/tablewright.png) and quit.</summary>
+    /// <summary>Write the application icon into this icon-theme folder (SIZExSIZE, scalable and symbolic apps/io.github.tablewright.Tablewright.*) and quit.</summary>
     public string? WriteIconsTo { get; init; }
 
     public const int MinSeed = 1, MaxSeed = 999_999_999;
@@ -38,8 +38,9 @@ public sealed record HostOptions
           --screenshot FILE.png       write the frame to FILE.png and quit ...
           --after SECONDS             ... once this much game time has passed (0 to 3600; by
                                       default once the first screen has settled)
-          --write-icons FOLDER        write the icon at the theme sizes into FOLDER (an icon theme, e.g.
-                                      ~/.local/share/icons/hicolor) and quit; the installer uses it
+          --write-icons FOLDER        write the icon at the theme sizes, as SVG and as a symbolic SVG into
+                                      FOLDER (an icon theme, e.g. ~/.local/share/icons/hicolor) and quit;
+                                      the installer and the package use it
           --version                   show the version
           --help                      show this text
 

@@ -1,27 +1,39 @@
+using System.IO.Compression;
 using Tablewright.App.Components.Art;
 using Tablewright.Platform;
 
 namespace Tablewright.Desktop;
 
-/// <summary>The application icon at the theme sizes, written into an icon theme (SIZExSIZE/apps/tablewright.png).</summary>
+/// <summary>
+/// The icon files a desktop's icon theme wants, drawn by the program: SIZExSIZE/apps/ID.png at every theme size,
+/// scalable/apps/ID.svg and symbolic/apps/ID-symbolic.svg, under the desktop entry's id.
+/// </summary>
 public static class IconFiles
 {
-    /// <returns>Null when every size was written; otherwise why not, in one line.</returns>
+    /// <summary>The reverse-DNS id of the desktop entry, the metainfo and the icons.</summary>
+    public const string AppId = "io.github.tablewright.Tablewright";
+
+    /// <returns>Null when every file was written; otherwise why not, in one line.</returns>
     public static string? Write(string themeFolder)
     {
         try
         {
             foreach (var size in AppIcon.Sizes)
-            {
-                var path = Path.Combine(themeFolder, $"{size}x{size}", "apps", "tablewright.png");
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                PngWriter.Write(path, AppIcon.Draw(size), System.IO.Compression.CompressionLevel.Optimal);
-            }
+                PngWriter.Write(Prepare(themeFolder, $"{size}x{size}", ".png"), AppIcon.Draw(size), CompressionLevel.Optimal);
+            AppIcon.DrawScalable().Write(Prepare(themeFolder, "scalable", ".svg"));
+            AppIcon.DrawSymbolicSvg().Write(Prepare(themeFolder, "symbolic", "-symbolic.svg"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot write the icons into {themeFolder}: {e.Message.ReplaceLineEndings(" ").Trim()}";
         }
+    }
+
+    private static string Prepare(string themeFolder, string sizeFolder, string suffix)
+    {
+        var folder = Path.Combine(themeFolder, sizeFolder, "apps");
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, AppId + suffix);
     }
 }

@@ -61,13 +61,16 @@ public sealed class DesktopSmokeTests : IDisposable
         var (exitCode, output) = m_run.Run("--write-icons", theme);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-        foreach (var size in new[] { 32, 48, 64, 128, 256 })
+        const string Id = "io.github.tablewright.Tablewright";
+        foreach (var size in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
         {
-            var png = File.ReadAllBytes(Path.Combine(theme, $"{size}x{size}", "apps", "tablewright.png"));
+            var png = File.ReadAllBytes(Path.Combine(theme, $"{size}x{size}", "apps", Id + ".png"));
             // The PNG header's width and height (big-endian, after the signature and the IHDR chunk's length and type).
             Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)),
                 System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
         }
+        foreach (var svg in new[] { Path.Combine("scalable", "apps", Id + ".svg"), Path.Combine("symbolic", "apps", Id + "-symbolic.svg") })
+            Assert.Equal("svg", System.Xml.Linq.XDocument.Load(Path.Combine(theme, svg)).Root!.Name.LocalName);
     }
 
     [Theory]

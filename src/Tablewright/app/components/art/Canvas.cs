@@ -8,7 +8,7 @@ namespace Tablewright.App.Components.Art;
 /// A drawing surface in premultiplied float RGBA. Fills are anti-aliased by exact area coverage and composited
 /// "over" what is already there; <see cref="CopyTo"/> turns the result into straight-alpha bytes.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IVectorSurface
 {
     private readonly Vector4[] m_px;
 

@@ -7,6 +7,9 @@ namespace Tablewright.App.Components.Art;
 /// <summary>One stop of a gradient: a colour at position 0..1.</summary>
 public readonly record struct ColorStop(float At, Color4 Color);
 
+/// <summary>A gradient's description, for vector output.</summary>
+internal sealed record GradientGeometry(bool IsRadial, Affine Transform, float X0, float Y0, float X1, float Y1, float Radius, ColorStop[] Stops);
+
 /// <summary>A procedural colour, evaluated per pixel at the pixel centre in the paint's local coordinates.</summary>
 public delegate Color4 ColorShader(float x, float y);
 
@@ -21,17 +24,24 @@ public sealed class Paint
     private readonly Affine m_toLocal;
     private readonly float m_x0, m_y0, m_dx, m_dy, m_invLen2, m_radius;
     private readonly ColorShader? m_shader;
+    private readonly Color4 m_color;
 
     private const int RampSize = 256;
 
-    private Paint(Kind kind, Vector4 solid) { m_kind = kind; m_solid = solid; m_toLocal = Affine.Identity; }
+    private Paint(Kind kind, Color4 color) { m_kind = kind; m_color = color; m_solid = Premultiply(color); m_toLocal = Affine.Identity; }
 
     private Paint(Kind kind, Affine transform, ReadOnlySpan<ColorStop> stops)
     {
         m_kind = kind;
         m_toLocal = transform.Inverse();
         m_ramp = BuildRamp(stops);
+        m_stops = stops.ToArray();
+        m_transform = transform;
     }
+
+    // Kept as given for vector output (SVG), which describes a gradient rather than sampling it.
+    private readonly ColorStop[] m_stops = [];
+    private readonly Affine m_transform;
 
     private Paint(Affine transform, ColorShader shader)
     {
@@ -40,7 +50,7 @@ public sealed class Paint
         m_shader = shader;
     }
 
-    public static Paint Solid(Color4 color) => new(Kind.Solid, Premultiply(color));
+    public static Paint Solid(Color4 color) => new(Kind.Solid, color);
 
     /// <summary>A gradient along the line (x0, y0) → (x1, y1), given in the local coordinates of <paramref name="transform"/>.</summary>
     public static Paint Linear(Affine transform, float x0, float y0, float x1, float y1, params ReadOnlySpan<ColorStop> stops)
@@ -76,6 +86,18 @@ public sealed class Paint
 
     internal bool IsSolid => m_kind == Kind.Solid;
     internal Vector4 SolidColor => m_solid;
+
+    /// <summary>The colour as given (straight alpha), for a solid paint.</summary>
+    internal Color4 StraightColor => m_color;
+
+    /// <summary>A linear or radial gradient as given: (x0, y0) → (x1, y1) or centre (x0, y0) and radius, in the local
+    /// coordinates of <see cref="GradientGeometry.Transform"/>; null for a solid or shader paint.</summary>
+    internal GradientGeometry? Gradient => m_kind switch
+    {
+        Kind.Linear => new GradientGeometry(false, m_transform, m_x0, m_y0, m_x0 + m_dx, m_y0 + m_dy, 0, m_stops),
+        Kind.Radial => new GradientGeometry(true, m_transform, m_x0, m_y0, 0, 0, m_radius, m_stops),
+        _ => null,
+    };
 
     /// <summary>Premultiplied colour at the centre of pixel (px, py).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -234,6 +234,20 @@ public sealed class VectorPath
         return Close();
     }
 
+    /// <summary>Appends the contours of <paramref name="other"/> (already in device space) run the other way round,
+    /// so filled together with a shape they cut it out.</summary>
+    public VectorPath AddReversed(VectorPath other)
+    {
+        Close();
+        for (var c = 0; c < other.ContourCount; c++)
+        {
+            var start = other.ContourStart(c);
+            m_starts.Add(PointCount);
+            for (var i = other.ContourEnd(c) - 1; i >= start; i--) Push(other.m_x[i], other.m_y[i]);
+        }
+        return this;
+    }
+
     internal (float MinX, float MinY, float MaxX, float MaxY) Bounds()
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
