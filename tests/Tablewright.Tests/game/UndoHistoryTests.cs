@@ -97,6 +97,8 @@ public sealed class UndoHistoryTests
         t.Tap(StockOf(t).Cards[^1], settle: 2f);
         var settled = Layout(t);
         var steps = t.Engine.GameStepList.Count;
+        // The clock's second has marked the last snapshot for the save tick.
+        t.App.GameModel.SaveCurrentGame(t.Game, false);
         // The next draw is recorded at once; its snapshot waits for the cards to land (Spider's row for its last
         // card). The save tick comes first.
         t.Tap(StockOf(t).Cards[^1], settle: game == SpiderTable.RESOURCE ? 0.5f : 0f);
