@@ -38,6 +38,7 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
         var document = Path.Combine(m_run.Folder, "data", "tablewright", storeKey + ".json");
         var faults = new List<string>();
         var undone = 0;
+        string? dealt = null;
 
         // One trial more than asked: the first only plays, each later one restores, undoes to the start and plays on.
         for (var trial = 0; trial <= trials; trial++)
@@ -53,10 +54,16 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
             if (before?["JeRozohranaParticka"]?.GetValue<bool>() == true && before[snapshotKey] is JsonObject snapshot)
             {
                 if (KillTests.RestoreDifference(snapshot, table, host) is { } difference) faults.Add($"trial {trial}: {difference}");
-                else if (UndoAll(host, cards) is { } problem) faults.Add($"trial {trial}: {problem}");
+                else if (UndoAll(host, cards, dealt) is { } problem) faults.Add($"trial {trial}: {problem}");
                 else undone++;
             }
+            else
+            {
+                dealt = Shape(string.Join(' ', table.Split(' ').Skip(3))); // past "table score=… moves=…"
+            }
             DrawAndUndo(host, random, random.Next(1500, 4000));
+            // The kill comes while the last draw or undo is still landing: a save then must still be a table and its history.
+            Thread.Sleep(random.Next(0, 300));
             host.Kill();
             faults.AddRange(host.ErrorLines.Where(l => l.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal)
                 && (l.Contains("cannot be restored") || l.Contains("undo refused"))).Select(l => $"trial {trial}: {l}"));
@@ -67,7 +74,12 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(trials, undone);
     }
 
-    /// <summary>Draws from the stock and undoes in turn, now and then playing a top card, as fast as a player might.</summary>
+    /// <summary>Each pile's name with the faces of its cards, bottom first ("CardPosition2:v^"): the shape of a table, whatever the deal.</summary>
+    private static string Shape(string piles) => string.Join(' ', piles.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        .Where(p => p.Contains('='))
+        .Select(p => p[..p.IndexOf('=')] + ":" + string.Concat(p[(p.IndexOf('=') + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(c => c[^1]))));
+
+    /// <summary>Draws from the stock and undoes in turn, now and then playing a top card, as fast as a player might; ends on one of them.</summary>
     private static void DrawAndUndo(KilledHost host, Random random, int milliseconds)
     {
         var until = Environment.TickCount64 + milliseconds;
@@ -84,12 +96,15 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
                 host.Click(x, y);
             }
             draw = !draw;
-            Thread.Sleep(random.Next(150, 700));
+            if (Environment.TickCount64 < until) Thread.Sleep(random.Next(150, 700));
         }
     }
 
-    /// <summary>Undoes the whole restored history; what is wrong with the table it leaves, or null when every card is on it once.</summary>
-    private static string? UndoAll(KilledHost host, int cards)
+    /// <summary>
+    /// Undoes the whole restored history; what is wrong with the table it leaves, or null when every card is on it
+    /// once and the piles are shaped as a fresh deal's (<paramref name="dealt"/>, when one was seen).
+    /// </summary>
+    private static string? UndoAll(KilledHost host, int cards, string? dealt)
     {
         for (var i = 0; i < 200 && !host.HasExited; i++)
         {
@@ -108,6 +123,7 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
         var twice = ids.GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         if (ids.Count != cards || twice.Count > 0)
             return $"after undoing everything the table holds {ids.Count} cards of {cards}" + (twice.Count > 0 ? ", twice: " + string.Join(",", twice) : "");
+        if (dealt != null && Shape(piles[6..]) != dealt) return $"after undoing everything the table is {piles[6..]}, not shaped as a deal ({dealt})";
         return null;
     }
 }

@@ -86,6 +86,8 @@ public abstract partial class TableEngine
             Log.Error("undo refused a " + Name + " move record that does not fit the table (" + problem + "); the history is dropped.");
             GameStepList.Clear();
             OnUndoRefused();
+            // The store keeps the table with the history it is left with.
+            if (m_undoDepth == 0) UpdateSavedState();
             return;
         }
         Animacia = true;
