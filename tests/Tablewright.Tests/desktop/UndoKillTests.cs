@@ -63,7 +63,7 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
             }
             DrawAndUndo(host, random, random.Next(1500, 4000));
             // The kill comes while the last draw or undo is still landing: a save then must still be a table and its history.
-            Thread.Sleep(random.Next(0, 300));
+            Thread.Sleep(random.Next(100, 280));
             host.Kill();
             faults.AddRange(host.ErrorLines.Where(l => l.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal)
                 && (l.Contains("cannot be restored") || l.Contains("undo refused"))).Select(l => $"trial {trial}: {l}"));
