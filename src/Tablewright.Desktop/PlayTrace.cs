@@ -11,7 +11,7 @@ namespace Tablewright.Desktop;
 /// A diagnostic hook for the kill tests, deliberately not on the command line: with <c>TABLEWRIGHT_TRACE_PLAY=1</c>
 /// the host prints to standard output, whenever it changes, the table as it stands once dealt or restored
 /// ("table …": every pile's cards), the length of the move history ("steps N") and where each pile's top card is
-/// in window pixels ("tops …"), so a test can click real cards and judge what a kill lost; and the deal's number
+/// in window pixels ("tops …") with the piles' cards once they have settled ("piles …", as "table …"), so a test can click real cards and judge what a kill lost; and the deal's number
 /// with the verdict line whenever that changes ("verdict deal=N …").
 /// </summary>
 internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
@@ -22,6 +22,7 @@ internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
     private int m_steps = -1;
     private string? m_tops;
     private string? m_verdict;
+    private string? m_piles;
 
     public static void InstallFromEnvironment(TablewrightApp app)
     {
@@ -55,6 +56,12 @@ internal sealed class PlayTrace(TablewrightApp app) : IFrameSystem
         {
             m_tops = tops;
             Console.Out.WriteLine("tops " + tops);
+        }
+        var piles = Describe(table);
+        if (piles != m_piles)
+        {
+            m_piles = piles;
+            Console.Out.WriteLine("piles " + piles);
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
                 if (before?["JeRozohranaParticka"]?.GetValue<bool>() == true)
                 {
                     compared++;
-                    if (RestoreDifference(before, table, host) is { } difference) faults.Add($"trial {trial}: {difference}");
+                    if (RestoreDifference(Snapshot(before)!, table, host) is { } difference) faults.Add($"trial {trial}: {difference}");
                 }
                 if (kind == Trial.Finish)
                 {
@@ -161,10 +161,9 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         return Math.Max(0, candidates.Min() - onDisk);
     }
 
-    /// <summary>What of the restored table (the host's "table" line and first step count) differs from the document, or null.</summary>
-    private static string? RestoreDifference(JsonObject document, string tableLine, KilledHost host)
+    /// <summary>What of the restored table (the host's "table" line and first step count) differs from the stored snapshot, or null.</summary>
+    internal static string? RestoreDifference(JsonObject snapshot, string tableLine, KilledHost host)
     {
-        var snapshot = Snapshot(document)!;
         var parts = tableLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var score = int.Parse(parts[1]["score=".Length..], CultureInfo.InvariantCulture);
         var moves = int.Parse(parts[2]["moves=".Length..], CultureInfo.InvariantCulture);

@@ -14,6 +14,7 @@ internal sealed class KilledHost : IDisposable
     private readonly Stopwatch m_clock;
     private readonly string? m_display;
     private readonly List<(double At, string Line)> m_lines = new();
+    private readonly List<string> m_errors = new();
     private string? m_window;
 
     /// <param name="display">The X display to open the window on and to click through; the test process's own when null.</param>
@@ -36,7 +37,10 @@ internal sealed class KilledHost : IDisposable
         {
             if (e.Data != null) lock (m_lines) m_lines.Add((m_clock.Elapsed.TotalSeconds, e.Data));
         };
-        m_process.ErrorDataReceived += (_, _) => { };
+        m_process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (m_errors) m_errors.Add(e.Data);
+        };
         m_process.BeginOutputReadLine();
         m_process.BeginErrorReadLine();
     }
@@ -44,6 +48,12 @@ internal sealed class KilledHost : IDisposable
     public IReadOnlyList<(double At, string Line)> Lines
     {
         get { lock (m_lines) return m_lines.ToList(); }
+    }
+
+    /// <summary>What the host wrote to standard error (its log), line by line.</summary>
+    public IReadOnlyList<string> ErrorLines
+    {
+        get { lock (m_errors) return m_errors.ToList(); }
     }
 
     public bool HasExited => m_process.HasExited;

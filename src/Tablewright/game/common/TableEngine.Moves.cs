@@ -12,7 +12,10 @@ public abstract partial class TableEngine
 
     public void AddScoreAction(string name) => AddScore(ScoreOf(name));
 
-    public void AddScore(int points) => SetScore(Score + points);
+    /// <summary>Adds points; the sum stops at the largest count rather than turning negative.</summary>
+    public void AddScore(int points) => SetScore(Saturated((long)Score + points));
+
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     /// <summary>The score, never below 0, shown with the move count.</summary>
     public void SetScore(int score)
@@ -22,9 +25,10 @@ public abstract partial class TableEngine
         MoveText.Text = Moves.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>One more move; the count stops at the largest number rather than turning negative.</summary>
     public void IncreaseMoveCount()
     {
-        Moves++;
+        if (Moves < int.MaxValue) Moves++;
         MoveText.Text = Moves.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -44,9 +48,24 @@ public abstract partial class TableEngine
             foreach (var c in cardScriptList) cards.Add(CopyStepCards ? new CardDefinition(c.CardDefinition) : c.CardDefinition);
         if (actionType is not (GameStepVo.ACTION_FLIP or GameStepVo.DECK_MOVE or GameStepVo.NEW_SET)) IncreaseMoveCount();
         GameStepList.Add(new GameStepVo(actionType, fromDeck.deckName, targetDeck.deckName, cards, scoreGained, StepMultiplier));
+        HistoryCap.Trim(GameStepList, Name);
     }
 
-    /// <summary>Undoes the last move record: finds its piles by name and hands it to <see cref="UndoStep"/>.</summary>
+    /// <summary>The kinds of record this game writes; the restore and undo refuse any other.</summary>
+    protected virtual IReadOnlyCollection<StepAction> StepActions { get; } = new[] { StepAction.Move, StepAction.Flip };
+
+    /// <summary>Copies of the table's piles by name, for <see cref="HistoryCheck"/>.</summary>
+    private Dictionary<string, HistoryCheck.Pile> LivePiles() =>
+        m_piles.ToDictionary(d => d.deckName, d => new HistoryCheck.Pile(d.Kind, d.Cards.Select(c => c.CardDefinition)), StringComparer.Ordinal);
+
+    private int m_undoDepth;
+
+    /// <summary>
+    /// Undoes the last move record: finds its piles by name and hands it to <see cref="UndoStep"/>. An undo the
+    /// player asked for first checks the whole history against the table, and each record taken back with it is
+    /// checked again: a record whose cards are not where it says is refused with one log line, the history is
+    /// dropped (nothing in it can be trusted any more) and the table stays as it is.
+    /// </summary>
     public override void StepBack()
     {
         if (GameStepList.Count == 0)
@@ -54,18 +73,35 @@ public abstract partial class TableEngine
             OnEmptyHistory();
             return;
         }
-        Animacia = true;
         var step = GameStepList[^1];
-        GameStepList.RemoveAt(GameStepList.Count - 1);
         var source = GetDeckByName(step.FromDeckId);
         var target = GetDeckByName(step.TargetDeckId);
-        if (source == null || target == null)
+        string? problem;
+        if (source == null || target == null) problem = $"it names an unknown pile ({step.FromDeckId} → {step.TargetDeckId})";
+        else if (m_undoDepth == 0) problem = HistoryCheck.Problem(GameStepList, LivePiles(), StepActions);
+        else problem = HistoryCheck.StepProblem(step, new HistoryCheck.Pile(source.Kind, source.Cards.Select(c => c.CardDefinition)),
+            new HistoryCheck.Pile(target.Kind, target.Cards.Select(c => c.CardDefinition)), StepActions);
+        if (problem != null)
         {
-            Log.Error("undo skipped a move between unknown piles " + step.FromDeckId + " → " + step.TargetDeckId);
-            Animacia = false;
+            Log.Error("undo refused a " + Name + " move record that does not fit the table (" + problem + "); the history is dropped.");
+            GameStepList.Clear();
+            OnUndoRefused();
+            // The store keeps the table with the history it is left with.
+            if (m_undoDepth == 0) UpdateSavedState();
             return;
         }
-        UndoStep(step, source, target);
+        Animacia = true;
+        GameStepList.RemoveAt(GameStepList.Count - 1);
+        m_undoDepth++;
+        try { UndoStep(step, source!, target!); }
+        finally { m_undoDepth--; }
+    }
+
+    /// <summary>An undo was refused: a chained one re-lays what was taken back before it, and input opens again.</summary>
+    protected virtual void OnUndoRefused()
+    {
+        if (m_undoDepth > 0) OrderCards(false, true);
+        Animacia = false;
     }
 
     /// <summary>Undo found nothing to take back.</summary>

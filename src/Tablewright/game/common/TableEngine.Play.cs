@@ -25,7 +25,8 @@ public abstract partial class TableEngine
         else if (record.InProgress && record.Snapshot is { } stored && TryRestore(stored))
         {
             OrderCards(false, true);
-            GameStepList = stored.GameStepList;
+            // The engine's history is its own: moves after the restore reach the store only with their snapshot.
+            GameStepList = new List<GameStepVo>(stored.GameStepList);
             timeOnStart = Now - stored.TimeDilation;
             timeScoreDrop = timeOnStart;
             timeHint = Now;
@@ -70,6 +71,7 @@ public abstract partial class TableEngine
     private bool TryRestore(ITableSnapshot stored)
     {
         stored.GameStepList ??= new List<GameStepVo>();
+        HistoryCap.Trim(stored.GameStepList, Name);
         StoredGameCheck.DeriveColors(stored, Records, lastDeal: null);
         var problem = RestoreProblem(stored);
         if (problem != null)
@@ -88,10 +90,17 @@ public abstract partial class TableEngine
     /// <summary>
     /// What makes a stored game unusable, or null. The base checks what holds for every game (see
     /// <see cref="StoredGameCheck"/>): real cards with ids of their own, the cards of the deal the game came from
-    /// (when <see cref="PilesHoldTheWholeDeal"/>), a history of this table's piles, no negative counts.
+    /// (when <see cref="PilesHoldTheWholeDeal"/>), a history of this table's piles, no negative counts; and a history
+    /// that undo can take back in turn on these piles (<see cref="HistoryCheck"/>).
     /// </summary>
     protected virtual string? RestoreProblem(ITableSnapshot stored) =>
-        StoredGameCheck.Problem(stored, Records, DeckList.Select(d => d.deckName), PilesHoldTheWholeDeal ? CurrentGame.LastDeal : null);
+        StoredGameCheck.Problem(stored, Records, DeckList.Select(d => d.deckName), PilesHoldTheWholeDeal ? CurrentGame.LastDeal : null)
+        ?? HistoryCheck.Problem(stored.GameStepList, StoredPiles(stored), StepActions);
+
+    /// <summary>Copies of a stored game's piles by name (an empty pile where the document has none), for <see cref="HistoryCheck"/>.</summary>
+    private Dictionary<string, HistoryCheck.Pile> StoredPiles(ITableSnapshot stored) =>
+        m_piles.ToDictionary(d => d.deckName,
+            d => new HistoryCheck.Pile(d.Kind, Records.GetPile(stored, d.deckName) ?? new List<CardDefinition>()), StringComparer.Ordinal);
 
     /// <summary>Whether the snapshot's piles always hold every card of the game's deal (the restore checks they do).</summary>
     protected virtual bool PilesHoldTheWholeDeal => true;
@@ -174,7 +183,9 @@ public abstract partial class TableEngine
         snapshot.TimeDilation = IsGameInitialized ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
         snapshot.Score = Score;
         snapshot.Moves = Moves;
-        snapshot.GameStepList = GameStepList;
+        // A copy: the live list goes on growing with every move, and the store writes this snapshot up to 2 s
+        // later; its history must be the one of its piles.
+        snapshot.GameStepList = new List<GameStepVo>(GameStepList);
         FillSnapshot(snapshot);
         CurrentGame.Snapshot = snapshot;
         Context.SaveCurrentGame(instantSave);

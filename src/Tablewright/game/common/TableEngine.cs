@@ -52,7 +52,7 @@ public abstract partial class TableEngine : LevelEngine
     /// <summary>The cards of a new or replayed deal in dealing order; refilled for the victory animation.</summary>
     public List<CardScript> CardList { get; } = new();
 
-    /// <summary>The undo history, oldest first; the snapshot stores this same list.</summary>
+    /// <summary>The undo history, oldest first; each snapshot stores a copy of it as it was then.</summary>
     public List<GameStepVo> GameStepList { get; protected set; } = new();
 
     /// <summary>The game is dealt and open for play (false during the deal).</summary>

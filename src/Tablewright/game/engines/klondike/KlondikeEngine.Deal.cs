@@ -5,6 +5,8 @@ namespace Tablewright.Game.Engines.Klondike;
 
 public sealed partial class KlondikeEngine
 {
+    protected override IReadOnlyCollection<StepAction> StepActions { get; } = new[] { StepAction.Move, StepAction.Flip, StepAction.Recycle };
+
     protected override bool CanReplay(List<CardDefinition> lastDeal) => IsCompleteDeck(lastDeal);
 
     /// <summary>A stored game is whole when its piles hold the 52 distinct cards of one pack and its history names this table's piles.</summary>

@@ -237,7 +237,7 @@ public sealed partial class KlondikeEngine
             case StepAction.Move:
                 foreach (var definition in step.Cards)
                 {
-                    var card = target.GetCard(definition.Rank, definition.CardsSuit);
+                    var card = target.GetCard2(definition.CardId);
                     if (card == null) continue;
                     card.SetHoldOffset();
                     target.RemoveCard(card);
@@ -252,7 +252,7 @@ public sealed partial class KlondikeEngine
             case StepAction.Flip:
                 foreach (var definition in step.Cards)
                 {
-                    var card = target.GetCard(definition.Rank, definition.CardsSuit);
+                    var card = target.GetCard2(definition.CardId);
                     if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
                 }
                 // A turn-up is always undone together with the move that uncovered it.

@@ -7,8 +7,8 @@ public sealed partial class SpiderEngine
     /// <summary>No snapshot while an action holds the lock: a row half dealt would be stored without its closing step.</summary>
     protected override bool HoldsSnapshots => Animacia;
 
-    /// <summary>The snapshot keeps its own copy of the history: steps recorded after it (a row being dealt) must not reach the store with it.</summary>
-    protected override void FillSnapshot(ITableSnapshot snapshot) => snapshot.GameStepList = new List<GameStepVo>(GameStepList);
+    protected override IReadOnlyCollection<StepAction> StepActions { get; } =
+        new[] { StepAction.Move, StepAction.Flip, StepAction.Collect, StepAction.NewSet, StepAction.DeckMove };
 
     protected override string? RestoreProblem(ITableSnapshot stored) =>
         SpiderSnapshot.FindProblem((PartickaSpider)stored) ?? base.RestoreProblem(stored);

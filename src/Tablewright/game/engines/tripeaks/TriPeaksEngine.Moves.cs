@@ -128,33 +128,11 @@ public sealed partial class TriPeaksEngine
         }
     }
 
-    /// <summary>
-    /// Undo: takes back the last move with every card it turned up; an undo counts as a move. A record whose cards
-    /// are not where it says (a damaged history) is dropped with one log line and the table stays as it is.
-    /// </summary>
+    /// <summary>Undo: takes back the last move with every card it turned up; an undo counts as a move. None after the win.</summary>
     public override void StepBack()
     {
         if (GameStepList.Count == 0 || VictoryBool) return;
-        var index = GameStepList.FindLastIndex(s => s.ActionType != GameStepVo.ACTION_FLIP);
-        var problem = index < 0 ? "turned-up cards with no move before them" : MoveProblem(GameStepList[index]);
-        if (problem != null)
-        {
-            Log.Error("undo dropped a TriPeaks move record: " + problem + ".");
-            GameStepList.RemoveRange(Math.Max(0, index), GameStepList.Count - Math.Max(0, index));
-            return;
-        }
         base.StepBack();
-    }
-
-    /// <summary>Why a move record cannot be taken back on this table, or null when it can.</summary>
-    private string? MoveProblem(GameStepVo step)
-    {
-        if (step.ActionType != GameStepVo.ACTION_MOVE) return "an unknown action " + step.ActionType;
-        var target = GetDeckByName(step.TargetDeckId);
-        if (GetDeckByName(step.FromDeckId) == null || target == null) return $"it names an unknown pile ({step.FromDeckId} → {step.TargetDeckId})";
-        foreach (var definition in step.Cards)
-            if (target.GetCard2(definition.CardId) == null) return $"{definition.CardId} is not on {step.TargetDeckId}";
-        return null;
     }
 
     /// <summary>One record of the undo: a turned card goes face down and the undo carries on to the move that turned it.</summary>
@@ -181,8 +159,18 @@ public sealed partial class TriPeaksEngine
         PlaySound(TableSound.MoveCard);
         OrderCards(false, true);
         AddScore(-step.ScoreGained);
-        ScoreMultiplier = Math.Max(1, step.ScoreMultiplier);
+        ScoreMultiplier = source == DeckPosition1 ? StreakBeforeDraw() : Math.Max(1, step.ScoreMultiplier);
         IncreaseMoveCount();
         After(0.22f, () => Animacia = false);
+    }
+
+    /// <summary>
+    /// The multiplier a draw ended, read from the history before it: one more than the last card played's record
+    /// says (a play records the multiplier it was scored at), or 1 when a draw or the deal came last.
+    /// </summary>
+    private int StreakBeforeDraw()
+    {
+        var last = GameStepList.FindLast(s => s.ActionType != GameStepVo.ACTION_FLIP);
+        return last == null || last.FromDeckId == DeckPosition1.deckName ? 1 : Math.Max(1, last.ScoreMultiplier) + 1;
     }
 }

@@ -28,11 +28,34 @@ public sealed class TriPeaksUndoTests
         t.Run(0.6f);
         Assert.Equal(table, Table(t.Engine));
         Assert.Equal(score, t.Engine.Score);
-        // A collect comes back with the multiplier it scored with; a draw leaves the streak broken.
-        Assert.Equal(kind == "a draw" ? 1 : multiplier, t.Engine.ScoreMultiplier);
+        // A collect comes back with the multiplier it scored with, a draw with the streak it ended.
+        Assert.Equal(multiplier, t.Engine.ScoreMultiplier);
         Assert.Equal(moves + 2, t.Engine.Moves);
         Assert.Equal(steps, t.Engine.GameStepList.Count);
         Assert.True(t.Engine.CanClick());
+    }
+
+    [Fact]
+    public void Undoing_a_draw_gives_back_the_streak_it_ended_and_the_next_card_scores_on_it()
+    {
+        var t = Open(Streak());
+        t.Tap(Top(t.Peak(1)));
+        Assert.Equal(2, t.Engine.ScoreMultiplier);
+        t.Draw();
+        // The King of Spades drawn; the Queen of Spades of pile 4 goes onto it.
+        t.Tap(Top(t.Peak(4)));
+        Assert.Equal(2, t.Engine.ScoreMultiplier);
+        t.Engine.StepBack();
+        t.Run(0.6f);
+        t.Engine.StepBack();
+        t.Run(0.6f);
+        Assert.Equal(6, Top(t.Waste).CardDefinition.Rank);
+        Assert.Equal(2, t.Engine.ScoreMultiplier);
+
+        var before = t.Engine.Score;
+        t.Tap(Top(t.Peak(2)));
+        Assert.Equal(TriPeaksRules.PointsFor(ScoreAction.Collect, 2), t.Engine.Score - before);
+        Assert.Equal(3, t.Engine.ScoreMultiplier);
     }
 
     [Fact]
@@ -76,12 +99,11 @@ public sealed class TriPeaksUndoTests
     }
 
     [Fact]
-    public void A_stored_move_record_whose_card_is_not_on_its_pile_is_skipped_with_one_log_line()
+    public void A_move_record_whose_card_is_not_on_its_pile_is_skipped_with_one_log_line()
     {
-        var game = Streak();
+        var t = Open(Streak());
         // The record says the Four of Hearts went to the waste, but the waste holds the Five of Clubs alone.
-        game.GameStepList.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "CardPosition5", "APosition1", new List<CardDefinition> { Def(4, CardSuit.Hearts) }, 200, 1));
-        var t = Open(game);
+        t.Engine.GameStepList.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "CardPosition5", "APosition1", new List<CardDefinition> { Def(4, CardSuit.Hearts) }, 200, 1));
         var table = Table(t.Engine);
         using var log = new LogCapture();
         t.Engine.StepBack();
