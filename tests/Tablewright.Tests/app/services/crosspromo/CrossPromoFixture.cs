@@ -61,22 +61,25 @@ internal sealed class CrossPromoFixture
         "{\"CrossPromoVoList\":[" + string.Join(",", packages.Select(p =>
             $"{{\"packageName\":\"{p}\",\"iconUrl\":\"https://img.invalid/{p}/icon.png\",\"backgroundUrl\":\"https://img.invalid/{p}/bg.png\",\"appUrl\":\"https://store.invalid/details?id={p}\"}}")) + "]}";
 
-    /// <summary>Takes the list and waits until every picture of it has arrived.</summary>
+    /// <summary>Takes the list and waits until the pictures asked for (those of the first app) have arrived.</summary>
     public void Load(string json)
     {
         Manager.UpdateRemoteConfig(json);
         Manager.LoadTextures();
-        var count = Manager.CrossPromoConfigRemote!.CrossPromoVoList.Count * 2;
-        MainThreadPump.Until(MainThread, () => Manager.Images.CachedCount >= count);
+        Settle();
     }
 
-    /// <summary>Lets the refresh cycle run for <paramref name="seconds"/>, one refresh every 5 s.</summary>
+    /// <summary>Lets the refresh cycle run for <paramref name="seconds"/>, one refresh every 5 s, each download done before the next.</summary>
     public void Refresh(float seconds)
     {
         for (var t = 0f; t < seconds; t += CrosspromoManager.REFRESH_TIME_SCS)
         {
             Clock.Advance(CrosspromoManager.REFRESH_TIME_SCS);
             Manager.UpdateCrossPromo();
+            Settle();
         }
     }
+
+    /// <summary>Waits until no download is under way.</summary>
+    public void Settle() => MainThreadPump.Until(MainThread, () => Manager.Images.LoadingCount == 0);
 }
