@@ -43,19 +43,26 @@ internal sealed class CrossPromoFixture
     public readonly List<string> Opened = new();
     public readonly RecordingCrossPromoView View = new();
 
-    public CrossPromoFixture(Func<string, bool>? open = null)
+    /// <param name="answer">What the image server sends for a request; a 4×4 PNG for every address when null.</param>
+    /// <param name="consentGiven">The player's consent to data use; given when null.</param>
+    public CrossPromoFixture(Func<string, bool>? open = null, Func<WebRequest, WebResponse>? answer = null, Func<bool>? consentGiven = null)
     {
-        var web = new ScriptedWebClient(MainThread, r => new WebResponse(r.Url, 200, TestImages.Png(4, 4), "image/png", null, null));
+        Web = new ScriptedWebClient(MainThread, answer ?? (r => Picture(r, TestImages.Png(4, 4))));
         var remote = new RemoteConfig(new OfflineWebClient(MainThread), MainThread, new MemoryKeyValueStore(), null);
         _ = new ServerModel(remote);
-        Manager = new CrosspromoManager(remote, null, new RemoteImageCache(web, MainThread), Clock,
-            open ?? (url => { Opened.Add(url); return true; }))
+        Manager = new CrosspromoManager(remote, null, new RemoteImageCache(Web, MainThread, Clock), Clock,
+            open ?? (url => { Opened.Add(url); return true; }), consentGiven: consentGiven)
         {
             View = View,
         };
     }
 
     public CrosspromoManager Manager { get; }
+
+    /// <summary>The image server's script, with every address asked for.</summary>
+    public ScriptedWebClient Web { get; }
+
+    public static WebResponse Picture(WebRequest request, byte[] png) => new(request.Url, 200, png, "image/png", null, null);
 
     public static string List(params string[] packages) =>
         "{\"CrossPromoVoList\":[" + string.Join(",", packages.Select(p =>
