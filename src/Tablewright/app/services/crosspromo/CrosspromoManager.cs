@@ -150,7 +150,8 @@ public sealed class CrosspromoManager : Node
         foreach (var app in wanted)
         {
             Images.Request(app.iconUrl, ICON_MAX_SIDE, ICON_MAX_SIDE);
-            Images.Request(app.backgroundUrl, PICTURE_MAX_WIDTH, PICTURE_MAX_HEIGHT);
+            // An icon refused at once (its address) makes the app's picture of no use.
+            if (!Images.HasFailed(app.iconUrl)) Images.Request(app.backgroundUrl, PICTURE_MAX_WIDTH, PICTURE_MAX_HEIGHT);
         }
     }
 

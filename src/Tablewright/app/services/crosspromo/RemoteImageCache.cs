@@ -42,6 +42,7 @@ public sealed class RemoteImageCache
     private readonly HashSet<string> m_loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Failure> m_failed = new(StringComparer.Ordinal);
     private HashSet<string>? m_wanted;
+    private static readonly Lock s_decoding = new();
 
     /// <param name="clock">When failed downloads may be tried again; none: never in this run.</param>
     public RemoteImageCache(IWebClient web, MainThreadDispatcher mainThread, IFrameClock? clock = null)
@@ -104,10 +105,13 @@ public sealed class RemoteImageCache
                 return;
             }
             var body = response.Body!;
-            // Decoding a large picture takes a few milliseconds: not on the frame's thread.
+            // Decoding a large picture takes a few milliseconds: not on the frame's thread. One at a time, since a
+            // picture decodes at its full size (up to 16 MiB) before it is shrunk.
             _ = Task.Run(() =>
             {
-                var image = RemotePicture.Decode(body, maxWidth, maxHeight, out var error);
+                RgbaImage? image;
+                string? error;
+                lock (s_decoding) image = RemotePicture.Decode(body, maxWidth, maxHeight, out error);
                 m_mainThread.Post(() => Done(url, image, error));
             });
         });
