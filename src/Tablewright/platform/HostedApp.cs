@@ -15,6 +15,12 @@ public interface IHostedApp
     void OnTyped(char c) { }
 
     /// <summary>
+    /// The window lost (false) or regained (true) the input focus: on the desktop this stands for the application
+    /// going to the background and coming back.
+    /// </summary>
+    void OnFocusChanged(bool focused) { }
+
+    /// <summary>
     /// Parts of the scene that may be hidden now but come back as they are, not built again (the screen under an open
     /// popup): the host keeps their art ready to draw.
     /// </summary>

@@ -272,6 +272,12 @@ public sealed class TablewrightApp : IHostedApp
         }
     }
 
+    /// <summary>The window's focus going and coming back is the application's pause and resume.</summary>
+    public void OnFocusChanged(bool focused)
+    {
+        if (MainSceneStarted) Bootstrap!.OnApplicationFocus(focused);
+    }
+
     /// <summary>Typed characters go to the top popup when it takes them (the pause popup's deal number).</summary>
     public void OnTyped(char c)
     {

@@ -394,7 +394,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         var any = false;
         var active = IsActive;
-        if (m_wasActive != active) m_forceDraw = true;
+        if (m_wasActive != active)
+        {
+            m_forceDraw = true;
+            m_app?.OnFocusChanged(active);
+        }
         m_wasActive = active;
 
         var bounds = Window.ClientBounds;

@@ -13,8 +13,8 @@ namespace Tablewright.App.Screens.Privacy;
 
 /// <summary>
 /// Shown at the first start over everything else ("PrivacyPolicyPopup"): the privacy policy and the terms open in
-/// the browser, and only accepting closes it — the back key does nothing. The acceptance is saved at once and
-/// starts advertising.
+/// the browser, and only accepting closes it — the back key does nothing. The acceptance is saved at once, opens
+/// the network to the online services and starts advertising.
 /// </summary>
 public sealed class PrivacyPolicyPopupView : GamePopupView
 {
@@ -65,6 +65,6 @@ public sealed class PrivacyPolicyPopupView : GamePopupView
             model.Save(true);
         }
         ScreenHolder.Instance?.CloseLastPopup(true);
-        MainContextBootstrap.Instance?.InitAds();
+        MainContextBootstrap.Instance?.PrivacyPolicyAccepted();
     }
 }

@@ -40,6 +40,41 @@ public sealed partial class MainContextBootstrap
         if (s_trace) Log.Info($"trace: online services in the frame after the menu {OnlineStepsMilliseconds - m_onlineStepsAtMenu:0.00} ms");
     }
 
+    /// <summary>
+    /// The player accepted the privacy notice: the network is opened (the connectivity probes and the remote
+    /// configuration's fetch begin) and advertising starts.
+    /// </summary>
+    public void PrivacyPolicyAccepted()
+    {
+        StartNetworkServices();
+        InitAds();
+    }
+
+    /// <summary>The services that go out to the network, held until the privacy notice is accepted.</summary>
+    private void StartNetworkServices()
+    {
+        if (m_InternetChecker is { IsDestroyed: false } checker) checker.Active = true;
+        m_ServerModel?.RemoteConfig.AllowFetch();
+    }
+
+    /// <summary>
+    /// The window lost or regained the focus, as an app goes to the background and comes back: advertising hears
+    /// of it, and coming back checks the connection at once.
+    /// </summary>
+    public void OnApplicationFocus(bool focused)
+    {
+        m_AdsHelper?.OnApplicationPause(!focused);
+        if (focused && NetworkAllowed && m_InternetChecker is { IsDestroyed: false } checker) checker.OnResume();
+    }
+
+    /// <summary>The player's consent service: our own form, asked for where the settings require it.</summary>
+    public LocalConsentService ConsentService => m_consent ??= CreateConsentService();
+
+    /// <summary>Whether data about this device may be used for advertising and promotions, as the player answered.</summary>
+    public bool ConsentGiven => ConsentService.ConsentGiven;
+
+    private LocalConsentService? m_consent;
+
     /// <summary>Time spent creating the online services so far.</summary>
     public double OnlineStepsMilliseconds { get; private set; }
 
@@ -55,8 +90,7 @@ public sealed partial class MainContextBootstrap
             AddChild(new HouseMediation(crossPromo, scene.Root, scene.Screen, scene.Clock, OpenUrl)));
         var mediation = m_HouseMediation;
         m_AdsHelper = Ensure(m_AdsHelper, "AdsHelper", () => AddChild(new AdsHelper(mediation,
-            () => m_GameModel?._GameState.IsPrivacyPolicyAccepted == true, Online.Settings.MediationAppKey, scene.Clock,
-            scene.Screen, () => m_services.Scaler)));
+            () => ConsentGiven, Online.Settings.MediationAppKey, scene.Clock, scene.Screen, () => m_services.Scaler)));
     }
 
     /// <summary>Shows an interstitial if advertising runs and one is due; the bar and the victory popup share its pacing.</summary>
@@ -80,18 +114,25 @@ public sealed partial class MainContextBootstrap
             Log.Warning("UmpManager is initialized. Call only once.");
             return;
         }
+        umpManager = Ensure(umpManager, "UmpManager", () => AddChild(new UmpManager(ConsentService)));
+    }
+
+    private LocalConsentService CreateConsentService()
+    {
         var scene = m_services.Scene;
         var consent = new LocalConsentService(SimpleLocalStorage.Store, Online.Settings.ConsentRequired, Online.MainThread,
             () => scene.Root, scene.Screen);
-        umpManager = Ensure(umpManager, "UmpManager", () => AddChild(new UmpManager(consent)));
+        // An answer given while advertising runs reaches the mediation at once.
+        consent.Answered.Add(_ => m_AdsHelper?.ConsentChanged());
+        return consent;
     }
 
     private CrosspromoManager CreateCrossPromo()
     {
         var scene = m_services.Scene;
         var remote = m_ServerModel?.RemoteConfig ?? throw new InvalidOperationException("The server model is created in the second stage.");
-        var images = new RemoteImageCache(Online.Web, Online.MainThread);
-        return AddChild(new CrosspromoManager(remote, m_InternetChecker, images, scene.Clock, OpenUrl));
+        var images = new RemoteImageCache(NetworkWeb, Online.MainThread, scene.Clock);
+        return AddChild(new CrosspromoManager(remote, m_InternetChecker, images, scene.Clock, OpenUrl, consentGiven: () => ConsentGiven));
     }
 
     private static bool OpenUrl(string url) => UrlOpener.Instance.Open(url);

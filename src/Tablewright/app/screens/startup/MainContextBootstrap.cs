@@ -11,6 +11,7 @@ using Tablewright.App.Screens.Victory;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.Connectivity;
 using Tablewright.App.Services.Notifications;
+using Tablewright.App.Services.Web;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Utils.Pool;
@@ -82,6 +83,14 @@ public sealed partial class MainContextBootstrap : Node
     /// <summary>The web client, settings and main-thread hand-back the online services share.</summary>
     public OnlineServices Online { get; }
 
+    /// <summary>The network may be used: the player accepted the privacy notice (until then nothing goes out).</summary>
+    public bool NetworkAllowed => m_GameModel?._GameState.IsPrivacyPolicyAccepted == true;
+
+    /// <summary>The web client every online service uses: shut until <see cref="NetworkAllowed"/>.</summary>
+    public GatedWebClient NetworkWeb => m_networkWeb ??= new GatedWebClient(Online.Web, Online.MainThread, () => NetworkAllowed);
+
+    private GatedWebClient? m_networkWeb;
+
     /// <summary>Every creation step taken so far, in order; steps of services not built yet end in " (not built)".</summary>
     public IReadOnlyList<string> CreationSteps => m_creationSteps;
 
@@ -130,8 +139,9 @@ public sealed partial class MainContextBootstrap : Node
             Online.MainThread.Posted = scene.WakeFromAnyThread;
             return scheduler;
         });
+        // Held until the privacy notice is accepted: the first probe is the first thing that would go out.
         m_InternetChecker = Ensure(m_InternetChecker, "InternetChecker", () => AddChild(new InternetChecker(
-            Online.Web, scene.Clock, Online.Settings.ConnectivityUrl, Online.Settings.ConnectivityFallbackUrl)));
+            NetworkWeb, scene.Clock, Online.Settings.ConnectivityUrl, Online.Settings.ConnectivityFallbackUrl) { Active = false }));
         // Our tweens need no capacity set-up: sequences are plain objects in a growing list.
         PreloaderContainerGo = Ensure(PreloaderContainerGo, "PreloaderContainer", () =>
             CanvasMain.AddChild(LoadResourcesCache.Instance.LoadAndInit<Node>(Prefabs.PreloaderContainer) ?? new Node("PreloaderContainer")));
@@ -163,7 +173,8 @@ public sealed partial class MainContextBootstrap : Node
             return rateUs;
         });
         m_ServerModel = Ensure(m_ServerModel, "ServerModel", () =>
-            new ServerModel(new RemoteConfig(Online.Web, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl)));
+            new ServerModel(new RemoteConfig(NetworkWeb, Online.MainThread, SimpleLocalStorage.Store, Online.Settings.RemoteConfigUrl,
+                fetchAllowed: NetworkAllowed)));
         AudioManager = Ensure(AudioManager, "AudioManager", () => m_services.Sound);
         SoundModelGo = Ensure(SoundModelGo, "SoundModel", () =>
         {
@@ -202,6 +213,7 @@ public sealed partial class MainContextBootstrap : Node
     {
         var model = m_GameModel ?? throw new InvalidOperationException("The game model is created in the second stage.");
         var state = model._GameState;
+        if (NetworkAllowed) StartNetworkServices();
         state.SessionCounter++;
         m_creationSteps.Add("StartCounted");
         CreateNewNotifications();

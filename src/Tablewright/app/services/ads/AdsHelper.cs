@@ -7,8 +7,9 @@ namespace Tablewright.App.Services.Ads;
 
 /// <summary>
 /// Advertising, started once the player accepted the privacy policy: on its first frame it sets the mediation up
-/// and creates the banner, interstitial and rewarded-video controllers, then asks for the banner. Every paid
-/// impression goes to analytics as "ad_impression_is".
+/// (its consent flag is the player's answer to the consent form) and creates the banner, interstitial and
+/// rewarded-video controllers, then asks for the banner. Every paid impression goes to analytics as
+/// "ad_impression_is"; the application's pauses and resumes reach the mediation.
 /// </summary>
 public sealed class AdsHelper : Node
 {
@@ -17,17 +18,18 @@ public sealed class AdsHelper : Node
     public const string EVENT_IMPRESSION = "ad_impression_is";
 
     private readonly IMediationService m_mediation;
-    private readonly Func<bool> m_privacyPolicyAccepted;
+    private readonly Func<bool> m_consentGiven;
     private readonly string m_appKey;
     private readonly IFrameClock m_clock;
     private readonly IScreen m_screen;
     private readonly Func<CanvasScalerCustom?> m_scaler;
 
-    public AdsHelper(IMediationService mediation, Func<bool> privacyPolicyAccepted, string appKey, IFrameClock clock, IScreen screen,
+    /// <param name="consentGiven">Whether the player lets the advertising use data about this device.</param>
+    public AdsHelper(IMediationService mediation, Func<bool> consentGiven, string appKey, IFrameClock clock, IScreen screen,
         Func<CanvasScalerCustom?> scaler) : base("AdsHelper")
     {
         m_mediation = mediation;
-        m_privacyPolicyAccepted = privacyPolicyAccepted;
+        m_consentGiven = consentGiven;
         m_appKey = appKey;
         m_clock = clock;
         m_screen = screen;
@@ -49,7 +51,7 @@ public sealed class AdsHelper : Node
     {
         m_mediation.ImpressionDataReady.Add(ImpressionDataReadyEvent);
         m_mediation.SetClientSideCallbacks(true);
-        m_mediation.SetConsent(m_privacyPolicyAccepted());
+        m_mediation.SetConsent(m_consentGiven());
         m_mediation.SetMetaData("Pangle_COPPA", "0");
         m_mediation.Init(m_appKey);
         Interstitial = AddChild(new InterstitialAds(m_mediation, m_clock));
@@ -57,6 +59,7 @@ public sealed class AdsHelper : Node
         Banner = AddChild(new BannerAds(m_mediation, m_screen, m_scaler));
         m_mediation.ValidateIntegration();
         Banner.LoadBanner();
+        MediationReady = true;
     }
 
     public override void OnDestroy()
@@ -65,8 +68,20 @@ public sealed class AdsHelper : Node
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The application was paused or resumed.</summary>
-    public void OnApplicationPause(bool paused) => m_mediation.OnApplicationPause(paused);
+    /// <summary>The player answered the consent form after advertising started: the mediation hears the answer.</summary>
+    public void ConsentChanged()
+    {
+        if (MediationReady) m_mediation.SetConsent(m_consentGiven());
+    }
+
+    /// <summary>The application was paused or resumed; before advertising started there is nothing to tell.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (MediationReady) m_mediation.OnApplicationPause(paused);
+    }
+
+    /// <summary>The mediation was set up (the first frame ran).</summary>
+    public bool MediationReady { get; private set; }
 
     /// <summary>Shows an interstitial at <paramref name="placement"/> if one is due; nothing before the controllers exist.</summary>
     public bool ShowInterstitial(string placement, Action<bool>? onComplete = null) =>

@@ -55,6 +55,7 @@ public sealed class HouseMediation : Node, IMediationService
     public HousePromoOverlay Overlay { get; }
     public HouseBannerView? BannerView { get; private set; }
     public bool Consent { get; private set; }
+    public bool Paused { get; private set; }
     public float BannerHeight { get; private set; }
 
     public void SetClientSideCallbacks(bool enabled) { }
@@ -115,7 +116,12 @@ public sealed class HouseMediation : Node, IMediationService
         Report(promo.App, "rewarded_video");
     }
 
-    public void OnApplicationPause(bool paused) { }
+    /// <summary>In the background a rewarded countdown waits: the reward is for time the promotion was in view.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        Paused = paused;
+        Overlay.SetPaused(paused);
+    }
 
     public override void Start()
     {
@@ -157,11 +163,7 @@ public sealed class HouseMediation : Node, IMediationService
         if (m_crossPromo._currentCrossPromoVo is { } app) Report(app, "banner");
     }
 
-    private void Download(CrossPromoVo app)
-    {
-        var link = app.appUrl.Length > 0 ? CrosspromoManager.URLBuilder(app.appUrl) : Config.SettingsConstants.MoreGamesUrl;
-        m_openUrl(link);
-    }
+    private void Download(CrossPromoVo app) => m_openUrl(m_crossPromo.StoreLink(app));
 
     /// <summary>An app of the list whose picture has arrived, in turn.</summary>
     private (CrossPromoVo App, string Background)? NextPromo()

@@ -24,6 +24,7 @@ public sealed class HousePromoOverlay : Node
     private Action? m_onClose;
     private Action? m_onCountdownEnd;
     private float m_countdownEnd = -1f;
+    private float m_pausedLeft = -1f;
     private int m_shownSeconds = -1;
     private (int W, int H) m_laidOutFor;
 
@@ -44,8 +45,8 @@ public sealed class HousePromoOverlay : Node
 
     public bool IsOpen => Active;
 
-    /// <summary>Seconds until the reward, while a countdown runs.</summary>
-    public bool CountingDown => m_countdownEnd >= 0;
+    /// <summary>A countdown to the reward runs (or stands still while the application is in the background).</summary>
+    public bool CountingDown => m_countdownEnd >= 0 || m_pausedLeft >= 0;
 
     /// <summary>
     /// Opens over everything with <paramref name="pictureTexture"/>. A <paramref name="countdownSeconds"/> above 0
@@ -58,6 +59,7 @@ public sealed class HousePromoOverlay : Node
         m_onClose = onClose;
         m_onCountdownEnd = onCountdownEnd;
         m_countdownEnd = countdownSeconds > 0 ? m_clock.Time + countdownSeconds : -1f;
+        m_pausedLeft = -1f;
         m_shownSeconds = -1;
         m_caption.Text = "";
         Active = true;
@@ -65,10 +67,26 @@ public sealed class HousePromoOverlay : Node
         SetAsLastSibling();
     }
 
+    /// <summary>While the application is in the background the countdown stands still.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused && m_countdownEnd >= 0 && m_pausedLeft < 0)
+        {
+            m_pausedLeft = m_countdownEnd - m_clock.Time;
+            m_countdownEnd = -1f;
+        }
+        else if (!paused && m_pausedLeft >= 0)
+        {
+            m_countdownEnd = m_clock.Time + m_pausedLeft;
+            m_pausedLeft = -1f;
+        }
+    }
+
     public void Close()
     {
         Active = false;
         m_countdownEnd = -1f;
+        m_pausedLeft = -1f;
         m_onCountdownEnd = null;
     }
 

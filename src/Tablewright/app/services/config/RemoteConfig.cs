@@ -36,11 +36,17 @@ public sealed class RemoteConfig
     private readonly TimeSpan m_timeout;
     private Dictionary<string, string> m_activated = new(StringComparer.Ordinal);
     private ServerModel? m_serverModel;
+    private bool m_fetchAllowed;
+    private bool m_activatedRead;
+    private bool m_fetchStarted;
 
     /// <param name="url">The address of the remote document; null or empty when there is none.</param>
     /// <param name="timeout">How long the fetch may take; <see cref="FETCH_TIMEOUT"/> when null.</param>
-    public RemoteConfig(IWebClient web, MainThreadDispatcher mainThread, IKeyValueStore store, string? url, TimeSpan? timeout = null)
+    /// <param name="fetchAllowed">False holds the fetch back until <see cref="AllowFetch"/> (the network may not be used yet).</param>
+    public RemoteConfig(IWebClient web, MainThreadDispatcher mainThread, IKeyValueStore store, string? url, TimeSpan? timeout = null,
+        bool fetchAllowed = true)
     {
+        m_fetchAllowed = fetchAllowed;
         m_timeout = timeout ?? FETCH_TIMEOUT;
         m_web = web;
         m_mainThread = mainThread;
@@ -63,7 +69,7 @@ public sealed class RemoteConfig
 
     /// <summary>
     /// Sets the defaults, then, at the next frame (so the start-up frame does not read the store or start requests),
-    /// applies what an earlier run activated and starts the fetch.
+    /// applies what an earlier run activated and starts the fetch (once it is allowed).
     /// </summary>
     public void Init(ServerModel serverModel)
     {
@@ -75,10 +81,27 @@ public sealed class RemoteConfig
         m_mainThread.Post(StartFetch);
     }
 
+    /// <summary>The network may be used from now on: a fetch held back starts (at once, or when <see cref="Init"/> gets to it).</summary>
+    public void AllowFetch()
+    {
+        if (m_fetchAllowed) return;
+        m_fetchAllowed = true;
+        if (m_activatedRead) Fetch();
+    }
+
     private void StartFetch()
     {
         m_activated = ReadActivated();
+        m_activatedRead = true;
         m_serverModel?.UpdateConfig(m_activated.GetValueOrDefault(SettingsConstants.DEFAULT_SERVER_CONFIG_KEY, ""));
+        // Without an address nothing goes out, so there is nothing to wait for.
+        if (m_fetchAllowed || m_url == null) Fetch();
+    }
+
+    private void Fetch()
+    {
+        if (m_fetchStarted) return;
+        m_fetchStarted = true;
         if (m_url == null) FetchComplete(WebResponse.Failed("", NO_ADDRESS));
         else m_web.Get(new WebRequest(m_url, m_timeout, MAX_BYTES, IsJsonType), FetchComplete);
     }

@@ -36,6 +36,15 @@ public sealed class LocalConsentService : IConsentService
     /// <summary>The player agreed, declined, or (null) has not answered.</summary>
     public bool? Agreed => ReadAnswer();
 
+    /// <summary>
+    /// Whether data about this device may be used to choose what is promoted: as the player answered, and where
+    /// no answer is asked for, yes; while a required answer is still to come, no.
+    /// </summary>
+    public bool ConsentGiven => ReadAnswer() ?? !m_required;
+
+    /// <summary>Raised on the main thread with each answer the player gives on the form.</summary>
+    public Signal<bool> Answered { get; } = new();
+
     public void RequestConsentInfoUpdate(bool tagForUnderAgeOfConsent, Action<string?> onComplete)
     {
         ConsentStatus = !m_required ? ConsentStatus.NotRequired : ReadAnswer() == null ? ConsentStatus.Required : ConsentStatus.Obtained;
@@ -64,6 +73,7 @@ public sealed class LocalConsentService : IConsentService
     {
         m_store.Write(STORE_KEY, agreed ? AGREED : DECLINED);
         ConsentStatus = ConsentStatus.Obtained;
+        Answered.Raise(agreed);
     }
 
     private bool? ReadAnswer()

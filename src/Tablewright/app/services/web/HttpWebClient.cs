@@ -42,7 +42,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         ArgumentNullException.ThrowIfNull(onComplete);
         if (!UrlOpener.TryParseWebAddress(request.Url, out var address))
         {
-            m_mainThread.Post(() => onComplete(WebResponse.Failed(request.Url, "not an http or https address")));
+            m_mainThread.Post(() => onComplete(WebResponse.Failed(request.Url, "not an http or https address", lasting: true)));
             return;
         }
         Interlocked.Increment(ref m_inFlight);
@@ -77,17 +77,17 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
             var type = response.Content.Headers.ContentType?.MediaType ?? "";
             if (request.AcceptContentType != null && !request.AcceptContentType(type))
-                return WebResponse.Failed(url, $"content type \"{type}\" not taken", status, date);
+                return WebResponse.Failed(url, $"content type \"{type}\" not taken", status, date, lasting: true);
             // A cap of nothing asks for the answer's headers only.
             if (request.MaxBytes == 0) return new WebResponse(url, status, [], type, date, null);
             if (response.Content.Headers.ContentLength is { } length && length > request.MaxBytes)
-                return WebResponse.Failed(url, $"body of {length} bytes is over the {request.MaxBytes} byte cap", status, date);
+                return WebResponse.Failed(url, $"body of {length} bytes is over the {request.MaxBytes} byte cap", status, date, lasting: true);
 
             var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
             await using (stream.ConfigureAwait(false))
             {
                 var body = await ReadCappedAsync(stream, request.MaxBytes, timeout.Token).ConfigureAwait(false);
-                if (body == null) return WebResponse.Failed(url, $"body is over the {request.MaxBytes} byte cap", status, date);
+                if (body == null) return WebResponse.Failed(url, $"body is over the {request.MaxBytes} byte cap", status, date, lasting: true);
                 return new WebResponse(url, status, body, type, date, null);
             }
         }

@@ -11,8 +11,14 @@ public sealed record WebResponse(string Url, int Status, byte[]? Body, string? C
 {
     public bool Ok => Error == null;
 
-    public static WebResponse Failed(string url, string error, int status = 0, string? dateHeader = null) =>
-        new(url, status, null, null, dateHeader, error);
+    /// <summary>
+    /// The request failed for a reason in the address or in what the server sends (its scheme, content type or
+    /// size), so asking again gives the same answer; a time-out, a refused connection or an error status may not.
+    /// </summary>
+    public bool Lasting { get; init; }
+
+    public static WebResponse Failed(string url, string error, int status = 0, string? dateHeader = null, bool lasting = false) =>
+        new(url, status, null, null, dateHeader, error) { Lasting = lasting };
 }
 
 /// <summary>

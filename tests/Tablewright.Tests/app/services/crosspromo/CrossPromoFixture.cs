@@ -43,13 +43,15 @@ internal sealed class CrossPromoFixture
     public readonly List<string> Opened = new();
     public readonly RecordingCrossPromoView View = new();
 
-    public CrossPromoFixture(Func<string, bool>? open = null)
+    /// <param name="answer">What the image server sends for a request; a 4×4 PNG for every address when null.</param>
+    /// <param name="consentGiven">The player's consent to data use; given when null.</param>
+    public CrossPromoFixture(Func<string, bool>? open = null, Func<WebRequest, WebResponse>? answer = null, Func<bool>? consentGiven = null)
     {
-        var web = new ScriptedWebClient(MainThread, r => new WebResponse(r.Url, 200, TestImages.Png(4, 4), "image/png", null, null));
+        Web = new ScriptedWebClient(MainThread, answer ?? (r => Picture(r, TestImages.Png(4, 4))));
         var remote = new RemoteConfig(new OfflineWebClient(MainThread), MainThread, new MemoryKeyValueStore(), null);
         _ = new ServerModel(remote);
-        Manager = new CrosspromoManager(remote, null, new RemoteImageCache(web, MainThread), Clock,
-            open ?? (url => { Opened.Add(url); return true; }))
+        Manager = new CrosspromoManager(remote, null, new RemoteImageCache(Web, MainThread, Clock), Clock,
+            open ?? (url => { Opened.Add(url); return true; }), consentGiven: consentGiven)
         {
             View = View,
         };
@@ -57,26 +59,34 @@ internal sealed class CrossPromoFixture
 
     public CrosspromoManager Manager { get; }
 
+    /// <summary>The image server's script, with every address asked for.</summary>
+    public ScriptedWebClient Web { get; }
+
+    public static WebResponse Picture(WebRequest request, byte[] png) => new(request.Url, 200, png, "image/png", null, null);
+
     public static string List(params string[] packages) =>
         "{\"CrossPromoVoList\":[" + string.Join(",", packages.Select(p =>
             $"{{\"packageName\":\"{p}\",\"iconUrl\":\"https://img.invalid/{p}/icon.png\",\"backgroundUrl\":\"https://img.invalid/{p}/bg.png\",\"appUrl\":\"https://store.invalid/details?id={p}\"}}")) + "]}";
 
-    /// <summary>Takes the list and waits until every picture of it has arrived.</summary>
+    /// <summary>Takes the list and waits until the pictures asked for (those of the first app) have arrived.</summary>
     public void Load(string json)
     {
         Manager.UpdateRemoteConfig(json);
         Manager.LoadTextures();
-        var count = Manager.CrossPromoConfigRemote!.CrossPromoVoList.Count * 2;
-        MainThreadPump.Until(MainThread, () => Manager.Images.CachedCount >= count);
+        Settle();
     }
 
-    /// <summary>Lets the refresh cycle run for <paramref name="seconds"/>, one refresh every 5 s.</summary>
+    /// <summary>Lets the refresh cycle run for <paramref name="seconds"/>, one refresh every 5 s, each download done before the next.</summary>
     public void Refresh(float seconds)
     {
         for (var t = 0f; t < seconds; t += CrosspromoManager.REFRESH_TIME_SCS)
         {
             Clock.Advance(CrosspromoManager.REFRESH_TIME_SCS);
             Manager.UpdateCrossPromo();
+            Settle();
         }
     }
+
+    /// <summary>Waits until no download is under way.</summary>
+    public void Settle() => MainThreadPump.Until(MainThread, () => Manager.Images.LoadingCount == 0);
 }

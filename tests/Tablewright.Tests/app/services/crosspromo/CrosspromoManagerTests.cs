@@ -3,6 +3,8 @@ using Tablewright.App.Services.Analytics;
 using Tablewright.App.Services.Config;
 using Tablewright.App.Services.CrossPromo;
 using Tablewright.App.Services.Links;
+using Tablewright.App.Services.Web;
+using Tablewright.Platform;
 using Tablewright.Tests.App.Services.Analytics;
 
 namespace Tablewright.Tests.App.Services.CrossPromo;
@@ -112,6 +114,88 @@ public sealed class CrosspromoManagerTests : IDisposable
         t.Manager.DownloadButtonClick();
 
         Assert.Empty(started);
+    }
+
+    [Theory]
+    [InlineData("a file address", 0)]
+    [InlineData("an oversized picture", 1)]
+    [InlineData("the wrong content type", 1)]
+    [InlineData("no picture at all", 1)]
+    [InlineData("no answer", 2)]
+    public void A_first_entry_whose_picture_fails_is_passed_over_and_fetched_again_only_when_the_answer_may_change(string fault, int fetches)
+    {
+        var bad = fault == "a file address" ? "file:///usr/share/icons/a.png" : "https://img.invalid/a/icon.png";
+        var t = new CrossPromoFixture(answer: r => r.Url != bad ? CrossPromoFixture.Picture(r, TestImages.Png(4, 4)) : fault switch
+        {
+            // As the web client answers each of them.
+            "a file address" => WebResponse.Failed(r.Url, "not an http or https address", lasting: true),
+            "an oversized picture" => CrossPromoFixture.Picture(r, TestImages.Png(RemoteImageCache.MAX_SIDE + 1, 1)),
+            "the wrong content type" => WebResponse.Failed(r.Url, "content type \"text/html\" not taken", 200, lasting: true),
+            "no picture at all" => CrossPromoFixture.Picture(r, "<html></html>"u8.ToArray()),
+            _ => WebResponse.Failed(r.Url, "no answer within 15 s"),
+        });
+        t.Load(CrossPromoFixture.List("a", "b", "c").Replace("https://img.invalid/a/icon.png", bad, StringComparison.Ordinal));
+
+        t.Manager.UpdateCrossPromo();
+        t.Settle();
+        t.Refresh(70);
+
+        Assert.Equal(["b", "c", "b"], t.View.Shown);
+        Assert.Equal(fetches, t.Web.Requested.Count(url => url == bad));
+    }
+
+    [Fact]
+    public void Only_the_pictures_of_the_app_shown_and_the_next_one_are_held_at_the_size_they_are_drawn()
+    {
+        var large = TestImages.Png(RemoteImageCache.MAX_SIDE, RemoteImageCache.MAX_SIDE);
+        var t = new CrossPromoFixture(answer: r => CrossPromoFixture.Picture(r, large));
+        var packages = Enumerable.Range(0, 8).Select(i => "app" + i).ToArray();
+        var textures = new Dictionary<string, string>();
+        t.Manager.Images.ImageCached.Add(url => textures[url] = t.Manager.Images.TryGet(url, out var id) ? id : "");
+        t.Load(CrossPromoFixture.List(packages));
+        t.Manager.UpdateCrossPromo();
+        t.Settle();
+
+        long peak = 0;
+        for (var turn = 0; turn < packages.Length * 6; turn++)
+        {
+            t.Refresh(CrosspromoManager.REFRESH_TIME_SCS);
+            peak = Math.Max(peak, t.Manager.Images.DecodedBytes);
+            Assert.InRange(t.Manager.Images.CachedCount, 0, 4);
+        }
+
+        Assert.Equal(packages, t.View.Shown.Take(packages.Length));
+        Assert.InRange(peak, 1, RemoteImageCache.MAX_DECODED_BYTES);
+        // Each picture was fetched once for its turn: none again while it stayed wanted.
+        Assert.Equal(packages.Length * 2, t.Web.Requested.Distinct().Count());
+        Assert.InRange(t.Web.Requested.Count, packages.Length * 2, packages.Length * 2 + 4);
+        foreach (var (url, id) in textures)
+        {
+            if (!t.Manager.Images.IsCached(url))
+            {
+                Assert.False(TextureLibrary.Contains(id));
+                continue;
+            }
+            Assert.True(TextureLibrary.TryGetInfo(id, out var width, out var height, out _));
+            var side = url.EndsWith("icon.png", StringComparison.Ordinal) ? CrosspromoManager.ICON_MAX_SIDE : CrosspromoManager.PICTURE_MAX_HEIGHT;
+            Assert.Equal((side, side), (width, height));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_referrer_goes_with_a_store_link_only_when_the_player_consented(bool consented, bool referrer)
+    {
+        var t = new CrossPromoFixture(consentGiven: () => consented);
+        t.Load(CrossPromoFixture.List("a"));
+        t.Manager.UpdateCrossPromo();
+
+        t.Manager.DownloadButtonClick();
+
+        var opened = Assert.Single(t.Opened);
+        Assert.StartsWith("https://store.invalid/details?id=a", opened, StringComparison.Ordinal);
+        Assert.Equal(referrer, opened.Contains("referrer=", StringComparison.Ordinal));
     }
 
     public void Dispose() => AnalyticsWrapper.Sink = m_previousSink;

@@ -63,6 +63,67 @@ public sealed class RemoteImageCacheTests : IDisposable
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("file:///etc/hostname", 0)]
+    [InlineData("fake.png", 1)]
+    [InlineData("huge.png", 1)]
+    [InlineData("page.png", 1)]
+    [InlineData("heavy.png", 1)]
+    [InlineData("gone.png", 2)]
+    public void A_failed_address_is_asked_for_again_only_when_the_answer_may_change_and_not_within_a_minute(string path, int requests)
+    {
+        var clock = new ManualFrameClock();
+        var cache = new RemoteImageCache(m_web, m_mainThread, clock);
+        var url = path.Contains(':', StringComparison.Ordinal) ? path : m_server.Url(path);
+
+        for (var second = 0; second < 90; second += 5)
+        {
+            cache.Request(url);
+            MainThreadPump.Until(m_mainThread, () => cache.LoadingCount == 0);
+            clock.Advance(5);
+        }
+
+        Assert.Equal(requests, m_server.Requests);
+        Assert.True(cache.HasFailed(url));
+        Assert.False(cache.IsCached(url));
+    }
+
+    [Theory]
+    [InlineData(6, 3, 128, 128, 6, 3)]
+    [InlineData(400, 100, 128, 128, 128, 32)]
+    [InlineData(2048, 2048, 1280, 720, 720, 720)]
+    [InlineData(2048, 512, 1280, 720, 1280, 320)]
+    public void A_picture_is_kept_shrunk_to_its_box_never_enlarged(int width, int height, int maxWidth, int maxHeight, int keptWidth, int keptHeight)
+    {
+        var image = RemotePicture.Decode(TestImages.Png(width, height), maxWidth, maxHeight, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((keptWidth, keptHeight), (image!.Width, image.Height));
+        // The test picture's red of 200 survives the averaging; the picture is opaque.
+        Assert.Equal(((byte)200, (byte)255), (image.Pixels[^4], image.Pixels[^1]));
+    }
+
+    [Fact]
+    public void Pictures_held_together_stay_under_the_cap_and_those_no_longer_wanted_go_first()
+    {
+        var web = new ScriptedWebClient(m_mainThread, r => new WebResponse(r.Url, 200, TestImages.Png(1000, 1000), "image/png", null, null));
+        var cache = new RemoteImageCache(web, m_mainThread);
+        string[] urls = ["https://img.invalid/a.png", "https://img.invalid/b.png", "https://img.invalid/c.png"];
+        cache.KeepOnly([urls[0], urls[2]]);
+
+        foreach (var url in urls)
+        {
+            cache.Request(url);
+            MainThreadPump.Until(m_mainThread, () => cache.LoadingCount == 0);
+        }
+
+        Assert.Equal([true, false, true], urls.Select(cache.IsCached));
+        Assert.InRange(cache.DecodedBytes, 1, RemoteImageCache.MAX_DECODED_BYTES);
+        cache.KeepOnly([urls[2]]);
+        Assert.Equal([false, false, true], urls.Select(cache.IsCached));
+        Assert.Equal(1000L * 1000 * 4, cache.DecodedBytes);
+    }
+
     public void Dispose()
     {
         m_web.Dispose();
