@@ -41,7 +41,11 @@ public static class DataFolderClaim
     /// <summary>Serves the bus in the background so a later start can raise <paramref name="raise"/>'s window; never delays the start.</summary>
     public static Task<InstanceBus?> Serve(FolderLock held, Action raise) => Task.Run(async () =>
     {
-        var bus = await InstanceBus.TryServeAsync(DBusAddress.Session, raise).ConfigureAwait(false);
+        var bus = await InstanceBus.TryServeAsync(DBusAddress.Session, () =>
+        {
+            Log.Info("another start on this data folder: the window is brought to the front.");
+            raise();
+        }).ConfigureAwait(false);
         if (bus != null) held.WriteNote(bus.Note);
         return bus;
     });

@@ -45,12 +45,20 @@ public sealed class FolderLock : IDisposable
             var handle = UnixFiles.TryLockExclusive(Path.Combine(folder, FileName));
             return handle == null
                 ? new FolderLock(FolderLockOutcome.HeldElsewhere, null, null)
-                : new FolderLock(FolderLockOutcome.Taken, handle, null);
+                : Fresh(handle);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new FolderLock(FolderLockOutcome.Unavailable, null, e.Message);
         }
+    }
+
+    // What an earlier holder wrote is about a process that has gone.
+    private static FolderLock Fresh(SafeFileHandle handle)
+    {
+        var held = new FolderLock(FolderLockOutcome.Taken, handle, null);
+        held.WriteNote("");
+        return held;
     }
 
     /// <summary>
