@@ -17,7 +17,7 @@ public static class DataFolders
     /// <summary><c>$XDG_CONFIG_HOME/tablewright</c>, or <c>~/.config/tablewright</c>: the service settings; null without a home.</summary>
     public static string? Config() => Folder("XDG_CONFIG_HOME", ".config", Environment.GetEnvironmentVariable, PasswordDatabaseHome);
 
-    internal static string? Data(Func<string, string?> environment, Func<string?> passwordHome) =>
+    public static string? Data(Func<string, string?> environment, Func<string?> passwordHome) =>
         Folder("XDG_DATA_HOME", ".local/share", environment, passwordHome);
 
     /// <summary>

@@ -34,7 +34,15 @@ public sealed class SaveNotice : Node
             Color = new Color4(1, 0.93f, 0.78f, 1),
             LocalPosition = new Vector3(0, 0, -1),
         });
-        Active = false;
+        // The node itself stays active to follow the store; what is drawn shows only while there is a problem.
+        Showing = false;
+    }
+
+    /// <summary>Whether the line is on the table.</summary>
+    public bool Showing
+    {
+        get => m_text.Active;
+        private set => m_text.Active = m_backing.Active = value;
     }
 
     /// <summary>The line for <paramref name="problem"/>; empty when the game saves.</summary>
@@ -48,7 +56,7 @@ public sealed class SaveNotice : Node
     };
 
     /// <summary>What the notice says now; empty while hidden.</summary>
-    public string Shown => Active ? m_text.Text : "";
+    public string Shown => Showing ? m_text.Text : "";
 
     public override void Update()
     {
@@ -64,9 +72,9 @@ public sealed class SaveNotice : Node
         {
             m_shown = problem;
             m_text.Text = TextFor(problem);
-            Active = problem != SaveProblem.None;
+            Showing = problem != SaveProblem.None;
         }
-        if (Active) Place();
+        if (Showing) Place();
     }
 
     private void Place()
