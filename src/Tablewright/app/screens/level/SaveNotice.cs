@@ -4,8 +4,10 @@ using Tablewright.Platform;
 namespace Tablewright.App.Screens.Level;
 
 /// <summary>
-/// A quiet line at the top edge of the table while the game cannot be saved: it says why, stays as long as saving
-/// fails, and goes at the first save that reaches the disk. It does not take clicks.
+/// A quiet line at the window's edge while the game cannot be saved: it says why, stays as long as saving fails,
+/// and goes at the first save that reaches the disk. It does not take clicks. Upright windows show it at the top,
+/// above the bar's values (the bottom holds the buttons and their messages); wide ones at the bottom, in the felt
+/// below the columns (the top holds the score, time and moves).
 /// </summary>
 public sealed class SaveNotice : Node
 {
@@ -15,7 +17,7 @@ public sealed class SaveNotice : Node
     public const string NoFolder = "Your game can't be saved: there is no home folder to keep it in";
 
     private const float FontSize = 14;
-    private static readonly Vector2 s_padding = new(20, 10);
+    private static readonly Vector2 s_padding = new(18, 8);
 
     private readonly ISaveHealth m_health;
     private readonly SpriteNode m_backing;
@@ -81,15 +83,17 @@ public sealed class SaveNotice : Node
     {
         var screen = Scene.Current?.Screen;
         if (screen == null || Parent == null) return;
-        // The window's top edge moves with the canvas's fit: followed every frame, moved only when it changed.
-        var top = Parent.WorldToLocal(new Vector2(0, screen.Height / 2f)).Y;
-        if (float.IsNaN(top)) return;
+        var upright = screen.Height >= screen.Width;
+        // The window's edge moves with the canvas's fit: followed every frame, moved only when it changed.
+        var edge = Parent.WorldToLocal(new Vector2(0, (upright ? 1 : -1) * screen.Height / 2f)).Y;
+        if (float.IsNaN(edge)) return;
         if (m_measured != m_text.Text)
         {
             m_measured = m_text.Text;
             m_backing.Size = TextMeasure.Measure(m_text.Text, FontSize, false) + s_padding;
         }
-        var at = new Vector3(0, top - m_backing.Size.Y / 2f, LocalPosition.Z);
+        var half = m_backing.Size.Y / 2f;
+        var at = new Vector3(0, upright ? edge - half : edge + half, LocalPosition.Z);
         if (at != LocalPosition) LocalPosition = at;
     }
 }

@@ -41,7 +41,7 @@ public sealed class SaveNoticeTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(540, 960)]
-    public void A_table_played_without_a_save_folder_says_so_at_the_window_s_top_edge(int width, int height)
+    public void A_table_played_without_a_save_folder_says_so_at_the_window_s_edge(int width, int height)
     {
         var table = new TableFixture(Prefabs.LevelKlondike, store: new MemoryKeyValueStore { SaveProblem = SaveProblem.NoFolder }, width: width, height: height);
         table.Run(0.5f);
@@ -50,7 +50,9 @@ public sealed class SaveNoticeTests
         var backing = (SpriteNode)notice.Find("Backing")!;
         var top = Vector3.Transform(new Vector3(0, backing.Size.Y / 2, 0), backing.WorldMatrix);
         var bottom = Vector3.Transform(new Vector3(0, -backing.Size.Y / 2, 0), backing.WorldMatrix);
-        Assert.InRange(top.Y, height / 2f - 2, height / 2f + 2);
+        // Upright at the top, over the bar's values; wide at the bottom, under the columns.
+        if (height > width) Assert.InRange(top.Y, height / 2f - 2, height / 2f + 2);
+        else Assert.InRange(bottom.Y, -height / 2f - 2, -height / 2f + 2);
         Assert.True(bottom.Y < top.Y);
     }
 
