@@ -56,6 +56,11 @@ public sealed class InstanceTrials(ITestOutputHelper output)
     {
         using var display = Display();
         if (display == null) return;
+        if (!File.Exists("/usr/bin/xmessage"))
+        {
+            output.WriteLine("skipped: needs xmessage for a window over the game");
+            return;
+        }
         using var run = new DesktopRun();
         using var bus = SessionBus.TryStart(run.Folder);
         if (bus == null)
