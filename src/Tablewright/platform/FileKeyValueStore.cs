@@ -5,7 +5,9 @@ namespace Tablewright.Platform;
 /// <see cref="Write"/> only records the text (the frame never waits for the disk); a background writer puts the
 /// latest text of each key on disk, so repeated writes of a key between two passes cost one file write.
 /// <see cref="Read"/> always answers with the latest text written. A key whose file cannot be read or written is
-/// logged once per key and kind of failure and lives on in memory for the session; the other keys go on saving.
+/// logged once per key and kind of failure and lives on in memory; the other keys go on saving. A key that could
+/// not be saved goes again with every later pass, and <see cref="SaveProblem"/> says why until it gets through;
+/// then the end of the failure is logged, and a failure after it is logged anew.
 /// What no document can be read from (larger than <see cref="MaxDocumentBytes"/>, a directory, a broken link) is
 /// renamed aside like a damaged document (a link is moved, never what it leads to); a FIFO, socket or device is
 /// never opened, moved or replaced.
