@@ -47,10 +47,15 @@ _ = Task.Run(() =>
 });
 
 var dataFolder = DataFolders.Data();
+using var folderLock = dataFolder == null ? null : DataFolderClaim.Take(dataFolder);
+if (dataFolder != null && folderLock == null) return 0;
+if (dataFolder == null)
+    Console.Error.WriteLine("tablewright: there is no home folder (HOME is not set and the password database gives none): "
+        + "the game plays, but nothing is saved.");
 var gameOptions = new DesktopGameOptions
 {
     WindowSize = options.Window,
-    WindowStatePath = Path.Combine(dataFolder, "window.json"),
+    WindowStatePath = dataFolder == null ? null : Path.Combine(dataFolder, "window.json"),
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
     LoadingColor = Tablewright.App.Screens.Startup.LoaderScene.BackdropColor,
@@ -59,10 +64,14 @@ var gameOptions = new DesktopGameOptions
 
 try
 {
-    using var store = new FileKeyValueStore(dataFolder);
-    using var analytics = AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
+    using var fileStore = dataFolder == null ? null : new FileKeyValueStore(dataFolder);
+    IKeyValueStore store = fileStore != null ? fileStore : new MemoryKeyValueStore { SaveProblem = SaveProblem.NoFolder };
+    if (folderLock?.Outcome == FolderLockOutcome.Taken) fileStore?.RemoveLeftoverTemps();
+    using var analytics = dataFolder == null ? null : AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
     using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
+    var bus = folderLock?.Outcome == FolderLockOutcome.Taken ? DataFolderClaim.Serve(folderLock, game.RequestRaise) : null;
     game.Play();
+    if (bus is { IsCompletedSuccessfully: true, Result: { } served }) served.Dispose();
     if (game.ScreenshotFailure is not { } failure) return 0;
     Console.Error.WriteLine($"tablewright: {failure}");
     return 1;

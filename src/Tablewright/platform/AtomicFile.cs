@@ -32,7 +32,69 @@ internal static class AtomicFile
 
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static string TempPathFor(string path) => path + ".tmp";
+    private const string TempExtension = ".tmp";
+
+    /// <summary>
+    /// The temp name this process writes <paramref name="path"/> through: <c>name.json.&lt;pid&gt;.tmp</c>, so no two
+    /// processes ever write, replace or delete each other's temp file.
+    /// </summary>
+    public static string TempPathFor(string path) => TempPathFor(path, Environment.ProcessId);
+
+    internal static string TempPathFor(string path, int processId) =>
+        path + "." + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + TempExtension;
+
+    /// <summary>
+    /// Deletes the temp files another process left in <paramref name="folder"/> when it was killed mid-write:
+    /// regular files named <c>name.json.&lt;pid&gt;.tmp</c> (or <c>name.json.tmp</c>, the single name older
+    /// versions used) whose pid is not this process's. Nothing else is touched: links, FIFOs, folders and every
+    /// other name stay. Call only while holding the folder's lock, when no other writer can be at work there.
+    /// Returns the names removed.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveLeftoverTemps(string folder)
+    {
+        var removed = new List<string>();
+        IEnumerable<string> entries;
+        try
+        {
+            entries = Directory.EnumerateFileSystemEntries(folder, "*" + TempExtension).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return removed;
+        }
+        foreach (var entry in entries)
+        {
+            var name = Path.GetFileName(entry);
+            if (!IsLeftoverTempName(name)) continue;
+            if (UnixFiles.Stat(entry, followLinks: false).Kind != FileEntryKind.Regular) continue;
+            try
+            {
+                File.Delete(entry);
+                removed.Add(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start.
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>Whether <paramref name="name"/> is a temp name of ours that this process is not using.</summary>
+    internal static bool IsLeftoverTempName(string name)
+    {
+        const string Document = ".json";
+        if (!name.EndsWith(TempExtension, StringComparison.Ordinal)) return false;
+        var stem = name[..^TempExtension.Length];
+        if (stem.Length > Document.Length && stem.EndsWith(Document, StringComparison.Ordinal)) return true;
+        var dot = stem.LastIndexOf('.');
+        if (dot <= Document.Length) return false;
+        var digits = stem[(dot + 1)..];
+        if (digits.Length is 0 or > 10
+            || !int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var processId))
+            return false;
+        return stem[..dot].EndsWith(Document, StringComparison.Ordinal) && processId != Environment.ProcessId;
+    }
 
     /// <summary>
     /// Writes a temp file beside <paramref name="path"/>, forces it to disk and renames it over the old file.
@@ -86,6 +148,8 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // Only once the folder's entry is on disk has the rename happened for a power cut as well.
+        UnixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
     }
 
     public static string Decode(ReadOnlySpan<byte> utf8Text) => s_utf8.GetString(utf8Text);

@@ -5,12 +5,14 @@ namespace Tablewright.Platform;
 /// <see cref="Write"/> only records the text (the frame never waits for the disk); a background writer puts the
 /// latest text of each key on disk, so repeated writes of a key between two passes cost one file write.
 /// <see cref="Read"/> always answers with the latest text written. A key whose file cannot be read or written is
-/// logged once per key and kind of failure and lives on in memory for the session; the other keys go on saving.
+/// logged once per key and kind of failure and lives on in memory; the other keys go on saving. A key that could
+/// not be saved goes again with every later pass, and <see cref="SaveProblem"/> says why until it gets through;
+/// then the end of the failure is logged, and a failure after it is logged anew.
 /// What no document can be read from (larger than <see cref="MaxDocumentBytes"/>, a directory, a broken link) is
 /// renamed aside like a damaged document (a link is moved, never what it leads to); a FIFO, socket or device is
 /// never opened, moved or replaced.
 /// </summary>
-public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValueStore, IDisposable
+public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValueStore, ISaveHealth, IDisposable
 {
     private const string Extension = ".json";
     private const string SpecialKind = "special";
@@ -30,7 +32,13 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     private bool m_disposed;
     // Failures already noted, by key (or folder) and kind, so each is logged once.
     private readonly HashSet<string> m_notedFailures = new();
-    private readonly List<string> m_unloggedFailures = new();
+    private readonly List<(LogLevel Level, string Line)> m_unloggedFailures = new();
+    // Keys whose latest state did not reach the disk, and why: tried again with every later pass. A failure
+    // episode lasts until this is empty again; the next failure after it is logged anew.
+    private readonly Dictionary<string, SaveProblem> m_failing = new();
+    // How each key of the writer's pass went: None saved, null not a matter of the folder (a FIFO at the key).
+    private readonly List<(string Key, SaveProblem? Outcome)> m_outcomes = new();
+    private volatile SaveProblem m_saveProblem;
 
     /// <param name="folder">Where the documents live; <see cref="DefaultFolder()"/> when null. Created on the first write.</param>
     public FileKeyValueStore(string? folder = null)
@@ -42,6 +50,9 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     }
 
     public string FolderPath { get; }
+
+    /// <summary>Whether the latest texts are reaching the disk: anything but None until every failed key is saved.</summary>
+    public SaveProblem SaveProblem => m_saveProblem;
 
     /// <summary>Runs on the writer thread with the temp file's path, after its text is on disk and before the rename.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -59,6 +70,15 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
         return Path.Combine(dataHome, "tablewright");
+    }
+
+    /// <summary>
+    /// Deletes the temp files a killed process left in the folder (see <see cref="AtomicFile.RemoveLeftoverTemps"/>);
+    /// call once this process holds the folder's lock. Returns the names removed.
+    /// </summary>
+    public IReadOnlyList<string> RemoveLeftoverTemps()
+    {
+        lock (m_io) return AtomicFile.RemoveLeftoverTemps(FolderPath);
     }
 
     /// <exception cref="ArgumentException">The key is not a plain name (see <see cref="StoreKeys"/>).</exception>
@@ -267,6 +287,8 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
             {
                 while (m_pending.Count == 0 && !m_disposed) Monitor.Wait(m_gate);
                 if (m_pending.Count == 0) return;
+                // What failed before goes again with whatever comes next: the disk may have room by now.
+                foreach (var key in m_failing.Keys) m_pending.Add(key);
                 foreach (var key in m_pending) m_pass.Add((key, m_documents[key].TakeForDisk()));
                 (m_pending, m_sparePending) = (m_sparePending, m_pending);
                 m_pending.Clear();
@@ -279,6 +301,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
             {
                 foreach (var (_, write) in m_pass) write.Document.DiskDone(write);
                 m_pass.Clear();
+                TakeOutcomes();
                 m_completed = upTo;
                 Monitor.PulseAll(m_gate);
             }
@@ -294,6 +317,7 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
         catch (Exception e)
         {
             NoteFolderFailure(e);
+            foreach (var (key, _) in m_pass) m_outcomes.Add((key, SaveProblems.Of(e)));
             return;
         }
         foreach (var (key, write) in m_pass)
@@ -304,23 +328,46 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
                 if (write.Bytes != null) AtomicFile.Write(path, write.Bytes.AsSpan(0, write.Length), BeforeRename);
                 else if (write.Text != null) AtomicFile.Write(path, write.Text, BeforeRename);
                 else File.Delete(path);
+                m_outcomes.Add((key, SaveProblem.None));
             }
             catch (FolderNotWritableException e)
             {
                 NoteFolderFailure(e.InnerException ?? e);
+                m_outcomes.Add((key, SaveProblems.Of(e)));
             }
             catch (SpecialFileException e)
             {
                 NoteFailure(key, SpecialKind, $"\"{key}\" is not saved: {e.Message}; the other records go on saving, "
                     + "and this one is kept in memory for this session.");
+                m_outcomes.Add((key, null));
             }
             catch (Exception e)
             {
                 // The writer thread must survive anything; the text stays readable from memory.
                 NoteFailure(key, "write " + e.GetType().Name, $"\"{key}\" cannot be saved to {path} ({e.GetType().Name}: {e.Message}); "
                     + "the other records go on saving, and this one is kept in memory for this session.");
+                m_outcomes.Add((key, SaveProblems.Of(e)));
             }
         }
+    }
+
+    /// <summary>Applies the pass's outcomes to the failing keys; the end of an episode is logged. Call with the lock held.</summary>
+    private void TakeOutcomes()
+    {
+        var wasFailing = m_failing.Count > 0;
+        foreach (var (key, outcome) in m_outcomes)
+        {
+            if (outcome == SaveProblem.None) m_failing.Remove(key);
+            else if (outcome is { } problem) m_failing[key] = problem;
+        }
+        m_outcomes.Clear();
+        if (wasFailing && m_failing.Count == 0)
+        {
+            // A new failure is a new episode: it is logged again. A FIFO at a key stays said once.
+            m_notedFailures.RemoveWhere(noted => !noted.EndsWith("\n" + SpecialKind, StringComparison.Ordinal));
+            m_unloggedFailures.Add((LogLevel.Info, $"the game is saved again in {FolderPath}."));
+        }
+        m_saveProblem = SaveProblems.Worst(m_failing.Values);
     }
 
     private void NoteFolderFailure(Exception e) =>
@@ -331,19 +378,23 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     private void NoteFailure(string key, string kind, string message)
     {
         lock (m_gate)
-            if (m_notedFailures.Add(key + "\n" + kind)) m_unloggedFailures.Add(message);
+            if (m_notedFailures.Add(key + "\n" + kind)) m_unloggedFailures.Add((LogLevel.Error, message));
     }
 
     // Failures are logged on the caller's (main) thread.
     private void LogFailures()
     {
-        string[] lines;
+        (LogLevel Level, string Line)[] lines;
         lock (m_gate)
         {
             if (m_unloggedFailures.Count == 0) return;
             lines = m_unloggedFailures.ToArray();
             m_unloggedFailures.Clear();
         }
-        foreach (var line in lines) Log.Error(line);
+        foreach (var (level, line) in lines)
+        {
+            if (level == LogLevel.Error) Log.Error(line);
+            else Log.Info(line);
+        }
     }
 }

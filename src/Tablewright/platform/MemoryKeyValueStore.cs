@@ -1,10 +1,13 @@
 namespace Tablewright.Platform;
 
 /// <summary>A store in memory with the file store's key rules; records every write so tests can see what was saved when.</summary>
-public sealed class MemoryKeyValueStore : IQuarantiningKeyValueStore
+public sealed class MemoryKeyValueStore : IQuarantiningKeyValueStore, ISaveHealth
 {
     private readonly Dictionary<string, string> m_texts = new();
     private readonly List<string> m_writeLog = new();
+
+    /// <summary>What the store says of saving: None, or <see cref="SaveProblem.NoFolder"/> when it stands in for a folder there is not.</summary>
+    public SaveProblem SaveProblem { get; init; }
 
     /// <summary>The keys of every <see cref="Write"/>, in order.</summary>
     public IReadOnlyList<string> WriteLog => m_writeLog;

@@ -253,7 +253,7 @@ public sealed class FileKeyValueStoreTests
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.Path);
-        UnusualEntries.MakeFifo(folder.File("TriPeaksCurrent.json.tmp"));
+        UnusualEntries.MakeFifo(AtomicFile.TempPathFor(folder.File("TriPeaksCurrent.json")));
         using var store = new FileKeyValueStore(folder.Path);
         store.Write("TriPeaksCurrent", "saved");
         UnusualEntries.WithinSeconds(() => { store.Flush(); return 0; });

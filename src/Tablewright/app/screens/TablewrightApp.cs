@@ -128,7 +128,7 @@ public sealed class TablewrightApp : IHostedApp
     /// <summary>The card art is drawn at twice the table size, or more when the window is large.</summary>
     private static int ArtScaleFor(IScreen screen) => Math.Max(screen.Width, screen.Height) > 2400 ? 3 : 2;
 
-    private static void RegisterResources()
+    private void RegisterResources()
     {
         Resources.Register(Prefabs.CardPrefab, () => new CardScript());
         foreach (var game in GameRegistry.All)
@@ -141,7 +141,7 @@ public sealed class TablewrightApp : IHostedApp
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
         Resources.Register(SpiderSuitsPopupView.ID, () => new SpiderSuitsPopupView());
-        LevelScreens.Register();
+        LevelScreens.Register(m_store as ISaveHealth);
         PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
     }

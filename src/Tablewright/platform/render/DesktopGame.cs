@@ -185,6 +185,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// <summary>Seconds from process start to the first frame on screen, once drawn.</summary>
     public double? FirstFrameAfterStart { get; private set; }
 
+    private int m_raiseRequested;
+
+    /// <summary>Brings the window to the front at the next pass; from any thread (another start asked for it).</summary>
+    public void RequestRaise()
+    {
+        Interlocked.Exchange(ref m_raiseRequested, 1);
+        SdlNative.PushWake();
+    }
+
     /// <summary>Called after every pass of the loop with its timings (drawn or skipped).</summary>
     public event Action<FrameTiming>? PassCompleted;
 
@@ -308,6 +317,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
 
     protected override void Update(GameTime gameTime)
     {
+        if (Interlocked.Exchange(ref m_raiseRequested, 0) == 1) SdlNative.RaiseWindow(Window.Handle);
         if (m_app == null) return;
         Pace();
         if (m_signalled) { QuitAndExit(); return; }

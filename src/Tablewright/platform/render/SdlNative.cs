@@ -44,6 +44,29 @@ internal static unsafe partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_RaiseWindow")]
+    private static partial void RaiseWindowNative(nint window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_RestoreWindow")]
+    private static partial void RestoreWindowNative(nint window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    private static partial uint GetWindowFlagsNative(nint window);
+
+    private const uint WindowMinimizedFlag = 0x40;
+
+    /// <summary>Brings the window back from the task bar (a maximised one stays so) and in front of the others. Main thread only.</summary>
+    public static void RaiseWindow(nint window)
+    {
+        if (window == 0) return;
+        try
+        {
+            if ((GetWindowFlagsNative(window) & WindowMinimizedFlag) != 0) RestoreWindowNative(window);
+            RaiseWindowNative(window);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 

@@ -25,9 +25,12 @@ public sealed class LevelScreenView : ScreenView
 
     private CanvasScalerCustom? m_scaler;
 
-    public LevelScreenView() : base(ScreenIds.LevelScreen)
+    /// <param name="saveHealth">The store's word on saving, for the notice shown while the game cannot be saved; none shows nothing.</param>
+    public LevelScreenView(ISaveHealth? saveHealth = null) : base(ScreenIds.LevelScreen)
     {
         Instance = this;
+        // In front of the table and its lifted cards, behind the popups.
+        if (saveHealth != null) SaveNotice = AddChild(new SaveNotice(saveHealth) { LocalPosition = new Vector3(0, 0, TABLE_DEPTH - 96) });
         EnableRenderBackground = true;
         FollowScaler();
     }
@@ -36,6 +39,9 @@ public sealed class LevelScreenView : ScreenView
 
     /// <summary>The level screen; the menu and the game popups write <see cref="_currentLevelId"/> through it.</summary>
     public static LevelScreenView? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+
+    /// <summary>Says so while the game cannot be saved; null when the store cannot tell.</summary>
+    public SaveNotice? SaveNotice { get; }
 
     /// <summary>The table now loaded, if any.</summary>
     public Node? _currentLevel;

@@ -9,9 +9,10 @@ namespace Tablewright.App.Screens.Level;
 public static class LevelScreens
 {
     /// <summary>Call once at start-up, before the screen manager builds its fixed screens.</summary>
-    public static void Register()
+    /// <param name="saveHealth">The store's word on saving, for the level screen's notice.</param>
+    public static void Register(ISaveHealth? saveHealth = null)
     {
-        Resources.Register(ScreenIds.LevelScreen, () => new LevelScreenView());
+        Resources.Register(ScreenIds.LevelScreen, () => new LevelScreenView(saveHealth));
         Resources.Register(Prefabs.ListaBot, () => new MenuBottomScript());
         Resources.Register(ScreenIds.PausePopup, () => new PausePopUpView());
         Resources.Register(ScreenIds.AutoCompletePopup, () => new AutoCompletePopUpView());

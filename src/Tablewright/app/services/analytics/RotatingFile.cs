@@ -1,17 +1,21 @@
+using System.Buffers;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
+using Tablewright.Platform;
 
 namespace Tablewright.App.Services.Analytics;
 
 /// <summary>
 /// An append-only text file that never grows past a cap: when the next line would take it over, it becomes
 /// "name.1.ext", the older copies move down one place and the oldest beyond <see cref="Keep"/> is deleted.
-/// Not thread-safe: one writer thread owns it. Errors are thrown to that owner.
+/// Each line goes in with one append-mode write, so a line is never split, nor written over another's, whoever
+/// else appends to the file. Not thread-safe: one writer thread owns it. Errors are thrown to that owner.
 /// </summary>
 public sealed class RotatingFile : ILineFile
 {
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private FileStream? m_stream;
+    private SafeFileHandle? m_handle;
     private long m_size = -1;
 
     public RotatingFile(string path, long capBytes, int keep)
@@ -44,33 +48,41 @@ public sealed class RotatingFile : ILineFile
     {
         foreach (var line in lines)
         {
-            var bytes = s_utf8.GetBytes(line + "\n");
-            var stream = Open();
-            // A line longer than the cap still goes in, alone: the file then holds just that line.
-            if (m_size > 0 && m_size + bytes.Length > CapBytes)
+            var buffer = ArrayPool<byte>.Shared.Rent(s_utf8.GetMaxByteCount(line.Length) + 1);
+            try
             {
-                Rotate();
-                stream = Open();
+                var count = s_utf8.GetBytes(line, buffer);
+                buffer[count++] = (byte)'\n';
+                var handle = Open();
+                // A line longer than the cap still goes in, alone: the file then holds just that line.
+                if (m_size > 0 && m_size + count > CapBytes)
+                {
+                    Rotate();
+                    handle = Open();
+                }
+                UnixFiles.WriteWhole(handle, buffer.AsSpan(0, count));
+                m_size += count;
             }
-            stream.Write(bytes);
-            m_size += bytes.Length;
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
-        m_stream?.Flush();
     }
 
     public void Dispose()
     {
-        m_stream?.Dispose();
-        m_stream = null;
+        m_handle?.Dispose();
+        m_handle = null;
     }
 
-    private FileStream Open()
+    private SafeFileHandle Open()
     {
-        if (m_stream != null) return m_stream;
+        if (m_handle != null) return m_handle;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        m_stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        m_size = m_stream.Length;
-        return m_stream;
+        m_handle = UnixFiles.OpenForAppending(Path);
+        m_size = RandomAccess.GetLength(m_handle);
+        return m_handle;
     }
 
     private void Rotate()

@@ -42,13 +42,14 @@ public sealed record ServiceSettings
     /// Reads <paramref name="folder"/>/services.json (a missing file is the built-in values; a damaged one is
     /// logged and ignored), then applies the environment.
     /// </summary>
-    public static ServiceSettings Load(string folder, Func<string, string?> environment)
+    public static ServiceSettings Load(string? folder, Func<string, string?> environment)
     {
         var settings = Default;
-        var path = Path.Combine(folder, FILE_NAME);
+        // No folder (no home to keep one in): the built-in values and the environment.
+        var path = folder == null ? null : Path.Combine(folder, FILE_NAME);
         try
         {
-            if (File.Exists(path))
+            if (path != null && File.Exists(path))
             {
                 var text = File.ReadAllText(path);
                 settings = Complete(JsonSerializer.Deserialize(text, ServiceSettingsJson.Default.ServiceSettings));

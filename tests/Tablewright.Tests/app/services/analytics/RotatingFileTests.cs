@@ -30,6 +30,24 @@ public sealed class RotatingFileTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_writers_on_one_file_each_put_every_line_in_whole()
+    {
+        // Two copies of the game appending to one log: no line overwritten, split or run into another.
+        static string Text(char writer, int i) => $"{writer}{i:D5}" + new string(writer, i % 7 == 0 ? 6000 : i % 50);
+        var path = m_dir["tablewright.log"];
+        var writers = "ab".Select(writer => Task.Run(() =>
+        {
+            using var file = new RotatingFile(path, capBytes: long.MaxValue, keep: 1);
+            for (var i = 0; i < 1500; i += 3) file.AppendLines([Text(writer, i), Text(writer, i + 1), Text(writer, i + 2)]);
+        })).ToArray();
+        await Task.WhenAll(writers);
+
+        var lines = File.ReadAllLines(path);
+        var expected = "ab".SelectMany(writer => Enumerable.Range(0, 1500).Select(i => Text(writer, i)));
+        Assert.Equal(expected.Order(StringComparer.Ordinal), lines.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Old_copies_are_named_before_the_extension()
     {
         var file = new RotatingFile(m_dir["tablewright.log"], 10, 2);
