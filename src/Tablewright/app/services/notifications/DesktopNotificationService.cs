@@ -71,6 +71,13 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
             m_cancelling = m_cancelling.ContinueWith(_ => timers.CancelAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
+    /// <summary>Waits for the cancelling under way (the timers of an earlier run); false when it outlasts the time given.</summary>
+    public bool WaitForCancelling(TimeSpan timeout)
+    {
+        try { return m_cancelling.Wait(timeout); }
+        catch (AggregateException) { return true; }
+    }
+
     public void CancelAllDisplayed()
     {
         foreach (var id in m_shown.Keys.ToArray()) CancelDisplayed(id);

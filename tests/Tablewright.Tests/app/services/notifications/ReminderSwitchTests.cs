@@ -22,6 +22,8 @@ public sealed class ReminderSwitchTests
         Assert.Equal(8, service.Scheduled.Count);
         t.Holder.ShowScreen(ScreenIds.SettingsScreen);
         t.Run(0.2f);
+        // The start's own stop of earlier timers runs in the background: counted once it is done.
+        Assert.True(service.WaitForCancelling(TimeSpan.FromSeconds(10)));
         return t;
     }
 
