@@ -79,6 +79,9 @@ public sealed class CommandLineSmokeTests : IDisposable
         var (exitCode, output) = m_run.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" },
             "--game", "klondike");
         Assert.NotEqual(0, exitCode);
-        Assert.Equal($"tablewright: the display {display.Name} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw", output.Trim());
+        // One line says why (other start-up log lines may come before it), and no stack trace follows.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"tablewright: the display {display.Name} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw", lines[^1]);
+        Assert.DoesNotContain(lines, line => line.StartsWith("at ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal));
     }
 }
