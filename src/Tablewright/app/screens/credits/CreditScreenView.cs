@@ -51,9 +51,11 @@ public sealed class CreditScreenView : FeltScreenView
 
         PreviousPageButton = Content.AddChild(new UiButton("PreviousPageButton", "‹", new Vector2(52, 38), MenuStyle.Round));
         PreviousPageButton.LocalPosition = new Vector3(-170, PAGER_Y, -0.5f);
+        PreviousPageButton.Label.FontSize = 30;
         PreviousPageButton.Click.Add(() => TurnPage(-1));
         NextPageButton = Content.AddChild(new UiButton("NextPageButton", "›", new Vector2(52, 38), MenuStyle.Round));
         NextPageButton.LocalPosition = new Vector3(170, PAGER_Y, -0.5f);
+        NextPageButton.Label.FontSize = 30;
         NextPageButton.Click.Add(() => TurnPage(1));
         PageText = Content.AddChild(Line("PageText", "", 15, PAGER_Y));
 
