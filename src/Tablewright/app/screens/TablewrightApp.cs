@@ -217,6 +217,8 @@ public sealed class TablewrightApp : IHostedApp
         if (m_artWork is not { IsCompletedSuccessfully: true, Result: { Looks: { } looks, Menu: { } menu, Ui: { } ui } prepared }) return;
         m_themeArt?.Register(looks);
         UiArt.Register(ui, m_artScale);
+        // The icons were drawn with the first back; the chosen one replaces it on the tiles.
+        if (looks.TableBackIndex != 0) UiArt.UseCardBack(looks.TableBackIndex);
         menu.Register();
         // The library holds the images now and lets their pixels go once they are on the GPU; the finished task may
         // still be referenced (the splash's load), so it must not keep them.

@@ -117,6 +117,33 @@ public static class UiArt
         return canvas.ToImage();
     }
 
+    /// <summary>The game icons that show face-down cards, drawn with the card back the player chose.</summary>
+    public static IReadOnlyList<(string Id, Action<Canvas, Affine, int> Draw)> CardBackIcons { get; } =
+    [
+        (IconKlondike, UiArtGameIcons.Klondike),
+        (IconTriPeaks, UiArtGameIcons.TriPeaks),
+    ];
+
+    /// <summary>
+    /// Draws the icons that show face-down cards again with card back <paramref name="back"/>, at the scale they are
+    /// held at; icons not in the library yet (headless runs, before start-up registered the art) are left alone.
+    /// </summary>
+    public static void UseCardBack(int back)
+    {
+        foreach (var (id, draw) in CardBackIcons)
+        {
+            if (!TextureLibrary.TryGetInfo(id, out var width, out _, out _)) continue;
+            var scale = Math.Clamp((int)MathF.Round(width / GameIconSize), MinScale, MaxScale);
+            RgbaImage Make()
+            {
+                var canvas = new Canvas(PixelsFor(GameIconSize, scale), PixelsFor(GameIconSize, scale));
+                draw(canvas, Affine.Scaling(scale), back);
+                return canvas.ToImage();
+            }
+            TextureLibrary.Set(id, Make(), Make);
+        }
+    }
+
     public static int PixelsFor(float units, int scale) => (int)MathF.Round(units * scale);
 
     private static UiArtEntry Icon(string id, Action<Canvas, Affine> draw) => new(id, IconSize, IconSize, true) { Draw = draw };

@@ -6,11 +6,13 @@ namespace Tablewright.App.Components.Ui;
 /// <summary>The games' own icons for the menu tiles, 96 units square, in the cards' colours.</summary>
 internal static class UiArtGameIcons
 {
-    public static void Klondike(Canvas canvas, Affine t)
+    public static void Klondike(Canvas canvas, Affine t) => Klondike(canvas, t, 0);
+
+    public static void Klondike(Canvas canvas, Affine t, int back)
     {
         const float W = 39f, H = 54f, X = (96f - W) / 2;
         var y = 3f;
-        for (var i = 0; i < 2; i++, y += 5f) UiArtMiniCards.Back(canvas, t.Translate(X, y), W, H);
+        for (var i = 0; i < 2; i++, y += 5f) UiArtMiniCards.Back(canvas, t.Translate(X, y), W, H, back);
         (string Rank, SuitSymbol Suit)[] faces = [("K", SuitSymbol.Spades), ("Q", SuitSymbol.Hearts), ("J", SuitSymbol.Clubs)];
         for (var i = 0; i < faces.Length; i++, y += 12f)
             UiArtMiniCards.Face(canvas, t.Translate(X, y), W, H, faces[i].Rank, faces[i].Suit, bigSuit: i == faces.Length - 1);
@@ -28,19 +30,21 @@ internal static class UiArtGameIcons
         }
     }
 
-    public static void TriPeaks(Canvas canvas, Affine t)
+    public static void TriPeaks(Canvas canvas, Affine t) => TriPeaks(canvas, t, 0);
+
+    public static void TriPeaks(Canvas canvas, Affine t, int back)
     {
         const float W = 19f, H = 26.5f, Step = 14.4f, X0 = (96f - 5 * Step - W) / 2, Base = 34f;
         // Each peak: a face-down top card over two face-up ones; the middle peak stands a little higher.
         float[] lifts = [0f, 4f, 0f];
         for (var peak = 0; peak < 3; peak++)
-            UiArtMiniCards.Back(canvas, t.Translate(X0 + (2 * peak + 0.5f) * Step, Base - H * 0.55f - lifts[peak]), W, H);
+            UiArtMiniCards.Back(canvas, t.Translate(X0 + (2 * peak + 0.5f) * Step, Base - H * 0.55f - lifts[peak]), W, H, back);
         (string Rank, SuitSymbol Suit)[] row =
             [("4", SuitSymbol.Hearts), ("J", SuitSymbol.Spades), ("9", SuitSymbol.Diamonds), ("2", SuitSymbol.Clubs), ("Q", SuitSymbol.Hearts), ("6", SuitSymbol.Spades)];
         for (var i = 0; i < row.Length; i++)
             UiArtMiniCards.Face(canvas, t.Translate(X0 + i * Step, Base), W, H, row[i].Rank, row[i].Suit);
         // The stock and the waste card below.
-        UiArtMiniCards.Back(canvas, t.Translate(48f - W - 3f, 66f), W, H);
+        UiArtMiniCards.Back(canvas, t.Translate(48f - W - 3f, 66f), W, H, back);
         UiArtMiniCards.Face(canvas, t.Translate(48f + 3f, 66f), W, H, "5", SuitSymbol.Clubs);
     }
 

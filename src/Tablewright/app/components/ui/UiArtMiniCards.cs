@@ -32,10 +32,10 @@ internal static class UiArtMiniCards
         canvas.Fill(index, ink);
     }
 
-    /// <summary>A face-down card: the back's field with a fine lattice, framed in its accent colour.</summary>
-    public static void Back(Canvas canvas, Affine t, float w, float h)
+    /// <summary>A face-down card: the field of back <paramref name="back"/> with a fine lattice, framed in its accent colour.</summary>
+    public static void Back(Canvas canvas, Affine t, float w, float h, int back = 0)
     {
-        var style = CardBackStyle.All[0];
+        var style = CardBackStyle.All[back];
         var r = Radius(w);
         Shadow(canvas, t, w, h);
         canvas.Fill(new VectorPath(t).AddRoundedRect(0, 0, w, h, r), s_theme.Border);

@@ -15,6 +15,14 @@ namespace Tablewright.App.Screens.Credits;
 public sealed class CreditScreenView : FeltScreenView
 {
     public const string VERSION_PREFIX = "version: ";
+    public const string LICENCES_TITLE = "Included software";
+    public const string LICENCES_FOOT = "Licence texts: /usr/share/doc/tablewright/copyright";
+
+    /// <summary>The panel's inner box, in reference units: every page's text stays inside it.</summary>
+    public static readonly Vector2 ContentSize = new(420, 300);
+
+    public const int PARTS_PER_PAGE = 4;
+    private const float HEADING_SIZE = 16, SOURCE_SIZE = 14, PART_STEP = 50, PAGER_Y = -128;
 
     private static readonly string[] s_lines =
     [
@@ -25,24 +33,37 @@ public sealed class CreditScreenView : FeltScreenView
         "played by the game's own code.",
     ];
 
-    public CreditScreenView() : base(ScreenIds.CreditsScreen, "Credits", new Vector2(420, 260))
+    private readonly List<Node> m_pages = new();
+
+    public CreditScreenView() : base(ScreenIds.CreditsScreen, "Credits", ContentSize)
     {
         Instance = this;
-        GameName = Content.AddChild(MenuStyle.ShadowedText("GameName", "Tablewright", 34, MenuStyle.Title));
-        GameName.LocalPosition = new Vector3(0, 104, 0);
+        var about = Content.AddChild(new Node("AboutPage"));
+        m_pages.Add(about);
+        GameName = about.AddChild(MenuStyle.ShadowedText("GameName", "Tablewright", 34, MenuStyle.Title));
+        GameName.LocalPosition = new Vector3(0, 118, 0);
         for (var i = 0; i < s_lines.Length; i++)
-        {
-            Content.AddChild(new TextNode("Line" + i)
-            {
-                Text = s_lines[i], FontSize = 19, Color = MenuStyle.Subtitle, LocalPosition = new Vector3(0, 58 - i * 28, 0),
-            });
-        }
-        VersionText = Content.AddChild(new TextNode("VersionText") { FontSize = 17, Color = MenuStyle.Subtitle with { A = 0.55f }, LocalPosition = new Vector3(0, -118, 0) });
+            about.AddChild(Line("Line" + i, s_lines[i], 19, 70 - i * 28));
+        VersionText = about.AddChild(Line("VersionText", "", 17, -84));
+        VersionText.Color = MenuStyle.Subtitle with { A = 0.55f };
+        foreach (var (parts, number) in ThirdPartyParts.All.Chunk(PARTS_PER_PAGE).Select((p, i) => (p, i + 1)))
+            m_pages.Add(Content.AddChild(LicencePage(number, parts, last: number * PARTS_PER_PAGE >= ThirdPartyParts.All.Count)));
+
+        PreviousPageButton = Content.AddChild(new UiButton("PreviousPageButton", "‹", new Vector2(52, 38), MenuStyle.Round));
+        PreviousPageButton.LocalPosition = new Vector3(-170, PAGER_Y, -0.5f);
+        PreviousPageButton.Label.FontSize = 30;
+        PreviousPageButton.Click.Add(() => TurnPage(-1));
+        NextPageButton = Content.AddChild(new UiButton("NextPageButton", "›", new Vector2(52, 38), MenuStyle.Round));
+        NextPageButton.LocalPosition = new Vector3(170, PAGER_Y, -0.5f);
+        NextPageButton.Label.FontSize = 30;
+        NextPageButton.Click.Add(() => TurnPage(1));
+        PageText = Content.AddChild(Line("PageText", "", 15, PAGER_Y));
 
         ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
         SettingsButton = AddNavigationButton("SettingsButton", "Settings", MenuStyle.Tile, SettingsButtonClick);
         MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
         MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
+        ShowPage(0);
         ArrangeForScaler();
     }
 
@@ -56,14 +77,56 @@ public sealed class CreditScreenView : FeltScreenView
     public UiButton SettingsButton { get; }
     public UiButton MainMenuButton { get; }
     public UiButton MoreGamesuButton { get; }
+    public UiButton PreviousPageButton { get; }
+    public UiButton NextPageButton { get; }
+    public TextNode PageText { get; }
 
-    public static string VersionLine(int appVersion) => VERSION_PREFIX + appVersion.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The about page, then the pages of included software.</summary>
+    public IReadOnlyList<Node> Pages => m_pages;
+    public int PageIndex { get; private set; }
 
+    /// <summary>The version as people read it ("1.0.0"); the number made from it stays what logs and reports use.</summary>
+    public static string VersionLine(string versionText) => VERSION_PREFIX + versionText;
+
+    /// <summary>Each showing opens on the about page.</summary>
     public override void Init(object[] initParams)
     {
-        VersionText.Text = VersionLine(AppVersion.APP_VERSION);
+        VersionText.Text = VersionLine(AppVersion.Text);
+        ShowPage(0);
         base.Init(initParams);
     }
+
+    /// <summary>Moves through the pages, wrapping round at either end.</summary>
+    public void TurnPage(int step)
+    {
+        if (!AcceptsInput) return;
+        PlayClick();
+        ShowPage(((PageIndex + step) % m_pages.Count + m_pages.Count) % m_pages.Count);
+    }
+
+    private void ShowPage(int index)
+    {
+        PageIndex = index;
+        for (var i = 0; i < m_pages.Count; i++) m_pages[i].Active = i == index;
+        PageText.Text = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + m_pages.Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static Node LicencePage(int number, ThirdPartyPart[] parts, bool last)
+    {
+        var page = new Node("LicencePage" + number);
+        page.AddChild(Line("Title", LICENCES_TITLE, 19, 128)).Bold = true;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var y = 92 - i * PART_STEP;
+            page.AddChild(Line("Part" + i, parts[i].Heading, HEADING_SIZE, y)).Color = MenuStyle.Title;
+            page.AddChild(Line("Source" + i, parts[i].Source, SOURCE_SIZE, y - 19));
+        }
+        if (last) page.AddChild(Line("Foot", LICENCES_FOOT, SOURCE_SIZE - 1, 92 - parts.Length * PART_STEP + 6));
+        return page;
+    }
+
+    private static TextNode Line(string name, string text, float size, float y) =>
+        new(name) { Text = text, FontSize = size, Color = MenuStyle.Subtitle, LocalPosition = new Vector3(0, y, 0) };
 
     public override void OnDestroy()
     {

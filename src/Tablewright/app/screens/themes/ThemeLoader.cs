@@ -1,5 +1,6 @@
 using Tablewright.Platform;
 using Tablewright.App.Components.Art;
+using Tablewright.App.Components.Ui;
 using Tablewright.App.Model;
 
 namespace Tablewright.App.Screens.Themes;
@@ -66,13 +67,14 @@ public sealed class ThemeLoader
 
     /// <summary>
     /// The player kept a new choice: its background goes behind the menu now, its faces start loading for the next
-    /// table, and the card back in use follows.
+    /// table, and the card back in use follows (the menu tiles' face-down cards too).
     /// </summary>
     public void ChoiceChanged()
     {
         var state = m_state();
         m_art?.UseBackground(BackgroundFor(state.BackgroundSelected));
         ThemeModel.CardBackSelected = CardBackFor(state.CardBackSelected);
+        UiArt.UseCardBack(ThemeModel.CardBackSelected);
         Prefetch();
     }
 }

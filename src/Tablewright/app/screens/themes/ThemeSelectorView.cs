@@ -15,7 +15,8 @@ namespace Tablewright.App.Screens.Themes;
 /// The themes screen ("ThemesScreen"): three snapping carousels of card faces, card backs and table backgrounds,
 /// showing the real art, and buttons to the menu, the credits and the settings. The buttons keep the choice
 /// (<see cref="SaveState"/>); the back key, handled by the screen manager, leaves without keeping it. A kept choice
-/// shows on the next table set up; the new background shows behind the menu at once.
+/// shows on the next table set up; the new background shows behind the menu at once. Behind this screen the
+/// background in the middle of its row shows as the row moves.
 /// </summary>
 public sealed class ThemeSelectorView : ScreenView
 {
@@ -30,7 +31,7 @@ public sealed class ThemeSelectorView : ScreenView
     public ThemeSelectorView() : base(ScreenIds.ThemesScreen)
     {
         EnableRenderBackground = false;
-        BackgroundRenderer = AddChild(MenuStyle.Felt());
+        BackgroundRenderer = AddChild(MenuStyle.Background());
         TitleText = AddChild(MenuStyle.ShadowedText("Title", "Themes", 38, MenuStyle.Title));
         HomeButton = AddButton("HomeButton", "Menu", UiStyle.Primary, HomeButtonClick);
         CreditsButton = AddButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
@@ -93,6 +94,7 @@ public sealed class ThemeSelectorView : ScreenView
             backgroundSelector.SnapToButtonPublic(ThemeLoader.BackgroundFor(state.BackgroundSelected));
         }
         UpdateLabels();
+        UpdateBackdrop();
         Art?.RequestPreviews();
     }
 
@@ -101,6 +103,7 @@ public sealed class ThemeSelectorView : ScreenView
         base.Update();
         Art?.RegisterPreviewsWhenReady();
         UpdateLabels();
+        UpdateBackdrop();
     }
 
     public override void OnDestroy()
@@ -191,6 +194,14 @@ public sealed class ThemeSelectorView : ScreenView
             m_markers[i].LocalPosition = new Vector3(0, y, 0.5f);
             m_markers[i].Size = itemSizes[i] + new Vector2(22, 22);
         }
+    }
+
+    /// <summary>The background in the middle of its row shows behind the whole screen as the row moves.</summary>
+    private void UpdateBackdrop()
+    {
+        var inUse = ThemeLoader.BackgroundFor(GameModel.Instance?._GameState.BackgroundSelected ?? 0);
+        var sprite = ThemeBackdrop.SpriteFor(backgroundSelector.minButtonNumber, inUse, m_landscape);
+        if (BackgroundRenderer.Sprite != sprite) BackgroundRenderer.Sprite = sprite;
     }
 
     private void UpdateLabels()

@@ -23,17 +23,42 @@ public sealed class CreditScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1015, "version: 1015")]
-    [InlineData(100, "version: 100")]
-    [InlineData(0, "version: 0")]
-    public void The_version_line_is_the_version_number_in_decimal(int version, string text) =>
+    [InlineData("1.0.15", "version: 1.0.15")]
+    [InlineData("1.0.0", "version: 1.0.0")]
+    public void The_version_line_is_the_version_as_written_not_its_number(string version, string text) =>
         Assert.Equal(text, CreditScreenView.VersionLine(version));
 
     [Fact]
-    public void Shows_this_build_s_version_each_time()
+    public void Shows_this_build_s_version_with_its_dots_while_the_reported_number_stays()
     {
         var t = new ShellFixture().Started();
-        Assert.Equal("version: " + AppVersion.APP_VERSION, OnCredits(t).VersionText.Text);
+        Assert.Equal("version: " + AppVersion.Text, OnCredits(t).VersionText.Text);
+        Assert.Contains('.', AppVersion.Text);
+        Assert.Equal(AppVersion.ToCode(AppVersion.Text), AppVersion.APP_VERSION);
+    }
+
+    [Fact]
+    public void The_pages_turn_both_ways_round_and_a_new_showing_opens_on_the_about_page()
+    {
+        var t = new ShellFixture().Started();
+        var view = OnCredits(t);
+        var count = view.Pages.Count;
+        Assert.True(count >= 2);
+        Assert.Equal(0, view.PageIndex);
+        t.Tap(view.NextPageButton);
+        Assert.Equal(1, view.PageIndex);
+        Assert.Equal([false, true], view.Pages.Take(2).Select(p => p.Active));
+        Assert.Equal("2 / " + count, view.PageText.Text);
+        t.Tap(view.PreviousPageButton);
+        t.Tap(view.PreviousPageButton);
+        Assert.Equal(count - 1, view.PageIndex);
+        t.Tap(view.NextPageButton);
+        Assert.Equal(0, view.PageIndex);
+        t.Tap(view.NextPageButton);
+        t.Holder.ShowScreen(ScreenIds.MainMenuScreen);
+        t.Run(0.2f);
+        Assert.Equal(0, OnCredits(t).PageIndex);
+        Assert.Empty(m_hooks.Reports);
     }
 
     [Theory]
