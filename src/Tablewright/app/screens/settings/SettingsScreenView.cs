@@ -11,7 +11,7 @@ namespace Tablewright.App.Screens.Settings;
 
 /// <summary>
 /// The settings screen reached from the menu ("SettingsScreen"): music, sound and notifications, and buttons to
-/// the themes, the credits, the menu, the rate-us prompt, the maker's other games and the quit question.
+/// the themes, the credits, the statistics, the menu, the rate-us prompt, the maker's other games and the quit question.
 /// Notifications take effect at the next start, when the schedule is made again.
 /// </summary>
 public sealed class SettingsScreenView : FeltScreenView
@@ -26,6 +26,7 @@ public sealed class SettingsScreenView : FeltScreenView
 
         ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
         CreditsButton = AddNavigationButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
+        StatsButton = AddNavigationButton("StatsButton", "Statistics", MenuStyle.Tile, StatsButtonClick);
         RateButton = AddNavigationButton("RateButton", "Rate us", MenuStyle.Tile, RateButtonClick);
         MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
         MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
@@ -43,6 +44,7 @@ public sealed class SettingsScreenView : FeltScreenView
     public SettingsItemScript NotificationSettingItem { get; }
     public UiButton ThemesButton { get; }
     public UiButton CreditsButton { get; }
+    public UiButton StatsButton { get; }
     public UiButton MainMenuButton { get; }
     public UiButton RateButton { get; }
     public UiButton MoreGamesuButton { get; }
@@ -73,6 +75,7 @@ public sealed class SettingsScreenView : FeltScreenView
 
     public void ThemeButtonClick() => Navigate(nameof(ThemeButtonClick), ScreenIds.ThemesScreen);
     public void CreditsButtonClick() => Navigate(nameof(CreditsButtonClick), ScreenIds.CreditsScreen);
+    public void StatsButtonClick() => Navigate(nameof(StatsButtonClick), ScreenIds.StatsPopup);
     public void MainMenuButtonClick() => Navigate(nameof(MainMenuButtonClick), ScreenIds.MainMenuScreen);
     public void RateButtonClick() => Navigate(nameof(RateButtonClick), ScreenIds.RateUsPopup);
     public void QuitButtonClick() => Navigate(nameof(QuitButtonClick), ScreenIds.ExitGamePopup);
