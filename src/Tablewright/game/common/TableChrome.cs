@@ -31,6 +31,13 @@ public static class TableChrome
         return captions;
     }
 
+    /// <summary>Shows or hides the clock and its caption (an untimed game has none); play time is counted either way.</summary>
+    public static void ShowClock(TableEngine engine, bool shown)
+    {
+        if (engine.TimeText is { } time) time.Active = shown;
+        if (engine.Find("TimeCaption") is { } caption) caption.Active = shown;
+    }
+
     private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
     {
         Sprite = "ui/pixel",

@@ -106,6 +106,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     bool ITablePlayer.AutoHints => State.AutoHints;
     bool ITablePlayer.RightHandPosition => State.RightHandPosition;
     bool ITablePlayer.OnlyWinnableDeals => State.OnlyWinnableDeals;
+    bool ITablePlayer.TimedGame => !State.Untimed;
     bool ITablePlayer.Retry { get => State.retry; set => State.retry = value; }
     void ITablePlayer.SavePlayer(bool instantSave) => m_model.Save(instantSave);
 
@@ -132,7 +133,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     {
         var stats = ModeStats;
         stats.TopScore = Math.Max(stats.TopScore, score);
-        if (stats.BestTime == 0 || seconds < stats.BestTime) stats.BestTime = seconds;
+        // A game won with the clock switched off has no time worth a record.
+        if (!State.Untimed && (stats.BestTime == 0 || seconds < stats.BestTime)) stats.BestTime = seconds;
         stats.WonGames += 1;
         stats.WinStreak += 1;
         stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);
