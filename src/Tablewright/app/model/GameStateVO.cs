@@ -46,4 +46,7 @@ public sealed class GameStateVO
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool Untimed;
+    /// <summary>Reduced motion as chosen: 0 none yet (the desktop's wish decides), 1 reduced, 2 full. Written only when chosen.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Motion;
 }

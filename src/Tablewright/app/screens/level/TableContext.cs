@@ -59,7 +59,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     public bool PlayVictory(List<CardScript> cards)
     {
-        if (m_victory == null) return false;
+        if (m_victory == null || Settings.ReducedMotion.IsOn(State)) return false;
         switch (m_game.Victory)
         {
             case VictoryStyle.SpiderFalling: m_victory.FallingsAnimSpider(cards); break;
@@ -107,6 +107,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     bool ITablePlayer.RightHandPosition => State.RightHandPosition;
     bool ITablePlayer.OnlyWinnableDeals => State.OnlyWinnableDeals;
     bool ITablePlayer.TimedGame => !State.Untimed;
+    bool ITablePlayer.ReducedMotion => Settings.ReducedMotion.IsOn(State);
     bool ITablePlayer.Retry { get => State.retry; set => State.retry = value; }
     void ITablePlayer.SavePlayer(bool instantSave) => m_model.Save(instantSave);
 

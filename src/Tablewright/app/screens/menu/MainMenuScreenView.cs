@@ -99,6 +99,7 @@ public sealed class MainMenuScreenView : ScreenView
     public override void Init(object[] initParams)
     {
         base.Init(initParams);
+        Shine.SetStill(Settings.ReducedMotion.IsOn(GameModel.Instance?._GameState));
         PlaySoundTrack();
     }
 
