@@ -22,16 +22,16 @@ public sealed class SettingsPopUpView : GamePopupView
     public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 520), "Settings")
     {
         var look = SettingsOptions.PopupLook;
-        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 168, look);
-        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 118, look);
-        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 68, look);
-        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", 18, look);
-        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -32, look);
-        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -82, look);
-        TimedGameSettingItem = AddItem("TimedGameSettingItem", "Timed game", "On", "Off", -132, look);
-        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -200), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -200), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        ButtonRow(-200, 14, StatsButton, CloseButton);
+        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 164, look);
+        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 114, look);
+        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 64, look);
+        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", 14, look);
+        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -36, look);
+        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -86, look);
+        TimedGameSettingItem = AddItem("TimedGameSettingItem", "Timed game", "On", "Off", -136, look);
+        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -204), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -204), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        ButtonRow(-204, 14, StatsButton, CloseButton);
 
         HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);
         HandModeSettingItem.SignalRightButtonClick.Add(HandModeRightButtonClick);

@@ -23,7 +23,7 @@ public sealed class SettingsScreenView : FeltScreenView
         MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", "Music", "On", "Off", look) { LocalPosition = new Vector3(0, 105, 0) });
         SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", "Sound", "On", "Off", look) { LocalPosition = new Vector3(0, 35, 0) });
         NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", "Reminders", "On", "Off", look) { LocalPosition = new Vector3(0, -35, 0) });
-        ReducedMotionSettingItem = Content.AddChild(new SettingsItemScript("ReducedMotionSettingItem", "Reduced motion", "On", "Off", look) { LocalPosition = new Vector3(0, -105, 0) });
+        ReducedMotionSettingItem = Content.AddChild(new SettingsItemScript("ReducedMotionSettingItem", "Less motion", "On", "Off", look) { LocalPosition = new Vector3(0, -105, 0) });
 
         ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
         CreditsButton = AddNavigationButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);

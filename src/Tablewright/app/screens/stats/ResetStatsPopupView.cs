@@ -19,16 +19,14 @@ public sealed class ResetStatsPopupView : GamePopupView
 
     public ResetStatsPopupView() : base(ID, new Vector2(440, 270), "Reset statistics?")
     {
-        Body = AddBody("Body", "Every figure of\nthis game goes back to zero.", 30);
-        NameLine = (TextNode)Body.Children[0];
-        KeepButton = AddButton("KeepButton", "Keep", new Vector2(0, -74), ButtonSize, GameUiStyle.OtherAction, KeepButtonClick);
-        ResetButton = AddButton("ResetButton", "Reset", new Vector2(0, -74), ButtonSize, GameUiStyle.MainAction, ResetButtonClick);
-        ButtonRow(-74, 20, KeepButton, ResetButton);
+        Body = AddBody("Body", "The record of this game\ngoes back to zero.", 34);
+        KeepButton = AddButton("KeepButton", "Keep", new Vector2(0, -64), ButtonSize, GameUiStyle.OtherAction, KeepButtonClick);
+        ResetButton = AddButton("ResetButton", "Reset", new Vector2(0, -64), ButtonSize, GameUiStyle.MainAction, ResetButtonClick);
+        ButtonRow(-64, 20, KeepButton, ResetButton);
     }
 
-    /// <summary>The first line; the second, its child, names the game.</summary>
+    /// <summary>The first line, which names the game.</summary>
     public TextNode Body { get; }
-    public TextNode NameLine { get; }
     public UiButton KeepButton { get; }
     public UiButton ResetButton { get; }
 
@@ -40,8 +38,7 @@ public sealed class ResetStatsPopupView : GamePopupView
     {
         base.Init(initParams);
         GameType = initParams is [int gameType, ..] ? gameType : 0;
-        Body.Text = "Every figure of";
-        NameLine.Text = (StatsPopUpView.TitleOf(GameType) ?? "this game") + " goes back to zero.";
+        Body.Text = "The record of " + (StatsPopUpView.TitleOf(GameType) ?? "this game");
     }
 
     public override void FadeIn() => PopIn();

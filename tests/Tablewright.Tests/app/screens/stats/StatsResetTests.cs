@@ -75,7 +75,7 @@ public sealed class StatsResetTests
         t.Tap(popup.ResetButton, settle: 0.6f);
         var question = Assert.IsType<ResetStatsPopupView>(t.Holder.TopPopup?.Screen);
         Assert.Equal(Modes[tab], question.GameType);
-        Assert.Contains(StatsPopUpView.TitleOf(Modes[tab])!, question.NameLine.Text);
+        Assert.Contains(StatsPopUpView.TitleOf(Modes[tab])!, question.Body.Text);
         // The question alone changes nothing.
         Assert.Equal(before, Modes.Select(m => Figures(GameTypes.StatsOf(t.State, m)!)));
 
