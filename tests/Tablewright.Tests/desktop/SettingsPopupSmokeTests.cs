@@ -1,6 +1,6 @@
 namespace Tablewright.Tests.Desktop;
 
-/// <summary>The real executable's in-game settings popup, judged from a screenshot: six rows, each with its chosen side lit.</summary>
+/// <summary>The real executable's in-game settings popup, judged from a screenshot: seven rows, each with its chosen side lit.</summary>
 [Collection(DesktopProcesses.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
@@ -9,15 +9,16 @@ public sealed class SettingsPopupSmokeTests : IDisposable
     public void Dispose() => m_run.Dispose();
 
     [Fact]
-    public void Settings_popup_shows_its_six_rows_with_the_stored_choices_over_the_dimmed_table()
+    public void Settings_popup_shows_its_seven_rows_with_the_stored_choices_over_the_dimmed_table()
     {
         var environment = new Dictionary<string, string> { ["TABLEWRIGHT_OPEN"] = "SettingsPopup" };
         // The table is dealt at about 7.1 s of game time; the popup's entrance takes 0.4 s.
         var shot = m_run.Screenshot(environment, 9, "--game", "klondike", "--seed", "7");
 
-        // Rows top to bottom: hand (right chosen), music, sound, automatic hints (on), hint style (shake), only winnable deals (on).
-        bool[] rightChosen = [true, false, false, false, false, false];
-        double[] rowCentres = [0.222, 0.319, 0.415, 0.511, 0.607, 0.704];
+        // Rows top to bottom: hand (right chosen), music, sound, automatic hints (on), hint style (shake), only winnable deals (on),
+        // timed game (on).
+        bool[] rightChosen = [true, false, false, false, false, false, false];
+        double[] rowCentres = [0.196, 0.288, 0.381, 0.474, 0.565, 0.658, 0.751];
         var report = shot.ToString();
         for (var i = 0; i < rowCentres.Length; i++)
         {
@@ -35,8 +36,8 @@ public sealed class SettingsPopupSmokeTests : IDisposable
         }
 
         var panel = shot.Region(0.3, 0.1, 0.7, 0.9);
-        var captions = shot.Region(0.29, 0.2, 0.46, 0.72);
-        var stats = shot.Region(0.31, 0.8, 0.48, 0.86);
+        var captions = shot.Region(0.29, 0.17, 0.46, 0.77);
+        var stats = shot.Region(0.31, 0.85, 0.48, 0.90);
         report += $"\n  panel face {shot.ShareIn(panel, IsPanelFace):P0}, captions sharp {shot.EdgePairs(captions)}, statistics blue {shot.ShareIn(stats, IsBlue):P0}";
         Assert.True(shot.ShareIn(panel, IsPanelFace) > 0.3, report);
         Assert.True(shot.EdgePairs(captions) > 800, report);

@@ -15,4 +15,10 @@ public sealed class GameModeStats
     public int BestTime;
     /// <summary>Seconds of play.</summary>
     public int TotalTime;
+
+    /// <summary>Every counter back to 0, as a mode that was never played.</summary>
+    public void Clear()
+    {
+        StartedGames = WonGames = WinStreak = BestWinStreak = TopScore = BestTime = TotalTime = 0;
+    }
 }

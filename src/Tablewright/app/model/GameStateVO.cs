@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tablewright.App.Model;
 
 /// <summary>The player state: settings, statistics and counters, stored under "GameState".</summary>
@@ -38,4 +40,13 @@ public sealed class GameStateVO
     public int SpiderSuits = 1;
     /// <summary>New deals are only those the solver proves winnable.</summary>
     public bool OnlyWinnableDeals = true;
+    /// <summary>
+    /// "Timed game" switched off: no clock on the table, no time penalty, no best time. Written only when set, so a
+    /// player who keeps the timed game writes the document as before.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Untimed;
+    /// <summary>Reduced motion as chosen: 0 none yet (the desktop's wish decides), 1 reduced, 2 full. Written only when chosen.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Motion;
 }

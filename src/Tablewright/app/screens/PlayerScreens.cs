@@ -18,6 +18,7 @@ public static class PlayerScreens
         Resources.Register(ScreenIds.SettingsScreen, () => new SettingsScreenView());
         Resources.Register(ScreenIds.SettingsPopup, () => new SettingsPopUpView());
         Resources.Register(ScreenIds.StatsPopup, () => new StatsPopUpView());
+        Resources.Register(ResetStatsPopupView.ID, () => new ResetStatsPopupView());
         Resources.Register(ScreenIds.CreditsScreen, () => new CreditScreenView());
         Resources.Register(ScreenIds.ThemesScreen, () => new ThemeSelectorView());
         Resources.Register(ScreenIds.RateUsPopup, () => new RateUsPopUpView());

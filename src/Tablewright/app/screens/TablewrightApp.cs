@@ -6,6 +6,7 @@ using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Popups;
+using Tablewright.App.Screens.Settings;
 using Tablewright.App.Screens.Sound;
 using Tablewright.App.Screens.Themes;
 using Tablewright.App.Screens.Startup;
@@ -28,7 +29,9 @@ public enum ArtMode { Cached, Fresh, None }
 /// <param name="Splash">Play the splash while the main scene loads; without it the main scene starts on the first frame.</param>
 /// <param name="SpiderSuits">Suits of the next new Spider deal (1, 2 or 4), kept as the player's choice; null keeps the stored one.</param>
 /// <param name="FirstDeal">The number of the first new deal (the command line's seed); null: a random one.</param>
-public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null, int? FirstDeal = null);
+/// <param name="DesktopReducesMotion">The desktop asks for less motion; reduced motion follows it until the player chooses.</param>
+public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null, int? FirstDeal = null,
+    bool DesktopReducesMotion = false);
 
 /// <summary>
 /// The application as the host runs it: the canvas fitted to the window, the splash while the main scene loads in
@@ -205,6 +208,7 @@ public sealed class TablewrightApp : IHostedApp
     private void ActivateMainScene()
     {
         VictoryScreens.Register();
+        ReducedMotion.DesktopAsks = Options.DesktopReducesMotion;
         var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt,
             m_online, Scaler);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
@@ -234,6 +238,7 @@ public sealed class TablewrightApp : IHostedApp
         SplashArt.Release();
         if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
         if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
+        ReducedMotion.Apply(GameModel._GameState);
     }
 
     /// <summary>The screen shown and the popups open over it; screens navigated away from are not coming back as they are.</summary>

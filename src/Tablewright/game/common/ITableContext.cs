@@ -91,6 +91,10 @@ public interface ITablePlayer
     bool RightHandPosition { get; }
     /// <summary>New deals are checked by the solver and only a deal proven winnable is dealt (when one is found).</summary>
     bool OnlyWinnableDeals => false;
+    /// <summary>"Timed game": the clock shows and the time penalty runs. Off, play time is still counted.</summary>
+    bool TimedGame => true;
+    /// <summary>Reduced motion: the deal settles at once and cards go straight to their places.</summary>
+    bool ReducedMotion => false;
     /// <summary>The next table start replays the last deal (<c>retry</c>).</summary>
     bool Retry { get; set; }
     /// <summary>Marks the player state; with <paramref name="instantSave"/> writes every marked record now.</summary>

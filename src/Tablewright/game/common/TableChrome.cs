@@ -6,6 +6,14 @@ namespace Tablewright.Game.Common;
 /// <summary>What every table template has around its piles: the background, the bars and the score, time and move labels.</summary>
 public static class TableChrome
 {
+    /// <summary>The bars under the labels: a light shade over the background.</summary>
+    public static readonly Color4 BarColour = new(0, 0, 0, 0.22f);
+    /// <summary>"SCORE", "TIME", "MOVES" over the bars.</summary>
+    public static readonly Color4 CaptionColour = new(1, 1, 1, 0.8f);
+    public static readonly Color4 ValueColour = Color4.White;
+    /// <summary>The verdict line lies on the bare background: nearly opaque, so it reads on the lightest cloth too.</summary>
+    public static readonly Color4 VerdictColour = new(1, 1, 1, 0.96f);
+
     /// <summary>
     /// Adds the background, the top bar (portrait), the two side bars (landscape) and the three value labels to a
     /// new engine; returns their captions, which the engine's layouts place beside the values.
@@ -26,9 +34,16 @@ public static class TableChrome
             Text = "",
             FontSize = 13,
             Align = TextAlign.Center,
-            Color = new Color4(1, 1, 1, 0.6f),
+            Color = VerdictColour,
         });
         return captions;
+    }
+
+    /// <summary>Shows or hides the clock and its caption (an untimed game has none); play time is counted either way.</summary>
+    public static void ShowClock(TableEngine engine, bool shown)
+    {
+        if (engine.TimeText is { } time) time.Active = shown;
+        if (engine.Find("TimeCaption") is { } caption) caption.Active = shown;
     }
 
     private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
@@ -36,7 +51,7 @@ public static class TableChrome
         Sprite = "ui/pixel",
         Size = size,
         LocalPosition = position,
-        Color = new Color4(0, 0, 0, 0.22f),
+        Color = BarColour,
     };
 
     private static TextNode Caption(string name, string text) => new(name)
@@ -44,7 +59,7 @@ public static class TableChrome
         Text = text,
         FontSize = 15,
         Align = TextAlign.Right,
-        Color = new Color4(1, 1, 1, 0.7f),
+        Color = CaptionColour,
     };
 
     private static TextNode Value(string name, string text) => new(name)
@@ -53,6 +68,6 @@ public static class TableChrome
         FontSize = 20,
         Bold = true,
         Align = TextAlign.Left,
-        Color = Color4.White,
+        Color = ValueColour,
     };
 }

@@ -223,6 +223,7 @@ public abstract partial class TableEngine
     /// <summary>The time penalty: "TimeDrop" once every 10 seconds of play.</summary>
     protected void TimePenaltyStep()
     {
+        if (!Context.Player.TimedGame) return;
         var d = (int)(Now - timeScoreDrop);
         if (d > 0 && d % 10 == 0)
         {

@@ -85,7 +85,11 @@ public abstract partial class TableEngine : LevelEngine
     protected int HintType => Context.Player.HintType;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds, unless the table is gone by then.</summary>
-    protected void After(float delay, Action action) => Context.Scheduler.AddCallBack(delay, action, 0, this);
+    protected void After(float delay, Action action)
+    {
+        if (SettlesAtOnce) SettleLater(delay, action);
+        else Context.Scheduler.AddCallBack(delay, action, 0, this);
+    }
 
     protected void PlaySound(TableSound sound) => Context.Sound.Play(sound);
 

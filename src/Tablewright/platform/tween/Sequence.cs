@@ -90,7 +90,7 @@ public sealed class Sequence
             m_sorted = true;
         }
 
-        var elapsed = now - StartTime - Delay;
+        var elapsed = Manager.Instant && Loops == 1 ? Duration : now - StartTime - Delay;
         if (elapsed < 0) return false;
 
         while (true)

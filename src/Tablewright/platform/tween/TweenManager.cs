@@ -13,6 +13,12 @@ public sealed class TweenManager
 
     public int RunningCount => m_running.Count(s => s.IsActive);
 
+    /// <summary>
+    /// Reduced motion: a sequence that plays once jumps to its end (its delay, tweens and callbacks included) the
+    /// first time it is evaluated, so everything it moves is at once where it ends. Looping sequences run as ever.
+    /// </summary>
+    public bool Instant { get; set; }
+
     /// <summary>A new, empty sequence that plays from the current frame.</summary>
     public Sequence Sequence()
     {

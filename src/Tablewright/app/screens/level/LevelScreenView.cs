@@ -94,7 +94,12 @@ public sealed class LevelScreenView : ScreenView
         var engine = EngineOf(level);
         if (engine == null) return;
         var game = GameRegistry.ByLevelId(levelId) ?? GameRegistry.ByGameType(AllDefinitions.KLONDIKE_ONE_CARD)!;
-        if (engine is TableEngine table) table.AttachContext(ContextFor(game));
+        if (engine is TableEngine table)
+        {
+            var context = ContextFor(game);
+            table.AttachContext(context);
+            TableChrome.ShowClock(table, context.Player.TimedGame);
+        }
         engine.Init(game.GameType);
     }
 

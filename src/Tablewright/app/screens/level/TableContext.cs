@@ -59,7 +59,7 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     public bool PlayVictory(List<CardScript> cards)
     {
-        if (m_victory == null) return false;
+        if (m_victory == null || Settings.ReducedMotion.IsOn(State)) return false;
         switch (m_game.Victory)
         {
             case VictoryStyle.SpiderFalling: m_victory.FallingsAnimSpider(cards); break;
@@ -106,6 +106,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     bool ITablePlayer.AutoHints => State.AutoHints;
     bool ITablePlayer.RightHandPosition => State.RightHandPosition;
     bool ITablePlayer.OnlyWinnableDeals => State.OnlyWinnableDeals;
+    bool ITablePlayer.TimedGame => !State.Untimed;
+    bool ITablePlayer.ReducedMotion => Settings.ReducedMotion.IsOn(State);
     bool ITablePlayer.Retry { get => State.retry; set => State.retry = value; }
     void ITablePlayer.SavePlayer(bool instantSave) => m_model.Save(instantSave);
 
@@ -132,7 +134,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     {
         var stats = ModeStats;
         stats.TopScore = Math.Max(stats.TopScore, score);
-        if (stats.BestTime == 0 || seconds < stats.BestTime) stats.BestTime = seconds;
+        // A game won with the clock switched off has no time worth a record.
+        if (!State.Untimed && (stats.BestTime == 0 || seconds < stats.BestTime)) stats.BestTime = seconds;
         stats.WonGames += 1;
         stats.WinStreak += 1;
         stats.BestWinStreak = Math.Max(stats.BestWinStreak, stats.WinStreak);

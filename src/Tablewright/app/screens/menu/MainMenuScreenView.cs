@@ -11,7 +11,7 @@ using Tablewright.Platform;
 namespace Tablewright.App.Screens.Menu;
 
 /// <summary>
-/// The main menu ("MainMenuScreen"): one tile per game, round buttons for the themes, credits and settings screens,
+/// The main menu ("MainMenuScreen"): one tile per game, round buttons for the themes, credits and settings screens and the statistics,
 /// the menu music, and a felt background and layout for each orientation. The back key here is the screen
 /// manager's (it opens the exit popup).
 /// </summary>
@@ -36,6 +36,7 @@ public sealed class MainMenuScreenView : ScreenView
         ThemesButton = AddChild(new RoundMenuButton("ThemesButton", "Themes", MenuArt.ThemesGlyph));
         CreditsButton = AddChild(new RoundMenuButton("CreditsButton", "Credits", MenuArt.CreditsGlyph));
         SettingsButton = AddChild(new RoundMenuButton("SettingsButton", "Settings", MenuArt.SettingsGlyph));
+        StatsButton = AddChild(new RoundMenuButton("StatsButton", "Statistics", MenuArt.StatsGlyph));
         Shine = AddChild(new MenuShine([StartButton, Start3CardButton, SpiderButton, TriPeaksButton]));
 
         Instance = this;
@@ -56,6 +57,7 @@ public sealed class MainMenuScreenView : ScreenView
     public RoundMenuButton ThemesButton { get; }
     public RoundMenuButton CreditsButton { get; }
     public RoundMenuButton SettingsButton { get; }
+    public RoundMenuButton StatsButton { get; }
     /// <summary>The tiles' sheen.</summary>
     internal MenuShine Shine { get; }
     public SpriteNode BackgroundRenderer { get; }
@@ -84,6 +86,7 @@ public sealed class MainMenuScreenView : ScreenView
         ThemesButton.Click.Add(ThemeButtonClick);
         CreditsButton.Click.Add(CreditsButtonClick);
         SettingsButton.Click.Add(SettingsButtonClick);
+        StatsButton.Click.Add(StatsButtonClick);
     }
 
     public override void OnDestroy()
@@ -96,6 +99,7 @@ public sealed class MainMenuScreenView : ScreenView
     public override void Init(object[] initParams)
     {
         base.Init(initParams);
+        Shine.SetStill(Settings.ReducedMotion.IsOn(GameModel.Instance?._GameState));
         PlaySoundTrack();
     }
 
@@ -143,6 +147,7 @@ public sealed class MainMenuScreenView : ScreenView
     public void ThemeButtonClick() => OpenScreen(nameof(ThemeButtonClick), ScreenIds.ThemesScreen);
     public void CreditsButtonClick() => OpenScreen(nameof(CreditsButtonClick), ScreenIds.CreditsScreen);
     public void SettingsButtonClick() => OpenScreen(nameof(SettingsButtonClick), ScreenIds.SettingsScreen);
+    public void StatsButtonClick() => OpenScreen(nameof(StatsButtonClick), ScreenIds.StatsPopup);
 
     private static void StartGame(string handler, string levelId)
     {
@@ -175,7 +180,7 @@ public sealed class MainMenuScreenView : ScreenView
         var rows = tiles.Chunk(perRow).Select(r => (IReadOnlyList<Node>)r).ToList();
         LayoutRun.Grid(rows, layout.TileSize, layout.TileGap, layout.TileGap, 0, layout.TilesCentreY);
 
-        RoundMenuButton[] rounds = [ThemesButton, CreditsButton, SettingsButton];
+        RoundMenuButton[] rounds = [ThemesButton, CreditsButton, StatsButton, SettingsButton];
         foreach (var round in rounds) round.SetDiameter(layout.RoundDiameter);
         LayoutRun.Row(rounds, CanvasScalerCustom.DEFAULT_WIDTH, layout.RoundGap, layout.RoundY);
     }

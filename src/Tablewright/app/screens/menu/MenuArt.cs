@@ -18,6 +18,7 @@ public static class MenuArt
     public const string ThemesGlyph = "menu/glyph/themes";
     public const string CreditsGlyph = "menu/glyph/credits";
     public const string SettingsGlyph = "menu/glyph/settings";
+    public const string StatsGlyph = "menu/glyph/stats";
 
     public const string KlondikeIcon = "icon/klondike";
     public const string Klondike3Icon = "icon/klondike3";
@@ -59,6 +60,7 @@ public static class MenuArt
             (ThemesGlyph, () => Glyph(pixelsPerUnit, DrawThemesGlyph)),
             (CreditsGlyph, () => Glyph(pixelsPerUnit, DrawCreditsGlyph)),
             (SettingsGlyph, () => Glyph(pixelsPerUnit, DrawSettingsGlyph)),
+            (StatsGlyph, () => Glyph(pixelsPerUnit, DrawStatsGlyph)),
         };
         var standIns = new (string, Func<RgbaImage>)[]
         {
@@ -132,6 +134,14 @@ public static class MenuArt
         canvas.Fill(path, Color4.White);
 
         static (float, float) Polar(float angle, float radius) => (50 + radius * MathF.Cos(angle), 50 + radius * MathF.Sin(angle));
+    }
+
+    private static void DrawStatsGlyph(Canvas canvas, Affine t)
+    {
+        // Three rising bars on a base line.
+        var path = new VectorPath(t).AddRoundedRect(14, 84, 72, 8, 3);
+        path.AddRoundedRect(18, 52, 16, 28, 3).AddRoundedRect(42, 34, 16, 46, 3).AddRoundedRect(66, 14, 16, 66, 3);
+        canvas.Fill(path, Color4.White);
     }
 
     private static RgbaImage Icon(float pixelsPerUnit, Action<Canvas, Affine> draw)

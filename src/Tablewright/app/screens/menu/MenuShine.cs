@@ -31,6 +31,7 @@ internal sealed class MenuShine : Node
     private GameTileButton? m_hovered;
     private float m_lastMoved = float.NaN;
     private bool m_waving = true;
+    private bool m_still;
 
     public MenuShine(IReadOnlyList<GameTileButton> tiles) : base(nameof(MenuShine))
     {
@@ -63,8 +64,18 @@ internal sealed class MenuShine : Node
 
     public IReadOnlyList<Highlight> Shines => m_shines;
 
+    /// <summary>Reduced motion: no band crosses the tiles, neither in waves nor under the pointer.</summary>
+    public void SetStill(bool still)
+    {
+        if (still == m_still) return;
+        m_still = still;
+        foreach (var overlay in m_overlays) overlay.Active = !still;
+        SetWaving(!still);
+    }
+
     public override void Update()
     {
+        if (m_still) return;
         // The tiles change size with the orientation; the copies follow.
         for (var i = 0; i < m_tiles.Length; i++)
             if (m_overlays[i].Size != m_tiles[i].Face.Size) m_overlays[i].Size = m_tiles[i].Face.Size;

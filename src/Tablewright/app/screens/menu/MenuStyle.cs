@@ -10,11 +10,15 @@ public static class MenuStyle
 {
     public static readonly Color4 Ink = Color4.FromBytes(20, 70, 40);
     public static readonly Color4 Title = Color4.FromBytes(255, 246, 222);
-    public static readonly Color4 Subtitle = new(1, 1, 1, 0.72f);
+    /// <summary>Small text on the bare background: nearly opaque, so it reads on the lightest cloth too.</summary>
+    public static readonly Color4 Subtitle = new(1, 1, 1, 0.95f);
     public static readonly Color4 TextShadow = new(0, 0, 0, 0.35f);
 
     /// <summary>Cream tiles with deep green text.</summary>
     public static readonly UiStyle Tile = new(Color4.FromBytes(250, 248, 240), Color4.FromBytes(226, 220, 204), Ink);
+
+    /// <summary>A quiet button on the bare background: a dark veil under white text, which reads on every cloth.</summary>
+    public static readonly UiStyle QuietOnFelt = new(new Color4(0, 0, 0, 0.28f), new Color4(0, 0, 0, 0.4f), Color4.White);
 
     /// <summary>Frosted round buttons on the felt.</summary>
     public static readonly UiStyle Round = new(new Color4(1, 1, 1, 0.18f), new Color4(1, 1, 1, 0.32f), Color4.White);

@@ -11,7 +11,7 @@ namespace Tablewright.App.Screens.Settings;
 
 /// <summary>
 /// The settings over a paused game ("SettingsPopup"): playing hand, music, sound, automatic hints, hint type and
-/// whether new deals are only those proven winnable, each stored and in force the moment it is pressed (a deal on
+/// whether new deals are only those proven winnable and whether the game is timed, each stored and in force the moment it is pressed (a deal on
 /// the table stays as it is; the option picks the next new one), and the way to the statistics. Closing it, with its button or
 /// the back key, resumes the game.
 /// </summary>
@@ -19,18 +19,19 @@ public sealed class SettingsPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(190, 52);
 
-    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 500), "Settings")
+    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 520), "Settings")
     {
         var look = SettingsOptions.PopupLook;
-        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 150, look);
-        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 98, look);
-        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 46, look);
-        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", -6, look);
-        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -58, look);
-        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -110, look);
-        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -182), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        ButtonRow(-182, 14, StatsButton, CloseButton);
+        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 164, look);
+        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 114, look);
+        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 64, look);
+        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", 14, look);
+        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -36, look);
+        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -86, look);
+        TimedGameSettingItem = AddItem("TimedGameSettingItem", "Timed game", "On", "Off", -136, look);
+        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -204), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -204), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        ButtonRow(-204, 14, StatsButton, CloseButton);
 
         HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);
         HandModeSettingItem.SignalRightButtonClick.Add(HandModeRightButtonClick);
@@ -44,6 +45,8 @@ public sealed class SettingsPopUpView : GamePopupView
         HintTypeSettingItem.SignalRightButtonClick.Add(HintTypeRightButtonClick);
         OnlyWinnableDealsSettingItem.SignalLeftButtonClick.Add(OnlyWinnableDealsLeftButtonClick);
         OnlyWinnableDealsSettingItem.SignalRightButtonClick.Add(OnlyWinnableDealsRightButtonClick);
+        TimedGameSettingItem.SignalLeftButtonClick.Add(TimedGameLeftButtonClick);
+        TimedGameSettingItem.SignalRightButtonClick.Add(TimedGameRightButtonClick);
         ShowStoredValues();
     }
 
@@ -53,6 +56,7 @@ public sealed class SettingsPopUpView : GamePopupView
     public SettingsItemScript AutoHintsSettingItem { get; }
     public SettingsItemScript HintTypeSettingItem { get; }
     public SettingsItemScript OnlyWinnableDealsSettingItem { get; }
+    public SettingsItemScript TimedGameSettingItem { get; }
     public UiButton CloseButton { get; }
     public UiButton StatsButton { get; }
 
@@ -81,6 +85,8 @@ public sealed class SettingsPopUpView : GamePopupView
     public void HintTypeRightButtonClick() => SetHintType(nameof(HintTypeRightButtonClick), SettingsOptions.HINT_MOVE);
     public void OnlyWinnableDealsLeftButtonClick() => SetOnlyWinnableDeals(nameof(OnlyWinnableDealsLeftButtonClick), true);
     public void OnlyWinnableDealsRightButtonClick() => SetOnlyWinnableDeals(nameof(OnlyWinnableDealsRightButtonClick), false);
+    public void TimedGameLeftButtonClick() => SetTimedGame(nameof(TimedGameLeftButtonClick), true);
+    public void TimedGameRightButtonClick() => SetTimedGame(nameof(TimedGameRightButtonClick), false);
 
     /// <summary>Closes the popup and resumes the game with its clock where it stopped.</summary>
     public void CloseButtonClick()
@@ -109,6 +115,7 @@ public sealed class SettingsPopUpView : GamePopupView
         AutoHintsSettingItem.SetState(SettingsOptions.OnOffState(state.AutoHints));
         HintTypeSettingItem.SetState(SettingsOptions.HintTypeState(state.HintType));
         OnlyWinnableDealsSettingItem.SetState(SettingsOptions.OnOffState(state.OnlyWinnableDeals));
+        TimedGameSettingItem.SetState(SettingsOptions.OnOffState(!state.Untimed));
     }
 
     private void SetHand(string handler, bool rightHand)
@@ -156,6 +163,17 @@ public sealed class SettingsPopUpView : GamePopupView
         state.OnlyWinnableDeals = on;
         OnlyWinnableDealsSettingItem.SetState(SettingsOptions.OnOffState(on));
         SettingsOptions.MarkDirty();
+    }
+
+    /// <summary>The clock of the game on the table shows or hides at once; the time penalty follows from its next second.</summary>
+    private void SetTimedGame(string handler, bool on)
+    {
+        if (!IsOnTop || SettingsOptions.State is not { } state) return;
+        Acknowledge(handler);
+        state.Untimed = !on;
+        TimedGameSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
+        if (LevelEngine.Instance is TableEngine { IsDestroyed: false } table) TableChrome.ShowClock(table, on);
     }
 
     private void SetHintType(string handler, int hintType)

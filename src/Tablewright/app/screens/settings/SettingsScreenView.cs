@@ -10,26 +10,28 @@ using Tablewright.App.Services.Notifications;
 namespace Tablewright.App.Screens.Settings;
 
 /// <summary>
-/// The settings screen reached from the menu ("SettingsScreen"): music, sound and notifications, and buttons to
-/// the themes, the credits, the menu, the rate-us prompt, the maker's other games and the quit question.
+/// The settings screen reached from the menu ("SettingsScreen"): music, sound, notifications and reduced motion, and buttons to
+/// the themes, the credits, the statistics, the menu, the rate-us prompt, the maker's other games and the quit question.
 /// Notifications take effect at the next start, when the schedule is made again.
 /// </summary>
 public sealed class SettingsScreenView : FeltScreenView
 {
-    public SettingsScreenView() : base(ScreenIds.SettingsScreen, "Settings", new Vector2(SettingsOptions.ScreenLook.Width, 210))
+    public SettingsScreenView() : base(ScreenIds.SettingsScreen, "Settings", new Vector2(SettingsOptions.ScreenLook.Width, 280))
     {
         Instance = this;
         var look = SettingsOptions.ScreenLook;
-        MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", "Music", "On", "Off", look) { LocalPosition = new Vector3(0, 70, 0) });
-        SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", "Sound", "On", "Off", look) { LocalPosition = new Vector3(0, 0, 0) });
-        NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", "Reminders", "On", "Off", look) { LocalPosition = new Vector3(0, -70, 0) });
+        MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", "Music", "On", "Off", look) { LocalPosition = new Vector3(0, 105, 0) });
+        SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", "Sound", "On", "Off", look) { LocalPosition = new Vector3(0, 35, 0) });
+        NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", "Reminders", "On", "Off", look) { LocalPosition = new Vector3(0, -35, 0) });
+        ReducedMotionSettingItem = Content.AddChild(new SettingsItemScript("ReducedMotionSettingItem", "Less motion", "On", "Off", look) { LocalPosition = new Vector3(0, -105, 0) });
 
         ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
         CreditsButton = AddNavigationButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
+        StatsButton = AddNavigationButton("StatsButton", "Statistics", MenuStyle.Tile, StatsButtonClick);
         RateButton = AddNavigationButton("RateButton", "Rate us", MenuStyle.Tile, RateButtonClick);
         MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
         MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
-        QuitButton = AddNavigationButton("QuitButton", "Quit", UiStyle.Quiet, QuitButtonClick);
+        QuitButton = AddNavigationButton("QuitButton", "Quit", MenuStyle.QuietOnFelt, QuitButtonClick);
         ArrangeForScaler();
         ShowStoredValues();
     }
@@ -41,8 +43,10 @@ public sealed class SettingsScreenView : FeltScreenView
     public SettingsItemScript MusicSettingItem { get; }
     public SettingsItemScript SoundSettingItem { get; }
     public SettingsItemScript NotificationSettingItem { get; }
+    public SettingsItemScript ReducedMotionSettingItem { get; }
     public UiButton ThemesButton { get; }
     public UiButton CreditsButton { get; }
+    public UiButton StatsButton { get; }
     public UiButton MainMenuButton { get; }
     public UiButton RateButton { get; }
     public UiButton MoreGamesuButton { get; }
@@ -56,6 +60,8 @@ public sealed class SettingsScreenView : FeltScreenView
         SoundSettingItem.SignalRightButtonClick.Add(SoundRightButtonClick);
         NotificationSettingItem.SignalLeftButtonClick.Add(NotificationLeftButtonClick);
         NotificationSettingItem.SignalRightButtonClick.Add(NotificationRightButtonClick);
+        ReducedMotionSettingItem.SignalLeftButtonClick.Add(ReducedMotionLeftButtonClick);
+        ReducedMotionSettingItem.SignalRightButtonClick.Add(ReducedMotionRightButtonClick);
     }
 
     /// <summary>Each showing reads the stored values, so a change made in the game's settings shows here too.</summary>
@@ -73,6 +79,7 @@ public sealed class SettingsScreenView : FeltScreenView
 
     public void ThemeButtonClick() => Navigate(nameof(ThemeButtonClick), ScreenIds.ThemesScreen);
     public void CreditsButtonClick() => Navigate(nameof(CreditsButtonClick), ScreenIds.CreditsScreen);
+    public void StatsButtonClick() => Navigate(nameof(StatsButtonClick), ScreenIds.StatsPopup);
     public void MainMenuButtonClick() => Navigate(nameof(MainMenuButtonClick), ScreenIds.MainMenuScreen);
     public void RateButtonClick() => Navigate(nameof(RateButtonClick), ScreenIds.RateUsPopup);
     public void QuitButtonClick() => Navigate(nameof(QuitButtonClick), ScreenIds.ExitGamePopup);
@@ -85,6 +92,8 @@ public sealed class SettingsScreenView : FeltScreenView
     public void SoundRightButtonClick() => SetSound(nameof(SoundRightButtonClick), false);
     public void NotificationLeftButtonClick() => SetNotifications(nameof(NotificationLeftButtonClick), true);
     public void NotificationRightButtonClick() => SetNotifications(nameof(NotificationRightButtonClick), false);
+    public void ReducedMotionLeftButtonClick() => SetReducedMotion(nameof(ReducedMotionLeftButtonClick), true);
+    public void ReducedMotionRightButtonClick() => SetReducedMotion(nameof(ReducedMotionRightButtonClick), false);
 
     private void ShowStoredValues()
     {
@@ -92,6 +101,19 @@ public sealed class SettingsScreenView : FeltScreenView
         MusicSettingItem.SetState(SettingsOptions.OnOffState(state.IsMusicEnabled));
         SoundSettingItem.SetState(SettingsOptions.OnOffState(state.IsSoundEnabled));
         NotificationSettingItem.SetState(SettingsOptions.OnOffState(state.IsNotificationEnabled));
+        ReducedMotionSettingItem.SetState(SettingsOptions.OnOffState(ReducedMotion.IsOn(state)));
+    }
+
+    /// <summary>The choice is the player's from now on, whatever the desktop asks; it is in force at once.</summary>
+    private void SetReducedMotion(string handler, bool on)
+    {
+        if (!AcceptsInput || SettingsOptions.State is not { } state) return;
+        PlayClick();
+        Report(handler);
+        state.Motion = on ? ReducedMotion.REDUCED : ReducedMotion.FULL;
+        ReducedMotion.Apply(state);
+        ReducedMotionSettingItem.SetState(SettingsOptions.OnOffState(on));
+        SettingsOptions.MarkDirty();
     }
 
     private void SetMusic(string handler, bool on)

@@ -45,7 +45,9 @@ public sealed class StatsPopUpView : GamePopupView
         BestTime = AddRow("BestTime", "Best time", 1, 1);
         AverageTime = AddRow("AverageTime", "Average time", 1, 2);
         TotalTime = AddRow("TotalTime", "Total time", 1, 3);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), new Vector2(200, 50), GameUiStyle.MainAction, CloseButtonClick);
+        ResetButton = AddButton("ResetButton", "Reset", new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.OtherAction, ResetButtonClick);
+        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.MainAction, CloseButtonClick);
+        ButtonRow(-182, 14, ResetButton, CloseButton);
     }
 
     public TextNode GameTypeText { get; }
@@ -59,16 +61,21 @@ public sealed class StatsPopUpView : GamePopupView
     public TextNode AverageTime { get; }
     public TextNode TotalTime { get; }
     public UiButton CloseButton { get; }
+    public UiButton ResetButton { get; }
     public IReadOnlyList<SettingsChoiceButton> Tabs => m_tabs;
 
     /// <summary>The game type of the page shown; 0 while none is.</summary>
     public int ShownGameType { get; private set; }
 
-    /// <summary>Every opening shows the page of the game on the table; with no game there, the page stays empty.</summary>
+    /// <summary>
+    /// Every opening shows the page of the game on the table; with no game there (opened from the menu), the page of
+    /// the first mode.
+    /// </summary>
     public override void Init(object[] initParams)
     {
         base.Init(initParams);
-        ShowPage(LevelEngine.Instance is { IsDestroyed: false } engine ? engine.typParticky : 0);
+        var onTable = LevelEngine.Instance is { IsDestroyed: false } engine ? engine.typParticky : 0;
+        ShowPage(TitleOf(onTable) != null ? onTable : AllDefinitions.KLONDIKE_ONE_CARD);
     }
 
     public override void FadeIn() => PopIn();
@@ -87,6 +94,14 @@ public sealed class StatsPopUpView : GamePopupView
         if (!IsOnTop) return;
         Acknowledge(nameof(CloseButtonClick));
         ScreenHolder.Instance?.CloseLastPopup(true);
+    }
+
+    /// <summary>Asks whether the mode of the page shown is to be zeroed; the question's "Reset" does it.</summary>
+    public void ResetButtonClick()
+    {
+        if (!IsOnTop || ShownGameType == 0) return;
+        Acknowledge(nameof(ResetButtonClick));
+        ScreenHolder.Instance?.ShowScreen(ResetStatsPopupView.ID, [ShownGameType]);
     }
 
     /// <summary>The title of a game type's page; null for a type with no statistics.</summary>
@@ -111,7 +126,8 @@ public sealed class StatsPopUpView : GamePopupView
 
     public static string TotalTimeText(GameModeStats stats) => TimeText(stats.TotalTime);
 
-    private void ShowPage(int gameType)
+    /// <summary>Shows a mode's page with its record as stored now; a type with no statistics changes nothing.</summary>
+    public void ShowPage(int gameType)
     {
         var state = GameModel.Instance?._GameState;
         if (TitleOf(gameType) is not { } title || state == null || GameTypes.StatsOf(state, gameType) is not { } stats) return;

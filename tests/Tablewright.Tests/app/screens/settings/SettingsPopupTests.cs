@@ -39,6 +39,8 @@ public sealed class SettingsPopupTests
         { "HintTypeSettingItem", true, nameof(GameStateVO.HintType), 1 },
         { "OnlyWinnableDealsSettingItem", false, nameof(GameStateVO.OnlyWinnableDeals), false },
         { "OnlyWinnableDealsSettingItem", true, nameof(GameStateVO.OnlyWinnableDeals), true },
+        { "TimedGameSettingItem", false, nameof(GameStateVO.Untimed), true },
+        { "TimedGameSettingItem", true, nameof(GameStateVO.Untimed), false },
     };
 
     [Theory]
@@ -82,6 +84,32 @@ public sealed class SettingsPopupTests
         t.Tap(popup.MusicSettingItem.ButtonLeft);
         t.Tap(popup.SoundSettingItem.ButtonLeft);
         Assert.False(t.Sound.MusicMuted || t.Sound.EffectsMuted);
+    }
+
+    [Fact]
+    public void Switching_the_timed_game_hides_and_shows_the_clock_of_the_table_at_once()
+    {
+        var t = new LevelFixture().Ready();
+        var popup = Open(t);
+        Assert.Equal(SettingsItemScript.LEFT_STATE, popup.TimedGameSettingItem.State);
+
+        t.Tap(popup.TimedGameSettingItem.ButtonRight);
+        Assert.False(t.Engine.TimeText.Active || t.Engine.TimeCaption.Active);
+        t.Tap(popup.CloseButton);
+        Assert.True(t.Engine.ScoreText.ActiveInHierarchy);
+        Assert.False(t.Engine.TimeText.ActiveInHierarchy || t.Engine.TimeCaption.ActiveInHierarchy);
+
+        // A table opened later starts without its clock too.
+        t.Level.LoadLevel("Levels/Klondike3");
+        for (var i = 0; i < 6 * 60 && !t.Engine.IsInitialized; i++) t.Scene.Step(LevelFixture.Frame);
+        t.Run(0.5f);
+        Assert.True(t.Engine.ScoreText.ActiveInHierarchy);
+        Assert.False(t.Engine.TimeText.ActiveInHierarchy || t.Engine.TimeCaption.ActiveInHierarchy);
+
+        popup = Open(t);
+        t.Tap(popup.TimedGameSettingItem.ButtonLeft);
+        t.Tap(popup.CloseButton);
+        Assert.True(t.Engine.TimeText.ActiveInHierarchy && t.Engine.TimeCaption.ActiveInHierarchy);
     }
 
     [Fact]

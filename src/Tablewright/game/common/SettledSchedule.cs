@@ -1,0 +1,42 @@
+namespace Tablewright.Game.Common;
+
+/// <summary>
+/// The callbacks a table asks for while its deal plays under reduced motion, kept aside and run in one pass: in
+/// order of due time as the scheduler runs them (equal times last-added first), each with the callbacks it asks for
+/// in turn. The deal then settles within one frame, step by step in the order it plays over time.
+/// </summary>
+internal sealed class SettledSchedule
+{
+    private readonly List<(double Due, int Order, Action Action)> m_pending = new();
+    private double m_now;
+    private int m_added;
+
+    public bool Running { get; private set; }
+
+    public void Add(float delay, Action action) => m_pending.Add((m_now + Math.Max(0, delay), m_added++, action));
+
+    public void RunAll()
+    {
+        Running = true;
+        try
+        {
+            while (m_pending.Count > 0)
+            {
+                var next = 0;
+                for (var i = 1; i < m_pending.Count; i++)
+                {
+                    var (due, order, _) = m_pending[i];
+                    if (due < m_pending[next].Due || (due == m_pending[next].Due && order > m_pending[next].Order)) next = i;
+                }
+                var entry = m_pending[next];
+                m_pending.RemoveAt(next);
+                m_now = entry.Due;
+                entry.Action();
+            }
+        }
+        finally
+        {
+            Running = false;
+        }
+    }
+}
