@@ -109,7 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         // (captures, checks) must not clear it.
         m_graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        m_desktopScale = DesktopScale.Read();
+        m_desktopScale = DesktopScale.Read(Window.Handle);
         var (width, height) = InitialWindowSize();
         m_graphics.PreferredBackBufferWidth = width;
         m_graphics.PreferredBackBufferHeight = height;
