@@ -67,7 +67,11 @@ try
     using var fileStore = dataFolder == null ? null : new FileKeyValueStore(dataFolder);
     IKeyValueStore store = fileStore != null ? fileStore : new MemoryKeyValueStore { SaveProblem = SaveProblem.NoFolder };
     if (folderLock?.Outcome == FolderLockOutcome.Taken) fileStore?.RemoveLeftoverTemps();
-    using var analytics = dataFolder == null ? null : AnalyticsSetup.Install(dataFolder, () => DateTime.UtcNow);
+    // Logs and analytics are state, not data: those an earlier version left in the data folder move once.
+    var stateFolder = DataFolders.State();
+    var movedLogs = folderLock?.Outcome == FolderLockOutcome.Taken ? OldLogFiles.Move(dataFolder, stateFolder) : null;
+    using var analytics = stateFolder == null ? null : AnalyticsSetup.Install(stateFolder, () => DateTime.UtcNow);
+    movedLogs?.Report();
     using var game = new DesktopGame(gameOptions, screen => AppFactory.Create(options, screen, store));
     var bus = folderLock?.Outcome == FolderLockOutcome.Taken ? DataFolderClaim.Serve(folderLock, game.RequestRaise) : null;
     game.Play();

@@ -60,17 +60,17 @@ public sealed class FileKeyValueStore : IQuarantiningKeyValueStore, IUtf8KeyValu
     /// <summary>A larger file is not read: it is set aside as damaged.</summary>
     internal long MaxDocumentBytes { get; set; } = AtomicFile.DefaultMaxBytes;
 
-    /// <summary><c>$XDG_DATA_HOME/tablewright</c>, or <c>~/.local/share/tablewright</c> when that is unset or not absolute.</summary>
+    /// <summary>
+    /// <c>$XDG_DATA_HOME/tablewright</c>, or <c>~/.local/share/tablewright</c> when that is unset or not absolute
+    /// (see <see cref="BaseDirectories"/>: never under the working directory).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">There is no home folder to put it in.</exception>
     public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        BaseDirectories.Data() ?? throw new InvalidOperationException("there is no home folder (HOME is not set and the password database gives none) to keep the saves in");
 
-    internal static string DefaultFolder(string? xdgDataHome, string home)
-    {
-        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, "tablewright");
-    }
+    internal static string DefaultFolder(string? xdgDataHome, string home) =>
+        BaseDirectories.Data(name => name switch { "XDG_DATA_HOME" => xdgDataHome, "HOME" => home, _ => null }, () => null)
+        ?? throw new InvalidOperationException("there is no home folder to keep the saves in");
 
     /// <summary>
     /// Deletes the temp files a killed process left in the folder (see <see cref="AtomicFile.RemoveLeftoverTemps"/>);

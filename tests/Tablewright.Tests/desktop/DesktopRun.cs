@@ -67,6 +67,7 @@ public sealed class DesktopRun : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         psi.Environment["XDG_RUNTIME_DIR"] = Folder;

@@ -27,6 +27,7 @@ internal sealed class KilledHost : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(run.Folder, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(run.Folder, "cache");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(run.Folder, "state");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["TABLEWRIGHT_TRACE_PLAY"] = "1";
         psi.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");

@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private double m_stepSeconds, m_drawSeconds;
     private double m_firstDrawAt;
     private bool m_memoryReported;
+    private readonly DesktopScaleReading m_desktopScale;
 
     // Before any instance, so before the base constructor starts SDL and GL.
     static DesktopGame()
@@ -108,6 +109,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         // (captures, checks) must not clear it.
         m_graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        m_desktopScale = DesktopScale.Read(Window.Handle);
         var (width, height) = InitialWindowSize();
         m_graphics.PreferredBackBufferWidth = width;
         m_graphics.PreferredBackBufferHeight = height;
@@ -145,7 +147,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (options.WindowIcon is { } drawIcon) m_iconTask = Task.Run(drawIcon);
 
         // Building the game (records, card art, sounds) is CPU work: it overlaps the window and GL start-up.
-        m_screen = new MutableScreen(width, height);
+        // Sizes given in dp (a banner's strip) follow the desktop's scale; the table fits the window as it is.
+        m_screen = new MutableScreen(width, height, m_desktopScale.Dpi);
         SoundOutput.Current = m_soundForward;
         var screen = m_screen;
         TextureLibrary.UploadPreparer ??= new TextureCache.Preparer();
@@ -203,7 +206,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (m_options.WindowSize is { } forced) return WindowSizing.Clamp(forced.Width, forced.Height, 0, 0);
         if (m_options.WindowStatePath != null && WindowStateFile.Load(m_options.WindowStatePath) is { } saved)
             return WindowSizing.Clamp(saved.Width, saved.Height, desktopWidth, desktopHeight);
-        return WindowSizing.Default(desktopWidth, desktopHeight);
+        if (m_desktopScale.Source != DesktopScaleSource.None) Log.Info($"the desktop's scale is {m_desktopScale}");
+        return WindowSizing.Default(desktopWidth, desktopHeight, m_desktopScale.Scale);
     }
 
     private static (int Width, int Height) DesktopSize()

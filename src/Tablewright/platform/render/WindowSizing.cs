@@ -9,13 +9,18 @@ internal static class WindowSizing
     public const int MinWidth = 320, MinHeight = 240;
     private const float DesktopShare = 0.9f;
 
-    /// <summary>1280 × 720, shrunk (keeping its shape) to 90% of a desktop too small for it.</summary>
-    public static (int Width, int Height) Default(int desktopWidth, int desktopHeight)
+    /// <summary>
+    /// 1280 × 720 desktop points: that many pixels times <paramref name="scale"/> (2560 × 1440 on a 2× desktop), shrunk
+    /// (keeping its shape) to 90% of a desktop too small for it.
+    /// </summary>
+    public static (int Width, int Height) Default(int desktopWidth, int desktopHeight, float scale = 1f)
     {
-        if (desktopWidth <= 0 || desktopHeight <= 0) return (DefaultWidth, DefaultHeight);
-        var fit = MathF.Min(DesktopShare * desktopWidth / DefaultWidth, DesktopShare * desktopHeight / DefaultHeight);
-        if (fit >= 1f) return (DefaultWidth, DefaultHeight);
-        return (Math.Max(MinWidth, (int)(DefaultWidth * fit)), Math.Max(MinHeight, (int)(DefaultHeight * fit)));
+        if (!float.IsFinite(scale) || scale < 1f) scale = 1f;
+        float width = MathF.Round(DefaultWidth * scale), height = MathF.Round(DefaultHeight * scale);
+        if (desktopWidth <= 0 || desktopHeight <= 0) return ((int)width, (int)height);
+        var fit = MathF.Min(DesktopShare * desktopWidth / width, DesktopShare * desktopHeight / height);
+        if (fit >= 1f) return ((int)width, (int)height);
+        return (Math.Max(MinWidth, (int)(width * fit)), Math.Max(MinHeight, (int)(height * fit)));
     }
 
     /// <summary>

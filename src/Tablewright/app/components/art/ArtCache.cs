@@ -15,17 +15,19 @@ public sealed class ArtCache
 
     public string Directory { get; }
 
-    /// <summary>$XDG_CACHE_HOME/tablewright/art, or ~/.cache/tablewright/art.</summary>
-    public static string DefaultDirectory => DirectoryFor(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"));
+    /// <summary>
+    /// $XDG_CACHE_HOME/tablewright/art, or ~/.cache/tablewright/art; null (no disk cache) when there is no home:
+    /// never a folder under the working directory.
+    /// </summary>
+    public static string? DefaultDirectory => DirectoryFor(Environment.GetEnvironmentVariable, UserAccount.Home);
 
     /// <summary>The art folder under the cache base <paramref name="xdgCacheHome"/>; ~/.cache when it is unset or not absolute.</summary>
-    public static string DirectoryFor(string? xdgCacheHome)
-    {
-        var root = !string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome)
-            ? xdgCacheHome
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "tablewright", "art");
-    }
+    public static string? DirectoryFor(string? xdgCacheHome) =>
+        DirectoryFor(name => name == "XDG_CACHE_HOME" ? xdgCacheHome : Environment.GetEnvironmentVariable(name), UserAccount.Home);
+
+    /// <summary>The art folder for <paramref name="environment"/> and the password database's home, by the base-directory rules.</summary>
+    public static string? DirectoryFor(Func<string, string?> environment, Func<string?> passwordHome) =>
+        BaseDirectories.Cache(environment, passwordHome) is { } cache ? Path.Combine(cache, "art") : null;
 
     public string PathFor(string key) => Path.Combine(Directory, key + Extension);
 

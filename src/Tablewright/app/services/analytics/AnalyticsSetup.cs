@@ -4,7 +4,7 @@ using Tablewright.Platform;
 namespace Tablewright.App.Services.Analytics;
 
 /// <summary>
-/// Connects analytics and logging to files in the data folder: events to "analytics.jsonl", log lines to
+/// Connects analytics and logging to files in the state folder: events to "analytics.jsonl", log lines to
 /// "tablewright.log" (standard error keeps its copy), and screen changes to "screen_open". The host calls
 /// <see cref="Install"/> before it builds the app and disposes the result when the game quits.
 /// </summary>
@@ -22,18 +22,18 @@ public static class AnalyticsSetup
     /// Starts the background writers (nothing touches the disk on this thread) and plugs them in, replacing an
     /// earlier installation. <paramref name="utcNow"/> stamps every event and line, at the moment it is made.
     /// </summary>
-    public static AnalyticsInstallation Install(string dataFolder, Func<DateTime> utcNow, long capBytes = DefaultCapBytes, int keep = DefaultKeep)
+    public static AnalyticsInstallation Install(string folder, Func<DateTime> utcNow, long capBytes = DefaultCapBytes, int keep = DefaultKeep)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(utcNow);
         Current?.Dispose();
 
         var events = new JsonLinesAnalyticsSink(
-            new BackgroundLineWriter(new RotatingFile(Path.Combine(dataFolder, JsonLinesAnalyticsSink.FILE_NAME), capBytes, keep), Log.Error),
+            new BackgroundLineWriter(new RotatingFile(Path.Combine(folder, JsonLinesAnalyticsSink.FILE_NAME), capBytes, keep), Log.Error),
             utcNow);
         // A failing log file reports through the log too; by then it has gone quiet, so only standard error shows it.
         var logs = new LogFileSink(
-            new BackgroundLineWriter(new RotatingFile(Path.Combine(dataFolder, LogFileSink.FILE_NAME), capBytes, keep), Log.Error),
+            new BackgroundLineWriter(new RotatingFile(Path.Combine(folder, LogFileSink.FILE_NAME), capBytes, keep), Log.Error),
             utcNow);
 
         var installation = new AnalyticsInstallation(events, logs);
