@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Tablewright.App.Model;
 using Tablewright.Game.Common;
+using Tablewright.Platform;
 
 namespace Tablewright.Tests.Game;
 
@@ -97,7 +98,7 @@ public sealed class UndoRedoTableTests
         var ids = engine.DeckList.SelectMany(d => d.Cards).Select(c => c.CardDefinition.CardId).ToList();
         Assert.True(ids.Count == ids.Distinct().Count(), $"{when}: a card lies twice");
         if (deal.Count > 0) Assert.True(ids.Order().SequenceEqual(deal.Select(c => c.CardId).Order()), $"{when}: the cards are not the deal's");
-        var cardNodes = engine.Children.OfType<CardScript>().Where(c => !c.IsDestroyed).ToList();
+        var cardNodes = CardNodes(engine).ToList();
         Assert.True(cardNodes.Count == ids.Count, $"{when}: {cardNodes.Count} card nodes for {ids.Count} cards");
         foreach (var pile in engine.DeckList)
             foreach (var card in pile.Cards)
@@ -107,11 +108,21 @@ public sealed class UndoRedoTableTests
                     Assert.True(card.ImageSpriteRenderer.Sprite == (card.CardDefinition.IsRubSideActive ? card.RubSprite : card.CardSprite),
                         $"{when}: {card.CardDefinition} shows the wrong side");
             }
-        // Settled nodes are where the layout puts them: placing every pile at once moves no card.
+        // Settled nodes are where the layout puts them: laying the table out again moves no card.
         var before = cardNodes.ToDictionary(c => c, c => c.LocalPosition);
-        engine.OrderCardsIntant();
+        engine.OrderCards(false, true);
+        t.Run(1f);
         foreach (var (card, at) in before)
             Assert.True(Vector3.Distance(at, card.LocalPosition) < 0.5f, $"{when}: {card.CardDefinition} rests at {at}, its pile puts it at {card.LocalPosition}");
+    }
+
+    private static IEnumerable<CardScript> CardNodes(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child is CardScript { IsDestroyed: false } card) yield return card;
+            foreach (var inner in CardNodes(child)) yield return inner;
+        }
     }
 
     private static void AssertStoredMatchesModel(TableFixture t, string when)
