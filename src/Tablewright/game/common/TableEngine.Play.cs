@@ -159,8 +159,11 @@ public abstract partial class TableEngine
             foreach (var card in deck.Cards) list.Add(new CardDefinition(card.CardDefinition));
             Records.SetPile(snapshot, deck.deckName, list);
         }
-        // Before play starts the clock has no origin yet; the game's elapsed time is still what the snapshot says.
-        snapshot.TimeDilation = IsGameInitialized ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
+        // Before play starts the clock has no origin yet, and while it stands (paused, covered or hidden until the next
+        // frame resumes it) its origin is stale: the game's elapsed time is then what the last snapshot says. A move can
+        // commit in the very frame a popup closes.
+        var clockRuns = IsGameInitialized && !paused && !m_clockCovered && !(m_clockFrame >= 0 && Context.Screen.Frame > m_clockFrame + 1);
+        snapshot.TimeDilation = clockRuns ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
         snapshot.Score = Score;
         snapshot.Moves = Moves;
         // A copy: the live list goes on growing with every move, and the store writes this snapshot up to 2 s
