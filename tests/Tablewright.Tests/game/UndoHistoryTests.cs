@@ -95,18 +95,19 @@ public sealed class UndoHistoryTests
     {
         var t = new TableFixture(game, seed: 5).Ready();
         t.Tap(StockOf(t).Cards[^1], settle: 2f);
-        var settled = Layout(t);
         var steps = t.Engine.GameStepList.Count;
         // The clock's second has marked the last snapshot for the save tick.
         t.App.GameModel.SaveCurrentGame(t.Game, false);
-        // The next draw is recorded at once; its snapshot waits for the cards to land (Spider's row for its last
-        // card). The save tick comes first.
-        t.Tap(StockOf(t).Cards[^1], settle: game == SpiderTable.RESOURCE ? 0.5f : 0f);
+        // The next draw is stored when it commits, before its cards land; a row (Spider) when its last card is
+        // dealt. The save tick comes while the cards are still flying.
+        t.Tap(StockOf(t).Cards[^1], settle: game == SpiderTable.RESOURCE ? 1.5f : 0f);
         Assert.True(t.Engine.GameStepList.Count > steps);
+        var played = Layout(t);
+        steps = t.Engine.GameStepList.Count;
         t.App.GameModel.TrySave();
 
         var back = t.Restart().Ready();
-        Assert.Equal(settled, Layout(back));
+        Assert.Equal(played, Layout(back));
         Assert.Equal(steps, back.Engine.GameStepList.Count);
     }
 

@@ -273,6 +273,7 @@ public sealed class TablewrightApp : IHostedApp
         switch (key)
         {
             case HostKey.Undo: bar.UndoButtonClick(); break;
+            case HostKey.Redo: bar.RedoButtonClick(); break;
             case HostKey.Hint: bar.HintsButtonClick(); break;
             case HostKey.Pause: bar.PauseButtonClick(); break;
             case HostKey.AutoComplete when Table?.IsAutoCompleteReady() == true: bar.AutoCompleteButtonClick(); break;

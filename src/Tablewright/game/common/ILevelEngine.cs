@@ -6,6 +6,7 @@ public interface ILevelEngine
     void Init(int gameType);
     void ChangeOrientation(int orientation);
     void StepBack();
+    void StepForward();
     void AutoComplete();
     void Hint(bool autoHint, bool moveHint);
     void Victory();

@@ -51,6 +51,10 @@ public abstract class LevelEngine : Node, ILevelEngine
     public abstract void Hint(bool autoHint, bool moveHint);
     public abstract void Init(int gameType);
     public abstract void StepBack();
+    /// <summary>Plays the last undone move again; nothing when there is none.</summary>
+    public virtual void StepForward() { }
+    /// <summary>Whether there is an undone move to play again.</summary>
+    public virtual bool CanRedo => false;
     public abstract bool CanClick();
     public abstract void Victory();
 

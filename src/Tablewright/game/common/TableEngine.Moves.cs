@@ -49,77 +49,18 @@ public abstract partial class TableEngine
         if (actionType is not (GameStepVo.ACTION_FLIP or GameStepVo.DECK_MOVE or GameStepVo.NEW_SET)) IncreaseMoveCount();
         GameStepList.Add(new GameStepVo(actionType, fromDeck.deckName, targetDeck.deckName, cards, scoreGained, StepMultiplier));
         HistoryCap.Trim(GameStepList, Name);
+        m_stepsInMove++;
     }
-
-    /// <summary>The kinds of record this game writes; the restore and undo refuse any other.</summary>
-    protected virtual IReadOnlyCollection<StepAction> StepActions { get; } = new[] { StepAction.Move, StepAction.Flip };
-
-    /// <summary>Copies of the table's piles by name, for <see cref="HistoryCheck"/>.</summary>
-    private Dictionary<string, HistoryCheck.Pile> LivePiles() =>
-        m_piles.ToDictionary(d => d.deckName, d => new HistoryCheck.Pile(d.Kind, d.Cards.Select(c => c.CardDefinition)), StringComparer.Ordinal);
-
-    private int m_undoDepth;
-
-    /// <summary>
-    /// Undoes the last move record: finds its piles by name and hands it to <see cref="UndoStep"/>. An undo the
-    /// player asked for first checks the whole history against the table, and each record taken back with it is
-    /// checked again: a record whose cards are not where it says is refused with one log line, the history is
-    /// dropped (nothing in it can be trusted any more) and the table stays as it is.
-    /// </summary>
-    public override void StepBack()
-    {
-        if (GameStepList.Count == 0)
-        {
-            OnEmptyHistory();
-            return;
-        }
-        var step = GameStepList[^1];
-        var source = GetDeckByName(step.FromDeckId);
-        var target = GetDeckByName(step.TargetDeckId);
-        string? problem;
-        if (source == null || target == null) problem = $"it names an unknown pile ({step.FromDeckId} → {step.TargetDeckId})";
-        else if (m_undoDepth == 0) problem = HistoryCheck.Problem(GameStepList, LivePiles(), StepActions);
-        else problem = HistoryCheck.StepProblem(step, new HistoryCheck.Pile(source.Kind, source.Cards.Select(c => c.CardDefinition)),
-            new HistoryCheck.Pile(target.Kind, target.Cards.Select(c => c.CardDefinition)), StepActions);
-        if (problem != null)
-        {
-            Log.Error("undo refused a " + Name + " move record that does not fit the table (" + problem + "); the history is dropped.");
-            GameStepList.Clear();
-            OnUndoRefused();
-            // The store keeps the table with the history it is left with.
-            if (m_undoDepth == 0) UpdateSavedState();
-            return;
-        }
-        Animacia = true;
-        GameStepList.RemoveAt(GameStepList.Count - 1);
-        m_undoDepth++;
-        try { UndoStep(step, source!, target!); }
-        finally { m_undoDepth--; }
-    }
-
-    /// <summary>An undo was refused: a chained one re-lays what was taken back before it, and input opens again.</summary>
-    protected virtual void OnUndoRefused()
-    {
-        if (m_undoDepth > 0) OrderCards(false, true);
-        Animacia = false;
-    }
-
-    /// <summary>Undo found nothing to take back.</summary>
-    protected virtual void OnEmptyHistory() { }
-
-    /// <summary>Takes back one move record; the game releases <see cref="Animacia"/> when its animation ends.</summary>
-    protected abstract void UndoStep(GameStepVo step, DeckScript source, DeckScript target);
 
     // ---- layout ----
 
     /// <summary>
-    /// Re-lays the whole table in one sequence; only the latest sequence completes. A layout cut short by the next
-    /// one (the automatic finish, chained automatic moves, quick play) never reaches its completion's snapshot, so
-    /// the moves it showed are saved here instead.
+    /// Re-lays the whole table in one sequence, towards the piles as they are; only the latest sequence completes.
+    /// The layout is the view's: every move was stored when it committed, so a layout cut short stores nothing.
     /// </summary>
     public void OrderCards(bool sortZfirst, bool sortZ)
     {
-        if (Tweens.KillById(ORDER_CARDS_SEQUENCE) > 0 && IsGameInitialized && !VictoryBool) UpdateSavedState();
+        Tweens.KillById(ORDER_CARDS_SEQUENCE);
         BeforeLayout();
         var sequence = Tweens.Sequence().SetId(ORDER_CARDS_SEQUENCE);
         foreach (var deck in m_piles) deck.TweenOrderCards(sequence, sortZfirst, sortZ);
@@ -129,10 +70,9 @@ public abstract partial class TableEngine
     /// <summary>Before each layout (Klondike closes up long columns).</summary>
     protected virtual void BeforeLayout() { }
 
-    /// <summary>The layout has settled: snapshot, then the win check.</summary>
+    /// <summary>The layout has settled: the position is searched, then the win check.</summary>
     public virtual void OrderCardsComplete()
     {
-        UpdateSavedState();
         RefreshVerdict();
         After(0, CheckIsWin);
     }

@@ -146,32 +146,12 @@ public abstract partial class TableEngine
     /// <summary>Copies the table into a new snapshot of the record: each pile's cards by its name, score, moves, time, history.</summary>
     public override void UpdateSavedState() => TakeSnapshot(SavesAtOnce);
 
-    /// <summary>
-    /// Whether snapshots wait for now: a game whose action changes the table over several steps (Spider's row from
-    /// the stock) holds them while it runs, so no stored game ever holds half an action, and takes the snapshot
-    /// asked for meanwhile with <see cref="TakeHeldSnapshot"/> when the action ends.
-    /// </summary>
-    protected virtual bool HoldsSnapshots => false;
-
-    private bool m_snapshotHeld;
-
-    /// <summary>Takes the snapshot that was asked for while snapshots were held, if one was.</summary>
-    protected void TakeHeldSnapshot()
-    {
-        if (!m_snapshotHeld) return;
-        m_snapshotHeld = false;
-        UpdateSavedState();
-    }
-
     /// <summary>The snapshot of <see cref="UpdateSavedState"/>, written at once or at the next save tick.</summary>
     protected void TakeSnapshot(bool instantSave)
     {
         if (m_piles.Count == 0 || m_context == null) return;
-        if (HoldsSnapshots)
-        {
-            m_snapshotHeld = true;
-            return;
-        }
+        // A move still open is stored whole when it commits.
+        if (HoldsSnapshots) return;
         var snapshot = CurrentGame.CreateSnapshot();
         foreach (var deck in m_piles)
         {
@@ -179,8 +159,11 @@ public abstract partial class TableEngine
             foreach (var card in deck.Cards) list.Add(new CardDefinition(card.CardDefinition));
             Records.SetPile(snapshot, deck.deckName, list);
         }
-        // Before play starts the clock has no origin yet; the game's elapsed time is still what the snapshot says.
-        snapshot.TimeDilation = IsGameInitialized ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
+        // Before play starts the clock has no origin yet, and while it stands (paused, covered or hidden until the next
+        // frame resumes it) its origin is stale: the game's elapsed time is then what the last snapshot says. A move can
+        // commit in the very frame a popup closes.
+        var clockRuns = IsGameInitialized && !paused && !m_clockCovered && !(m_clockFrame >= 0 && Context.Screen.Frame > m_clockFrame + 1);
+        snapshot.TimeDilation = clockRuns ? Math.Max(0, (int)(Now - timeOnStart)) : LatestSnapshot.TimeDilation;
         snapshot.Score = Score;
         snapshot.Moves = Moves;
         // A copy: the live list goes on growing with every move, and the store writes this snapshot up to 2 s

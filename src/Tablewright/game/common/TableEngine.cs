@@ -5,15 +5,24 @@ using Tablewright.Platform.Tweening;
 namespace Tablewright.Game.Common;
 
 /// <summary>
-/// The shared work of every card table, done once: piles by name, the move history and undo dispatch, score with
-/// its floor, moves, the game clock with pause and its per-second tick, the idle hint, the input lock-out, the
-/// layout sequence, snapshot and rebuild by pile name, the three ways a game starts and the win hand-off.
+/// The shared work of every card table, done once: piles by name, moves as transactions with one undo and redo for
+/// every game, score with its floor, moves, the game clock with pause and its per-second tick, the idle hint, the
+/// input lock-out, the layout sequence, snapshot and rebuild by pile name, the three ways a game starts and the win
+/// hand-off.
 /// <para>
-/// A new game derives from this and provides: its piles in <c>Init</c> (<see cref="AddPile"/> with its
-/// <see cref="IPileRules"/>), its layouts per orientation, <see cref="ScoreOf"/>, the card handlers, its moves and
-/// <see cref="UndoStep"/>, hints, <see cref="IsWin"/> and <see cref="WinCards"/>, and its deals
-/// (<see cref="DealNew"/>, <see cref="DealReplay"/>, each ending in <see cref="BeginPlay"/>). Its records come
-/// with <see cref="Records"/>; everything else of the application comes through <see cref="Context"/>.
+/// A new game derives from this and provides:
+/// <list type="bullet">
+/// <item>its piles in <c>Init</c>: <see cref="AddPile"/> with each pile's kind, stored name and <see cref="IPileRules"/>;</item>
+/// <item>its layouts per orientation (<c>ChangeOrientation</c>, an <see cref="IPileLayout"/> where a pile fans its own way);</item>
+/// <item>its deals, <see cref="DealNew"/> and <see cref="DealReplay"/>, each ending in <see cref="BeginPlay"/>;</item>
+/// <item>its moves in the card handlers, each between <see cref="BeginMove"/> and <see cref="CommitMove"/>, changing the
+/// piles and recording every step with <see cref="AddGameStep"/> (the commit stores the table; the layout only shows it);</item>
+/// <item>its points: <see cref="ScoreOf"/> for play, <see cref="UndoPoints"/> and <see cref="RedoPoints"/> for the history
+/// (the undo and redo themselves are the base's), and <see cref="StepActions"/>, the records it writes;</item>
+/// <item>hints, <see cref="IsWin"/> and <see cref="WinCards"/>, and its own stored values (<see cref="FillSnapshot"/>,
+/// <see cref="OnRestored"/>, <see cref="AfterHistoryChange"/>).</item>
+/// </list>
+/// Its records come with <see cref="Records"/>; everything else of the application comes through <see cref="Context"/>.
 /// </para>
 /// </summary>
 public abstract partial class TableEngine : LevelEngine

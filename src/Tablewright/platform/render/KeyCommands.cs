@@ -3,11 +3,11 @@ using Microsoft.Xna.Framework.Input;
 namespace Tablewright.Platform.Render;
 
 /// <summary>What a key press means to the host.</summary>
-public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen }
+public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Redo }
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
-/// Shift+Ctrl+Z is Redo on the desktop: it is not Undo, and does nothing while there is no redo.
+/// Shift+Ctrl+Z and Ctrl+Y are Redo, as on the desktop: never Undo, and nothing while there is no move to redo.
 /// </summary>
 internal sealed class KeyCommands
 {
@@ -24,6 +24,8 @@ internal sealed class KeyCommands
             Keys.Escape => HostCommand.Back,
             Keys.F11 when !ctrl && !alt => HostCommand.ToggleFullscreen,
             Keys.Z when ctrl && !alt && !shift => HostCommand.Undo,
+            Keys.Z when ctrl && !alt && shift => HostCommand.Redo,
+            Keys.Y when ctrl && !alt && !shift => HostCommand.Redo,
             Keys.H when !ctrl && !alt => HostCommand.Hint,
             Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
             Keys.P when !ctrl && !alt => HostCommand.Pause,
@@ -40,6 +42,7 @@ internal sealed class KeyCommands
     {
         HostCommand.Back => HostKey.Back,
         HostCommand.Undo => HostKey.Undo,
+        HostCommand.Redo => HostKey.Redo,
         HostCommand.Hint => HostKey.Hint,
         HostCommand.AutoComplete => HostKey.AutoComplete,
         HostCommand.Pause => HostKey.Pause,

@@ -11,9 +11,13 @@ public sealed class KeyCommandsTests
     [InlineData(new[] { Keys.LeftControl, Keys.Z }, HostCommand.Undo)]
     [InlineData(new[] { Keys.RightControl, Keys.Z }, HostCommand.Undo)]
     [InlineData(new[] { Keys.Z }, HostCommand.None)]
-    [InlineData(new[] { Keys.LeftControl, Keys.LeftShift, Keys.Z }, HostCommand.None)]
-    [InlineData(new[] { Keys.LeftShift, Keys.LeftControl, Keys.Z }, HostCommand.None)]
-    [InlineData(new[] { Keys.RightShift, Keys.RightControl, Keys.Z }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftControl, Keys.LeftShift, Keys.Z }, HostCommand.Redo)]
+    [InlineData(new[] { Keys.LeftShift, Keys.LeftControl, Keys.Z }, HostCommand.Redo)]
+    [InlineData(new[] { Keys.RightShift, Keys.RightControl, Keys.Z }, HostCommand.Redo)]
+    [InlineData(new[] { Keys.LeftControl, Keys.Y }, HostCommand.Redo)]
+    [InlineData(new[] { Keys.LeftControl, Keys.LeftShift, Keys.Y }, HostCommand.None)]
+    [InlineData(new[] { Keys.Y }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftControl, Keys.LeftAlt, Keys.Y }, HostCommand.None)]
     [InlineData(new[] { Keys.LeftControl, Keys.LeftAlt, Keys.Z }, HostCommand.None)]
     [InlineData(new[] { Keys.H }, HostCommand.Hint)]
     [InlineData(new[] { Keys.LeftControl, Keys.H }, HostCommand.None)]
@@ -49,13 +53,13 @@ public sealed class KeyCommandsTests
         var keys = new KeyCommands();
         keys.KeyDown(Keys.LeftControl);
         keys.KeyDown(Keys.LeftShift);
-        Assert.Equal(HostCommand.None, keys.KeyDown(Keys.Z));
+        Assert.Equal(HostCommand.Redo, keys.KeyDown(Keys.Z));
         keys.KeyUp(Keys.Z);
         keys.KeyUp(Keys.LeftShift);
         Assert.Equal(HostCommand.Undo, keys.KeyDown(Keys.Z));
         keys.KeyDown(Keys.RightShift);
         keys.KeyUp(Keys.Z);
-        Assert.Equal(HostCommand.None, keys.KeyDown(Keys.Z));
+        Assert.Equal(HostCommand.Redo, keys.KeyDown(Keys.Z));
     }
 
     [Fact]
@@ -70,6 +74,7 @@ public sealed class KeyCommandsTests
     [Theory]
     [InlineData(HostCommand.Back, HostKey.Back)]
     [InlineData(HostCommand.Undo, HostKey.Undo)]
+    [InlineData(HostCommand.Redo, HostKey.Redo)]
     [InlineData(HostCommand.Hint, HostKey.Hint)]
     [InlineData(HostCommand.AutoComplete, HostKey.AutoComplete)]
     [InlineData(HostCommand.Pause, HostKey.Pause)]

@@ -124,6 +124,15 @@ public sealed class MenuBottomScript : Node
         engine.StepBack();
     }
 
+    /// <summary>Plays the last undone move again, under the undo's rules; there is no button for it yet, only the keys.</summary>
+    public void RedoButtonClick()
+    {
+        if (ActiveEngine is not { CanRedo: true }) return;
+        if (!BeginClick(nameof(RedoButtonClick), out var engine)) return;
+        engine.timeHint = Now;
+        engine.StepForward();
+    }
+
     public void HintsButtonClick()
     {
         if (!BeginClick(nameof(HintsButtonClick), out var engine)) return;

@@ -129,9 +129,17 @@ public sealed partial class KlondikeEngine
         Animacia = true;
     }
 
+    /// <summary>One automatic move, its own transaction, then the next 0.2 s later.</summary>
     public void NewAutoCompleteV1()
     {
         if (VictoryBool) return;
+        BeginMove();
+        try { AutoCompleteStep(); }
+        finally { CommitMove(); }
+    }
+
+    private void AutoCompleteStep()
+    {
         foreach (var column in m_columns)
         {
             if (column.Cards.Count == 0) continue;

@@ -64,6 +64,7 @@ public sealed partial class KlondikeEngine
         if (deck == null) return;
         if (deck.Kind == PileKind.Waste && deck.Cards[^1] != cardScript) return;
 
+        BeginMove();
         Animacia = true;
         MarkClick();
         cardScript.SetDragCards(false);
@@ -93,6 +94,7 @@ public sealed partial class KlondikeEngine
 
         OrderCards(false, true);
         FlipTopCards();
+        CommitMove();
         After(cas, () => Animacia = false);
     }
 
@@ -155,6 +157,7 @@ public sealed partial class KlondikeEngine
     public void DeckMouseUpAsButton(DeckScript deck)
     {
         if (deck != DeckPosition1 || DeckPosition1.Cards.Count > 0 || DeckPosition2.Cards.Count == 0) return;
+        BeginMove();
         AddScoreAction(ScoreAction.RecycleWaste);
         AddGameStep(GameStepVo.ACTION_RECYCLE, DeckPosition2, DeckPosition1, DeckPosition2.Cards.ToList());
         PlaySound(TableSound.RecycleDeck);
@@ -165,6 +168,7 @@ public sealed partial class KlondikeEngine
             MoveOnto(card, DeckPosition1);
             card.FlipCard();
         }
+        CommitMove();
         OrderCards(false, true);
     }
 
@@ -220,64 +224,30 @@ public sealed partial class KlondikeEngine
         }
     }
 
-    private bool m_undoChained;
+    /// <summary>An undo costs "StepBack" once per move; the turn-ups it takes back with the move cost nothing.</summary>
+    protected override int UndoPoints(GameStepVo step) =>
+        step.Action is StepAction.Move or StepAction.Recycle ? ScoreOf(ScoreAction.StepBack) : 0;
 
-    /// <summary>A turned-up card with no move before it (a damaged history): its undo ends here.</summary>
-    protected override void OnEmptyHistory()
+    /// <summary>A move played again earns what it earned the first time: its piles' points, a turned-up column card, a recycle.</summary>
+    protected override int RedoPoints(GameStepVo step)
     {
-        if (!m_undoChained) return;
-        OrderCards(false, true);
-        After(0.4f, () => Animacia = false);
-    }
-
-    protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
-    {
-        switch (step.Action)
+        var from = GetDeckByName(step.FromDeckId)?.Kind;
+        var to = GetDeckByName(step.TargetDeckId)?.Kind;
+        return step.Action switch
         {
-            case StepAction.Move:
-                foreach (var definition in step.Cards)
-                {
-                    var card = target.GetCard2(definition.CardId);
-                    if (card == null) continue;
-                    card.SetHoldOffset();
-                    target.RemoveCard(card);
-                    source.AddCard(card);
-                }
-                OrderCards(false, true);
-                PlaySound(TableSound.MoveCard);
-                AddScoreAction(ScoreAction.StepBack);
-                After(0.4f, () => Animacia = false);
-                IncreaseMoveCount();
-                break;
-            case StepAction.Flip:
-                foreach (var definition in step.Cards)
-                {
-                    var card = target.GetCard2(definition.CardId);
-                    if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
-                }
-                // A turn-up is always undone together with the move that uncovered it.
-                m_undoChained = true;
-                StepBack();
-                m_undoChained = false;
-                return;
-            case StepAction.Recycle:
-                AddScoreAction(ScoreAction.StepBack);
-                for (var i = DeckPosition1.Cards.Count - 1; i >= 0; i--)
-                {
-                    var card = DeckPosition1.Cards[i];
-                    card.RefreshPrilahleKarty();
-                    card.SetHoldOffset();
-                    MoveOnto(card, DeckPosition2);
-                    if (card.CardDefinition.IsRubSideActive) card.FlipCard();
-                }
-                OrderCards(false, true);
-                After(0.3f, () => Animacia = false);
-                IncreaseMoveCount();
-                break;
-            default:
-                Log.Error("undo met an unknown move record " + step.ActionType);
-                Animacia = false;
-                break;
-        }
+            StepAction.Move => (from, to) switch
+            {
+                (PileKind.Tableau, PileKind.Foundation) => ScoreOf(ScoreAction.TableauToFoundation),
+                (PileKind.Waste, PileKind.Foundation) => ScoreOf(ScoreAction.WasteToFoundation),
+                (PileKind.Waste, PileKind.Tableau) => ScoreOf(ScoreAction.WasteToTableau),
+                (PileKind.Foundation, PileKind.Tableau) => ScoreOf(ScoreAction.FoundationToTableau),
+                _ => 0,
+            },
+            StepAction.Flip when to == PileKind.Tableau => ScoreOf(ScoreAction.TurnOverTableauCard),
+            StepAction.Recycle => ScoreOf(ScoreAction.RecycleWaste),
+            _ => 0,
+        };
     }
+
+    protected override float UndoSettle(GameStepVo head) => head.Action == StepAction.Recycle ? 0.3f : 0.4f;
 }

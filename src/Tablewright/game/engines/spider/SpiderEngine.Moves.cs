@@ -57,6 +57,7 @@ public sealed partial class SpiderEngine
         cardScript.SetDragCards(false);
         HoldingCard = false;
         cas = 0;
+        BeginMove();
         if (deck == DeckPosition1)
         {
             DealRow();
@@ -82,6 +83,7 @@ public sealed partial class SpiderEngine
             After(cas, Unlock);
         }
         FlipTopCards();
+        CommitMove();
     }
 
     /// <summary>
@@ -113,6 +115,8 @@ public sealed partial class SpiderEngine
     {
         var from = cardScript.Deck!;
         var run = cardScript.PrilahleKarty.ToList();
+        // The move stays open until its column is looked at for a complete run, which goes with it.
+        BeginMove();
         ForgetVerdict();
         DecideScoreAction(target, cardScript);
         AddGameStep(GameStepVo.ACTION_MOVE, from, target, run);
@@ -125,7 +129,11 @@ public sealed partial class SpiderEngine
         CheckAndShadowDeckSpider(from);
         OrderCards(false, true);
         After(MOVE_SETTLE, () => CheckAndShadowDeckSpider(target));
-        After(MOVE_SETTLE, () => CheckAndCollect(target));
+        After(MOVE_SETTLE, () =>
+        {
+            CheckAndCollect(target);
+            CommitMove();
+        });
     }
 
     /// <summary>
@@ -137,6 +145,8 @@ public sealed partial class SpiderEngine
         var stock = DeckPosition1.Cards;
         if (stock.Count == 0) return;
         Animacia = true;
+        // The row is one move: its cards land one by one, and it is stored whole at its closing step.
+        BeginMove();
         ForgetVerdict();
         IncreaseMoveCount();
         var row = new List<CardScript>();
@@ -150,6 +160,7 @@ public sealed partial class SpiderEngine
         After(SpiderDealPlan.ROW_END, () =>
         {
             AddGameStep(GameStepVo.NEW_SET, DeckPosition1, CardPosition1, new List<CardScript>());
+            CommitMove();
             Unlock();
         });
     }
@@ -201,6 +212,7 @@ public sealed partial class SpiderEngine
     public void CheckAndCollect(DeckScript odkial)
     {
         if (VictoryBool || !SpiderRules.EndsInCompleteRun(Values(odkial))) return;
+        BeginMove();
         var king = odkial.Cards[^SpiderRules.RUN_LENGTH];
         king.RefreshPrilahleKarty();
         var run = king.PrilahleKarty.ToList();
@@ -218,6 +230,7 @@ public sealed partial class SpiderEngine
         sound.ResetJingle();
         CheckAndShadowDeckSpider(odkial);
         FlipTopCards();
+        CommitMove();
         OrderCards(false, true);
         After(0.21f, CheckIsWin);
     }
@@ -250,9 +263,8 @@ public sealed partial class SpiderEngine
     /// </summary>
     public override void OrderCardsComplete()
     {
-        // During the deal nothing is saved; the deal's end saves the table.
+        // During the deal nothing is searched yet; the deal ends in its own search.
         if (!IsGameInitialized) return;
-        UpdateSavedState();
         if (!Animacia) RefreshVerdict();
     }
 }

@@ -4,9 +4,6 @@ namespace Tablewright.Game.Engines.Spider;
 
 public sealed partial class SpiderEngine
 {
-    /// <summary>No snapshot while an action holds the lock: a row half dealt would be stored without its closing step.</summary>
-    protected override bool HoldsSnapshots => Animacia;
-
     protected override IReadOnlyCollection<StepAction> StepActions { get; } =
         new[] { StepAction.Move, StepAction.Flip, StepAction.Collect, StepAction.NewSet, StepAction.DeckMove };
 

@@ -25,10 +25,6 @@ public sealed partial class SpiderEngine : TableEngine
 
     private List<DeckScript> m_columns = new();
     private readonly SpiderPileLayout m_layout = new(SpiderLayout.Landscape());
-    /// <summary>True while the ten undo calls of a row run.</summary>
-    private bool cyklus;
-    /// <summary>How many undo calls deep the running undo is (a turn-up or a collection takes the step before it with it).</summary>
-    private int m_chainedUndo;
 
     public SpiderEngine() : base("Spider") { }
 
@@ -148,14 +144,10 @@ public sealed partial class SpiderEngine : TableEngine
         value.LocalPosition = new Vector3(x + 4, y, 0);
     }
 
-    /// <summary>
-    /// Releases the animation lock, takes the snapshot a layout asked for while it was held, and searches the
-    /// position the action (a move, a row, an undo) ended in.
-    /// </summary>
+    /// <summary>Releases the animation lock and searches the position the action (a move, a row, an undo) ended in.</summary>
     private void Unlock()
     {
         Animacia = false;
-        TakeHeldSnapshot();
         RefreshVerdict();
     }
 

@@ -34,10 +34,12 @@ public sealed partial class TriPeaksEngine
         cardScript.SetDragCards(false);
         HoldingCard = false;
 
+        BeginMove();
         var deck = cardScript.Deck;
         if (deck == DeckPosition1) Draw();
         else if (deck != null && !cardScript.CardDefinition.IsRubSideActive) Play(cardScript);
         FlipTopCards();
+        CommitMove();
     }
 
     /// <summary>Draws the stock's top card onto the waste, whichever stock card was pressed; the streak starts again.</summary>
@@ -128,40 +130,26 @@ public sealed partial class TriPeaksEngine
         }
     }
 
-    /// <summary>Undo: takes back the last move with every card it turned up; an undo counts as a move. None after the win.</summary>
-    public override void StepBack()
-    {
-        if (GameStepList.Count == 0 || VictoryBool) return;
-        base.StepBack();
-    }
+    /// <summary>No undo or redo after the win.</summary>
+    protected override bool HistoryOpen => !VictoryBool;
 
-    /// <summary>One record of the undo: a turned card goes face down and the undo carries on to the move that turned it.</summary>
-    protected override void UndoStep(GameStepVo step, DeckScript source, DeckScript target)
+    /// <summary>An undo gives back the points the card earned; it costs nothing more (and counts as a move).</summary>
+    protected override int UndoPoints(GameStepVo step) => step.Action == StepAction.Move ? -step.ScoreGained : 0;
+
+    /// <summary>Played again, a card earns the points its record says it earned.</summary>
+    protected override int RedoPoints(GameStepVo step) => step.Action == StepAction.Move ? step.ScoreGained : 0;
+
+    /// <summary>
+    /// The streak follows the history: after an undo, the multiplier the card was played at (or, for a draw, the
+    /// streak the draw ended); after a redo, one more than the card's (or 1 after a draw).
+    /// </summary>
+    protected override void AfterHistoryChange(IReadOnlyList<GameStepVo> move, bool undone)
     {
-        if (step.ActionType == GameStepVo.ACTION_FLIP)
-        {
-            foreach (var definition in step.Cards)
-            {
-                var card = target.GetCard2(definition.CardId);
-                if (card != null && !card.CardDefinition.IsRubSideActive) card.FlipCard();
-            }
-            base.StepBack();
-            return;
-        }
-        foreach (var definition in step.Cards)
-        {
-            var card = target.GetCard2(definition.CardId)!;
-            card.RefreshPrilahleKarty();
-            card.SetHoldOffset();
-            target.RemoveCard(card);
-            source.AddCard(card);
-        }
-        PlaySound(TableSound.MoveCard);
-        OrderCards(false, true);
-        AddScore(-step.ScoreGained);
-        ScoreMultiplier = source == DeckPosition1 ? StreakBeforeDraw() : Math.Max(1, step.ScoreMultiplier);
-        IncreaseMoveCount();
-        After(0.22f, () => Animacia = false);
+        var head = move[0];
+        if (head.Action != StepAction.Move) return;
+        var drawn = head.FromDeckId == DeckPosition1.deckName;
+        if (undone) ScoreMultiplier = drawn ? StreakBeforeDraw() : Math.Max(1, head.ScoreMultiplier);
+        else ScoreMultiplier = drawn ? 1 : Math.Max(1, head.ScoreMultiplier) + 1;
     }
 
     /// <summary>
