@@ -247,9 +247,12 @@ public sealed class TablewrightApp : IHostedApp
         }
     }
 
+    /// <summary>Any key passes the splash once the main scene has loaded; it does nothing else there.</summary>
+    public void OnAnyKeyPressed() => Loader?.Pass();
+
     public void OnKey(HostKey key)
     {
-        // During the splash no key does anything.
+        // During the splash no key does anything but pass it.
         if (!MainSceneStarted) return;
         var holder = ScreenHolder;
         if (key == HostKey.Back)

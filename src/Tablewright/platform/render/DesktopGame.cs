@@ -30,6 +30,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly PointerInput m_pointer = new();
     private readonly KeyCommands m_keys = new();
     private readonly Queue<char> m_typed = new();
+    private bool m_anyKeyPressed;
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
@@ -50,6 +51,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile ISoundOutput? m_sound;
     private readonly ForwardingSoundOutput m_soundForward = new();
     private Task<IHostedApp>? m_appTask;
+    private readonly ManualResetEventSlim m_textReady = new();
     private Task? m_audioTask;
     private readonly object m_soundLock = new();
     private bool m_disposed;
@@ -120,6 +122,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
             m_graphics.DeviceCreated += (_, _) =>
             {
+                if (s_trace) Log.Info($"trace: device created at {SinceStart():0} ms");
                 if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
             };
         }
@@ -135,6 +138,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Window.Title = Title;
         Window.KeyDown += (_, e) =>
         {
+            m_anyKeyPressed = true;
             var command = m_keys.KeyDown(e.Key);
             if (command != HostCommand.None) m_commands.Enqueue(command);
         };
@@ -152,9 +156,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_appTask = Task.Run(() =>
         {
             var app = m_createApp(screen);
-            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread.
+            if (s_trace) Log.Info($"trace: app built at {SinceStart():0} ms");
+            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread;
+            // the frame lays text out, so it waits for the fonts.
+            m_textReady.Wait();
             app.Scene.Step(0);
+            if (s_trace) Log.Info($"trace: app's first frame stepped at {SinceStart():0} ms");
             TextureCache.PrepareLibrary();
+            if (s_trace) Log.Info($"trace: textures prepared at {SinceStart():0} ms");
             return app;
         });
     }
@@ -171,6 +180,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             throw new GraphicsUnavailableException($"the display {display} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw");
         try
         {
+            if (s_trace) Log.Info($"trace: run at {SinceStart():0} ms");
             Run();
         }
         catch (NoSuitableGraphicsDeviceException e)
@@ -223,7 +233,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: fonts at {since():0} ms");
         m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Now);
         TextMeasure.Current = m_text;
-        FrameCapture.Current = this;
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.
@@ -247,6 +256,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_watchingEvents = SdlNative.WatchEvents();
 
         m_renderer.WarmUp();
+        if (trace) Log.Info($"trace: pipeline warm at {since():0} ms");
+        // From here on the main thread uses the fonts no more until the app's first frame is done.
+        m_textReady.Set();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
         // The first popup's snapshot then does not pay for looking GL up and compiling the sampling (JIT builds).
         m_backBufferRows = BackBufferRows.TryCreate();
@@ -267,6 +279,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
         m_screen!.Width = width;
         m_screen.Height = height;
+        // Captures only once the window runs: the app's first frame, off the main thread, has no picture to take.
+        FrameCapture.Current = this;
         if (trace) Log.Info($"trace: app at {since():0} ms");
         if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
@@ -286,6 +300,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var pp = GraphicsDevice.PresentationParameters;
         return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private int m_tracePasses, m_traceDraws, m_traceDamaged, m_traceBusy, m_traceInput;
@@ -309,6 +325,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     protected override void Update(GameTime gameTime)
     {
         if (m_app == null) return;
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: pass begins at {SinceStart():0} ms");
         Pace();
         if (m_signalled) { QuitAndExit(); return; }
 
@@ -437,6 +454,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             m_lastBackButton = back;
         }
 
+        if (m_anyKeyPressed)
+        {
+            m_anyKeyPressed = false;
+            any = true;
+            m_app!.OnAnyKeyPressed();
+        }
         while (m_typed.TryDequeue(out var typed))
         {
             any = true;
@@ -488,8 +511,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (m_app == null || m_renderer == null) return;
         var started = m_clock.Now;
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: first draw begins at {SinceStart():0} ms");
         m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: first frame drawn into the back buffer at {SinceStart():0} ms");
         m_drawnSignature = m_signature;
         if (!m_hasDrawn) m_firstDrawAt = started;
         m_hasDrawn = true;
@@ -648,6 +673,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (disposing)
         {
+            m_textReady.Set();
             foreach (var s in m_signals) s.Dispose();
             m_signals.Clear();
             m_quitWatch.QuitStarted();
