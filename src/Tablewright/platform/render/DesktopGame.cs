@@ -36,6 +36,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private FramePresenter? m_presenter;
     private MemoryTrim? m_trim;
     private double m_sleptSeconds;
+    /// <summary>Time of passes spent waiting for the pointer's motion, which the next step covers.</summary>
+    private double m_heldSeconds;
+    private double m_lastMotionAt;
+    private System.Numerics.Vector2 m_motionPosition;
+    /// <summary>Frames per second at most: the option's, or the display's rate.</summary>
+    private int m_frameCap;
     private readonly Stopwatch m_stopwatch = Stopwatch.StartNew();
     private readonly SteadyClock m_clock;
     /// <summary>Set by SIGINT / SIGTERM: ends any wait of the loop at once.</summary>
@@ -254,6 +260,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
                 m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; _ = m_quitWatch.Signal(); }));
         m_watchingEvents = SdlNative.WatchEvents();
+        FollowDisplayRate();
+        if (trace) Log.Info($"trace: at most {m_frameCap} frames a second (the display reports {SdlNative.RefreshRate(Window.Handle)} Hz)");
 
         m_renderer.WarmUp();
         if (trace) Log.Info($"trace: pipeline warm at {since():0} ms");
@@ -332,10 +340,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var started = m_clock.Now;
         var input = PollInput();
         if (input) m_lastInputAt = started;
+        if (HoldForMotion(input, started, gameTime)) return;
         var resized = SyncScreenSize();
         // A step after an idle sleep covers the whole sleep: nothing was animating, and the clock must keep real time.
-        var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep + m_sleptSeconds);
+        // Passes held for the pointer's motion are covered the same way.
+        var elapsed = gameTime.ElapsedGameTime.TotalSeconds + m_heldSeconds;
+        var delta = (float)Math.Clamp(elapsed, 0.0, MaxStep + m_sleptSeconds + m_heldSeconds);
         m_sleptSeconds = 0;
+        m_heldSeconds = 0;
         m_app.Scene.Step(delta);
         if (m_app.QuitRequested) { QuitAndExit(); return; }
 
@@ -378,6 +390,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     }
 
     /// <summary>
+    /// A card is held and nothing else moves: a pass without input waits (up to a rest's length) for the pointer's next
+    /// motion instead of drawing the trailing cards again. True when this pass was spent waiting.
+    /// </summary>
+    private bool HoldForMotion(bool input, double now, GameTime gameTime)
+    {
+        if (m_pointer.LastPosition != m_motionPosition || input)
+        {
+            m_motionPosition = m_pointer.LastPosition;
+            if (m_pointer.IsPressed) m_lastMotionAt = now;
+        }
+        var scene = m_app!.Scene;
+        var wait = m_watchingEvents && m_hasDrawn && !m_screenshotDue && !m_forceDraw
+            ? FramePacing.WaitForMotion(m_pointer.IsPressed, input, scene.IsIdle && !scene.FrameRequested, now - m_lastMotionAt)
+            : 0;
+        if (wait < 0.001) return false;
+        SuppressDraw();
+        m_heldSeconds += gameTime.ElapsedGameTime.TotalSeconds;
+        SdlNative.WaitForEvent(wait);
+        return true;
+    }
+
+    /// <summary>
     /// Nothing changed this pass: waits for a window event or the scene's next due time, whichever comes first
     /// (at most <see cref="MaxIdleWaitSeconds"/>), instead of polling.
     /// </summary>
@@ -397,7 +431,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// </summary>
     private void Pace()
     {
-        var cap = m_options.MaxFramesPerSecond;
+        var cap = m_frameCap;
         var unattended = m_options.UnattendedFramesPerSecond;
         if (m_options.SaveIdlePower && unattended > 0 && m_clock.Now - m_lastInputAt > m_options.UnattendedAfterSeconds)
             cap = cap <= 0 ? unattended : Math.Min(cap, unattended);
@@ -474,10 +508,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         return any;
     }
 
+    /// <summary>The frame cap from the options, or from the display the window is on now.</summary>
+    private void FollowDisplayRate() =>
+        m_frameCap = m_options.MaxFramesPerSecond == DesktopGameOptions.DisplayRate
+            ? FramePacing.RateFor(SdlNative.RefreshRate(Window.Handle))
+            : m_options.MaxFramesPerSecond;
+
     private bool SyncScreenSize()
     {
         var (width, height) = BackBufferSize();
         if (width == m_screen!.Width && height == m_screen.Height) return false;
+        // A new size may come with a move to another display (full screen, a window dragged across).
+        FollowDisplayRate();
         m_screen.Width = width;
         m_screen.Height = height;
         return true;
