@@ -206,7 +206,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         VictoryScreens.Register();
         var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt,
-            m_online, Scaler);
+            m_online, Scaler, ApplyStartChoices);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
@@ -230,8 +230,13 @@ public sealed class TablewrightApp : IHostedApp
         Loader?.Destroy();
         Loader = null;
         SplashArt.Release();
-        if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
-        if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
+    }
+
+    /// <summary>The command line's suits and first deal, in the model before a game given at start opens.</summary>
+    private void ApplyStartChoices(GameModel model)
+    {
+        if (Options.SpiderSuits is { } suits) model._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
+        if (Options.FirstDeal is { } deal) model.Deals.Ask(deal);
     }
 
     /// <summary>The screen shown and the popups open over it; screens navigated away from are not coming back as they are.</summary>

@@ -213,6 +213,7 @@ public sealed partial class MainContextBootstrap : Node
         m_creationSteps.Add("Saved");
         FixDrawingOrder();
 
+        m_services.BeforeFirstScreen?.Invoke(model);
         var holder = ScreenHolderGo!;
         holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
