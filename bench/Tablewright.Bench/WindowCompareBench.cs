@@ -11,7 +11,9 @@ namespace Tablewright.Bench;
 /// Options: --rounds N (3), --seconds S of idle (60), --exe PATH to run a native build of the game, --peer-env NAME=VALUE
 /// to run a second Tablewright with that variable beside the first for memory and idle (before/after in one run),
 /// --peer-exe PATH to run that executable as the second one (an earlier build), also timed to first pixels; --seed N (7)
-/// the deal both play.
+/// the deal both play. Then each program as a player sees it (<see cref="PlayerView"/>): launch to the loading fill, to
+/// the first frame that is not one colour and to the table dealt and still; a click on the stock 150 ms after that
+/// frame; a card dragged in a circle (frames per second and CPU).
 /// </summary>
 internal static class WindowCompareBench
 {
@@ -63,6 +65,9 @@ internal static class WindowCompareBench
                     Thread.Sleep(300);
                 }
 
+            // As a player sees it: each program launched alone, watched on screen.
+            var views = PlayerViews(programs, folder, rounds);
+
             // Memory after 10 s, then idle side by side.
             var running = programs.Concat(s_peerEnv != null && s_peerExe == null ? [Program.Peer] : Array.Empty<Program>()).ToDictionary(p => p, p => Start(p, folder));
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
@@ -83,6 +88,7 @@ internal static class WindowCompareBench
             void Row(string label, Func<Program, double> value) =>
                 Console.WriteLine($"  {label,-38} {Cell(Program.Tablewright, value),12} {Cell(Program.Aisleriot, value),12} {Cell(Program.Trivial, value),12}");
             Row($"launch → first pixels, ms (median of {rounds})", Median);
+            Console.WriteLine("    (first pixels: the window filled with its loading colour, before any frame of the game)");
             Row($"RSS {SettleSeconds:0} s after start, MB", p => memory[p].Item1);
             Row($"PSS {SettleSeconds:0} s after start, MB", p => memory[p].Item2);
             Row($"idle CPU over {idleSeconds} s, % of a core", p => idle.TryGetValue(p, out var v) ? v : double.NaN);
@@ -94,6 +100,8 @@ internal static class WindowCompareBench
                                   (s_peerExe != null ? $"first pixels {Median(Program.Peer):0.0} ms, " : "") +
                                   $"RSS {peerMemory.Item1:0.0} MB, PSS {peerMemory.Item2:0.0} MB, idle {(idle.TryGetValue(Program.Peer, out var peerIdle) ? peerIdle : double.NaN):0.00}%");
             }
+
+            views?.Report(rounds);
 
             var tw = Program.Tablewright;
             Console.WriteLine("  ratios:");
@@ -108,6 +116,78 @@ internal static class WindowCompareBench
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Launch times, the stock's answer and a drag, per program, read from the screen.</summary>
+    private sealed class Views(Program[] programs)
+    {
+        public readonly Dictionary<Program, List<PlayerView.Launch>> Launches = programs.ToDictionary(p => p, _ => new List<PlayerView.Launch>());
+        public readonly Dictionary<Program, List<double>> Answers = programs.ToDictionary(p => p, _ => new List<double>());
+        public readonly Dictionary<Program, PlayerView.Drag> Drags = new();
+
+        public void Report(int rounds)
+        {
+            var columns = new[] { Program.Tablewright, Program.Peer, Program.Aisleriot, Program.Trivial };
+            string Cell(Program p, Func<Program, double> value)
+            {
+                if (!programs.Contains(p)) return "absent";
+                var v = value(p);
+                return double.IsNaN(v) ? "—" : double.IsPositiveInfinity(v) ? "no answer" : v.ToString("0.0", CultureInfo.InvariantCulture);
+            }
+            double MedianOf(Program p, Func<PlayerView.Launch, double> pick)
+            {
+                var values = Launches[p].Select(pick).Where(v => !double.IsNaN(v)).Order().ToList();
+                return values.Count == 0 ? double.NaN : BenchSupport.Percentile(values, 0.5);
+            }
+            void Row(string label, Func<Program, double> value) =>
+                Console.WriteLine($"  {label,-52} {string.Join(" ", columns.Select(c => $"{Cell(c, value),12}"))}");
+            Console.WriteLine($"  as a player sees it, each launched alone (medians of {rounds}; --game klondike, Aisleriot's Klondike; ms from the launch):");
+            Console.WriteLine($"  {"",-52} {"Tablewright",12} {"earlier",12} {"Aisleriot",12} {"trivial",12}");
+            Row("window shown", p => MedianOf(p, l => l.Shown));
+            Row("window filled with one colour (a loading fill)", p => MedianOf(p, l => l.Fill));
+            Row("first frame that is not one colour", p => MedianOf(p, l => l.FirstFrame));
+            Row("table dealt and still (no movement for 1 s)", p => p == Program.Trivial ? double.NaN : MedianOf(p, l => l.Still));
+            Row($"stock clicked {PlayerView.ClickAfterFirstFrameMs:0} ms after that frame: card on the waste, ms after the click", p =>
+            {
+                if (p == Program.Trivial || Answers[p].Count == 0) return double.NaN;
+                var sorted = Answers[p].Order().ToList();
+                return BenchSupport.Percentile(sorted, 0.5);
+            });
+            Row($"drag ({PlayerView.DragMotionsPerSecond} motions/s, {PlayerView.DragSeconds:0} s): frames per second", p => Drags.TryGetValue(p, out var d) ? d.FramesPerSecond : double.NaN);
+            Row("drag: % of a core", p => Drags.TryGetValue(p, out var d) ? d.CorePercent : double.NaN);
+            Console.WriteLine("    (\"no answer\": the waste still empty 1.5 s after the click; \"earlier\": the --peer-exe build)");
+        }
+    }
+
+    private static Views? PlayerViews(Program[] programs, string folder, int rounds)
+    {
+        using var watch = XWindowWatch.Open();
+        if (watch == null) return null;
+        var views = new Views(programs);
+        PlayerView.Layout? LayoutOf(Program p) => p switch
+        {
+            Program.Tablewright or Program.Peer => PlayerView.TablewrightLayout,
+            Program.Aisleriot => PlayerView.AisleriotLayout,
+            _ => new PlayerView.Layout("trivial window", (0, 0), (0, 0, 1, 1), (0, 0)),
+        };
+        for (var round = 0; round < rounds; round++)
+            foreach (var program in programs)
+            {
+                var layout = LayoutOf(program)!;
+                var untouched = PlayerView.Watch(watch, () => Start(program, folder), layout);
+                views.Launches[program].Add(untouched);
+                Thread.Sleep(300);
+                if (program == Program.Trivial || untouched.Waste == null) continue;
+                var answered = PlayerView.Watch(watch, () => Start(program, folder), layout, untouched.Waste);
+                views.Answers[program].Add(double.IsNaN(answered.Answer) ? double.PositiveInfinity : answered.Answer);
+                Thread.Sleep(300);
+            }
+        foreach (var program in programs.Where(p => p != Program.Trivial))
+        {
+            views.Drags[program] = PlayerView.DragCard(watch, () => Start(program, folder), LayoutOf(program)!);
+            Thread.Sleep(300);
+        }
+        return views;
     }
 
     private static int Int(string? text, int fallback) =>
@@ -150,6 +230,11 @@ internal static class WindowCompareBench
                 psi.ArgumentList.Add("--variation");
                 psi.ArgumentList.Add("klondike");
                 var home = Path.Combine(folder, "sol");
+                // Its window at the size the others open at.
+                var settings = Path.Combine(home, "config", "glib-2.0", "settings");
+                Directory.CreateDirectory(settings);
+                File.WriteAllText(Path.Combine(settings, "keyfile"), "[org/gnome/solitaire/window-state]\nwidth=1280\nheight=720\n");
+                psi.Environment["GSETTINGS_BACKEND"] = "keyfile";
                 psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
                 psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
                 psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");

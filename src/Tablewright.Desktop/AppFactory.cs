@@ -23,7 +23,8 @@ public static class AppFactory
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);
         var online = OnlineServices.For(settings, SettingsConstants.ProductName + "/" + AppVersion.Text);
         var notifications = DesktopNotificationService.ForThisDesktop(online.MainThread, () => DateTime.Now);
-        var app = new TablewrightApp(new AppOptions(level, SpiderSuits: options.Suits, FirstDeal: options.Seed,
+        // A start straight into a game opens its table at once: the splash is for the menu.
+        var app = new TablewrightApp(new AppOptions(level, Splash: level == null, SpiderSuits: options.Suits, FirstDeal: options.Seed,
             DesktopReducesMotion: DesktopMotion.AsksForLess()), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tablewright.App.Components.Art;
 using Tablewright.App.Screens;
+using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Themes;
 using Tablewright.Game.Common;
@@ -16,7 +18,7 @@ namespace Tablewright.Desktop;
 /// <c>random</c> or <c>random:SEED</c> plays for ever: taps on top cards and the stock, undos, hints, the pause popup,
 /// new deals and now and then another card theme. A list such as <c>3:theme=1/1/1,6:undo</c> does each action once,
 /// that many seconds after the first deal: <c>tap</c>, <c>stock</c>, <c>undo</c>, <c>hint</c>, <c>pause</c>,
-/// <c>back</c>, <c>deal</c>, or <c>theme=FACES/BACK/BACKGROUND</c> (the table is set up again with those looks).
+/// <c>back</c>, <c>table</c> (the last game again, from the menu), <c>deal</c>, or <c>theme=FACES/BACK/BACKGROUND</c> (the table is set up again with those looks).
 /// </summary>
 internal sealed class AutoPlay : IFrameSystem
 {
@@ -127,6 +129,7 @@ internal sealed class AutoPlay : IFrameSystem
             case "hint": m_app.OnKey(HostKey.Hint); break;
             case "pause": m_app.OnKey(HostKey.Pause); break;
             case "back": m_app.OnKey(HostKey.Back); break;
+            case "table": LevelRequest.Show(LevelRequest._currentLevelId ?? Prefabs.LevelKlondike); break;
             case "deal":
                 if (m_app.ScreenHolder.TopPopup == null) m_app.OnKey(HostKey.Pause);
                 (m_app.ScreenHolder.TopPopup?.Screen as PausePopUpView)?.NewGameButtonClick();

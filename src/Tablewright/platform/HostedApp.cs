@@ -11,6 +11,9 @@ public interface IHostedApp
     /// <summary>A key the player pressed, already mapped to its meaning.</summary>
     void OnKey(HostKey key);
 
+    /// <summary>A key went down, whatever it means (before <see cref="OnKey"/> and <see cref="OnTyped"/>).</summary>
+    void OnAnyKeyPressed() { }
+
     /// <summary>A character the player typed: printable ones, '\b' for Backspace, '\r' for Enter.</summary>
     void OnTyped(char c) { }
 

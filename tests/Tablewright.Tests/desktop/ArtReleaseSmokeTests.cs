@@ -39,15 +39,16 @@ public sealed class ArtReleaseSmokeTests : IDisposable
     public void The_menu_returned_to_after_its_art_left_the_GPU_is_drawn_whole_and_redrawn_in_parts_exactly()
     {
         var png = Path.Combine(m_run.Folder, "menu.png");
-        // The menu's art goes five seconds after the table replaced it; eight seconds after the deal, back to the menu.
+        // A start with --game opens the table at once: the menu is drawn on the way back, left for the table again,
+        // and its art goes five seconds after the table replaced it; ten seconds after the deal, back to the menu.
         var environment = new Dictionary<string, string>
         {
-            ["TABLEWRIGHT_AUTOPLAY"] = "8:back", ["TABLEWRIGHT_TRACE"] = "1", ["TABLEWRIGHT_CHECK_REDRAW"] = "1",
+            ["TABLEWRIGHT_AUTOPLAY"] = "1:back,2:table,10:back", ["TABLEWRIGHT_TRACE"] = "1", ["TABLEWRIGHT_CHECK_REDRAW"] = "1",
         };
         var (exitCode, output) = m_run.Run(environment, "--game", "klondike", "--seed", "7", "--window", "1280x720", "--screenshot", png, "--after", "20");
         Assert.True(exitCode == 0 && File.Exists(png), $"exit code {exitCode}\n{output}");
         var letGo = output.IndexOf("trace: let go", StringComparison.Ordinal);
-        var back = output.IndexOf("autoplay: back", StringComparison.Ordinal);
+        var back = output.LastIndexOf("autoplay: back", StringComparison.Ordinal);
         Assert.True(letGo >= 0 && back > letGo, "the menu's art did not leave the GPU before the return\n" + output);
         Assert.Contains("redraw check:", output);
         Assert.DoesNotContain("differs from a whole redraw", output);

@@ -210,7 +210,7 @@ public sealed class TablewrightApp : IHostedApp
         VictoryScreens.Register();
         ReducedMotion.DesktopAsks = Options.DesktopReducesMotion;
         var services = new MainContextServices(Scene, m_utcNow, m_sound, RegisterArt, m_notifications, Options.LevelId, m_themeArt,
-            m_online, Scaler);
+            m_online, Scaler, ApplyStartChoices);
         Bootstrap = Scene.Root.AddChild(new MainContextBootstrap(m_canvas, services));
         Bootstrap.FirstRunCompleted.Add(OnMainSceneStarted);
     }
@@ -236,9 +236,16 @@ public sealed class TablewrightApp : IHostedApp
         Loader?.Destroy();
         Loader = null;
         SplashArt.Release();
-        if (Options.SpiderSuits is { } suits) GameModel._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
-        if (Options.FirstDeal is { } deal) GameModel.Deals.Ask(deal);
         ReducedMotion.Apply(GameModel._GameState);
+    }
+
+    /// <summary>The command line's suits and first deal, in the model before a game given at start opens.</summary>
+    private void ApplyStartChoices(GameModel model)
+    {
+        if (Options.SpiderSuits is { } suits) model._GameState.SpiderSuits = SpiderDeck.Normalize(suits);
+        if (Options.FirstDeal is { } deal) model.Deals.Ask(deal);
+        // A table opened at start deals under the player's choice of motion.
+        ReducedMotion.Apply(model._GameState);
     }
 
     /// <summary>The screen shown and the popups open over it; screens navigated away from are not coming back as they are.</summary>
@@ -254,9 +261,12 @@ public sealed class TablewrightApp : IHostedApp
         }
     }
 
+    /// <summary>Any key passes the splash once the main scene has loaded; it does nothing else there.</summary>
+    public void OnAnyKeyPressed() => Loader?.Pass();
+
     public void OnKey(HostKey key)
     {
-        // During the splash no key does anything.
+        // During the splash no key does anything but pass it.
         if (!MainSceneStarted) return;
         var holder = ScreenHolder;
         if (key == HostKey.Back)

@@ -30,11 +30,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private readonly PointerInput m_pointer = new();
     private readonly KeyCommands m_keys = new();
     private readonly Queue<char> m_typed = new();
+    private bool m_anyKeyPressed;
     private readonly Queue<HostCommand> m_commands = new();
     private readonly DrawList m_drawList = new();
     private FramePresenter? m_presenter;
     private MemoryTrim? m_trim;
     private double m_sleptSeconds;
+    /// <summary>Time of passes spent waiting for the pointer's motion, which the next step covers.</summary>
+    private double m_heldSeconds;
+    private double m_lastMotionAt;
+    private System.Numerics.Vector2 m_motionPosition;
+    /// <summary>Frames per second at most: the option's, or the display's rate.</summary>
+    private int m_frameCap;
     private readonly Stopwatch m_stopwatch = Stopwatch.StartNew();
     private readonly SteadyClock m_clock;
     /// <summary>Set by SIGINT / SIGTERM: ends any wait of the loop at once.</summary>
@@ -50,6 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     private volatile ISoundOutput? m_sound;
     private readonly ForwardingSoundOutput m_soundForward = new();
     private Task<IHostedApp>? m_appTask;
+    private readonly ManualResetEventSlim m_textReady = new();
     private Task? m_audioTask;
     private readonly object m_soundLock = new();
     private bool m_disposed;
@@ -122,6 +130,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             if (s_trace) Log.Info($"trace: window mapped at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
             m_graphics.DeviceCreated += (_, _) =>
             {
+                if (s_trace) Log.Info($"trace: device created at {SinceStart():0} ms");
                 if (!early.Adopt(Window, GraphicsDevice, options.VSync)) Log.Warning("the early window could not take the GL context; MonoGame's window is used");
             };
         }
@@ -137,6 +146,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         Window.Title = Title;
         Window.KeyDown += (_, e) =>
         {
+            m_anyKeyPressed = true;
             var command = m_keys.KeyDown(e.Key);
             if (command != HostCommand.None) m_commands.Enqueue(command);
         };
@@ -155,9 +165,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_appTask = Task.Run(() =>
         {
             var app = m_createApp(screen);
-            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread.
+            if (s_trace) Log.Info($"trace: app built at {SinceStart():0} ms");
+            // The game's first frame (the deal's set-up) and the texture data for the GPU, still off the main thread;
+            // the frame lays text out, so it waits for the fonts.
+            m_textReady.Wait();
             app.Scene.Step(0);
+            if (s_trace) Log.Info($"trace: app's first frame stepped at {SinceStart():0} ms");
             TextureCache.PrepareLibrary();
+            if (s_trace) Log.Info($"trace: textures prepared at {SinceStart():0} ms");
             return app;
         });
     }
@@ -174,6 +189,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             throw new GraphicsUnavailableException($"the display {display} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw");
         try
         {
+            if (s_trace) Log.Info($"trace: run at {SinceStart():0} ms");
             Run();
         }
         catch (NoSuitableGraphicsDeviceException e)
@@ -236,7 +252,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: fonts at {since():0} ms");
         m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Now);
         TextMeasure.Current = m_text;
-        FrameCapture.Current = this;
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.
@@ -258,8 +273,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
                 m_signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; _ = m_quitWatch.Signal(); }));
         m_watchingEvents = SdlNative.WatchEvents();
+        FollowDisplayRate();
+        if (trace) Log.Info($"trace: at most {m_frameCap} frames a second (the display reports {SdlNative.RefreshRate(Window.Handle)} Hz)");
 
         m_renderer.WarmUp();
+        if (trace) Log.Info($"trace: pipeline warm at {since():0} ms");
+        // From here on the main thread uses the fonts no more until the app's first frame is done.
+        m_textReady.Set();
         m_presenter = new FramePresenter(GraphicsDevice, m_renderer, m_options.PartialRedraw);
         // The first popup's snapshot then does not pay for looking GL up and compiling the sampling (JIT builds).
         m_backBufferRows = BackBufferRows.TryCreate();
@@ -280,6 +300,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         }
         m_screen!.Width = width;
         m_screen.Height = height;
+        // Captures only once the window runs: the app's first frame, off the main thread, has no picture to take.
+        FrameCapture.Current = this;
         if (trace) Log.Info($"trace: app at {since():0} ms");
         if (m_iconTask is { IsCompletedSuccessfully: true } icon) WindowIcon.Set(Window.Handle, icon.Result);
         m_sink = new ScenePointerSink(m_app.Scene);
@@ -299,6 +321,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         var pp = GraphicsDevice.PresentationParameters;
         return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private int m_tracePasses, m_traceDraws, m_traceDamaged, m_traceBusy, m_traceInput;
@@ -323,16 +347,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (Interlocked.Exchange(ref m_raiseRequested, 0) == 1) SdlNative.RaiseWindow(Window.Handle);
         if (m_app == null) return;
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: pass begins at {SinceStart():0} ms");
         Pace();
         if (m_signalled) { QuitAndExit(); return; }
 
         var started = m_clock.Now;
         var input = PollInput();
         if (input) m_lastInputAt = started;
+        if (HoldForMotion(input, started, gameTime)) return;
         var resized = SyncScreenSize();
         // A step after an idle sleep covers the whole sleep: nothing was animating, and the clock must keep real time.
-        var delta = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0.0, MaxStep + m_sleptSeconds);
+        // Passes held for the pointer's motion are covered the same way.
+        var elapsed = gameTime.ElapsedGameTime.TotalSeconds + m_heldSeconds;
+        var delta = (float)Math.Clamp(elapsed, 0.0, MaxStep + m_sleptSeconds + m_heldSeconds);
         m_sleptSeconds = 0;
+        m_heldSeconds = 0;
         m_app.Scene.Step(delta);
         if (m_app.QuitRequested) { QuitAndExit(); return; }
 
@@ -375,6 +404,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     }
 
     /// <summary>
+    /// A card is held and nothing else moves: a pass without input waits (up to a rest's length) for the pointer's next
+    /// motion instead of drawing the trailing cards again. True when this pass was spent waiting.
+    /// </summary>
+    private bool HoldForMotion(bool input, double now, GameTime gameTime)
+    {
+        if (m_pointer.LastPosition != m_motionPosition || input)
+        {
+            m_motionPosition = m_pointer.LastPosition;
+            if (m_pointer.IsPressed) m_lastMotionAt = now;
+        }
+        var scene = m_app!.Scene;
+        var wait = m_watchingEvents && m_hasDrawn && !m_screenshotDue && !m_forceDraw
+            ? FramePacing.WaitForMotion(m_pointer.IsPressed, input, scene.IsIdle && !scene.FrameRequested, now - m_lastMotionAt)
+            : 0;
+        if (wait < 0.001) return false;
+        SuppressDraw();
+        m_heldSeconds += gameTime.ElapsedGameTime.TotalSeconds;
+        SdlNative.WaitForEvent(wait);
+        return true;
+    }
+
+    /// <summary>
     /// Nothing changed this pass: waits for a window event or the scene's next due time, whichever comes first
     /// (at most <see cref="MaxIdleWaitSeconds"/>), instead of polling.
     /// </summary>
@@ -394,7 +445,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     /// </summary>
     private void Pace()
     {
-        var cap = m_options.MaxFramesPerSecond;
+        var cap = m_frameCap;
         var unattended = m_options.UnattendedFramesPerSecond;
         if (m_options.SaveIdlePower && unattended > 0 && m_clock.Now - m_lastInputAt > m_options.UnattendedAfterSeconds)
             cap = cap <= 0 ? unattended : Math.Min(cap, unattended);
@@ -455,6 +506,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
             m_lastBackButton = back;
         }
 
+        if (m_anyKeyPressed)
+        {
+            m_anyKeyPressed = false;
+            any = true;
+            m_app!.OnAnyKeyPressed();
+        }
         while (m_typed.TryDequeue(out var typed))
         {
             any = true;
@@ -469,10 +526,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         return any;
     }
 
+    /// <summary>The frame cap from the options, or from the display the window is on now.</summary>
+    private void FollowDisplayRate() =>
+        m_frameCap = m_options.MaxFramesPerSecond == DesktopGameOptions.DisplayRate
+            ? FramePacing.RateFor(SdlNative.RefreshRate(Window.Handle))
+            : m_options.MaxFramesPerSecond;
+
     private bool SyncScreenSize()
     {
         var (width, height) = BackBufferSize();
         if (width == m_screen!.Width && height == m_screen.Height) return false;
+        // A new size may come with a move to another display (full screen, a window dragged across).
+        FollowDisplayRate();
         m_screen.Width = width;
         m_screen.Height = height;
         return true;
@@ -506,8 +571,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (m_app == null || m_renderer == null) return;
         var started = m_clock.Now;
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: first draw begins at {SinceStart():0} ms");
         m_presenter!.Draw(m_drawList.Items, m_screen!.Width, m_screen.Height);
         base.Draw(gameTime);
+        if (s_trace && !m_hasDrawn) Log.Info($"trace: first frame drawn into the back buffer at {SinceStart():0} ms");
         m_drawnSignature = m_signature;
         if (!m_hasDrawn) m_firstDrawAt = started;
         m_hasDrawn = true;
@@ -666,6 +733,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
     {
         if (disposing)
         {
+            m_textReady.Set();
             foreach (var s in m_signals) s.Dispose();
             m_signals.Clear();
             m_quitWatch.QuitStarted();

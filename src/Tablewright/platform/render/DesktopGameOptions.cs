@@ -23,8 +23,12 @@ public sealed record DesktopGameOptions
     /// <summary>Redraw only the changed rectangles of the kept picture; false redraws every frame whole.</summary>
     public bool PartialRedraw { get; init; } = true;
 
-    /// <summary>Upper bound on frames per second when vsync does not pace the loop (0 = unbounded).</summary>
-    public int MaxFramesPerSecond { get; init; } = 120;
+    /// <summary>Upper bound on frames per second when vsync does not pace the loop: <see cref="DisplayRate"/> (the
+    /// display's refresh rate, 60 when it is not known), a number, or 0 for unbounded.</summary>
+    public int MaxFramesPerSecond { get; init; } = DisplayRate;
+
+    /// <summary>For <see cref="MaxFramesPerSecond"/>: as many frames as the display shows.</summary>
+    public const int DisplayRate = -1;
 
     /// <summary>
     /// Frames per second for animations that run while nobody touches the game (the idle hint's shake), once

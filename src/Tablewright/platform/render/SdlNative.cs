@@ -67,6 +67,32 @@ internal static unsafe partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    private static partial int GetWindowDisplayIndex(nint window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentDisplayMode")]
+    private static partial int GetCurrentDisplayMode(int displayIndex, DisplayMode* mode);
+
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public nint DriverData;
+    }
+
+    /// <summary>The refresh rate of the display the window is on, in Hz; 0 when SDL does not know it.</summary>
+    public static int RefreshRate(nint window)
+    {
+        if (window == 0) return 0;
+        try
+        {
+            var index = GetWindowDisplayIndex(window);
+            DisplayMode mode;
+            return index >= 0 && GetCurrentDisplayMode(index, &mode) == 0 ? mode.RefreshRate : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 

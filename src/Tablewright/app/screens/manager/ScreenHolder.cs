@@ -124,9 +124,22 @@ public sealed class ScreenHolder : Node
         new LinearBlur().Blur(new RgbaImage(5, 3), 2, 2);
     }
 
+    private bool m_openAtOnce;
+
+    /// <summary>
+    /// Runs <paramref name="show"/> with every screen it opens opened at once, without the loading cover and its wait:
+    /// in the start's own frame nothing is on screen yet for a cover to hold over.
+    /// </summary>
+    public void OpenAtOnce(Action show)
+    {
+        m_openAtOnce = true;
+        try { show(); }
+        finally { m_openAtOnce = false; }
+    }
+
     private void ShowScreenItem(ScreenItem entry, object[] initParams)
     {
-        if (entry.InitPreloader)
+        if (entry.InitPreloader && !m_openAtOnce)
         {
             ShowLoading();
             CallBackManager.Instance.AddCallBack(0.1f, () => Open(entry, initParams), 0, this);

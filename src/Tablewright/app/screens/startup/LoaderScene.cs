@@ -9,7 +9,8 @@ namespace Tablewright.App.Screens.Startup;
 
 /// <summary>
 /// The splash: the logo zooms gently and fades, a small logo appears, the screen turns white, and the main scene is
-/// let in only when both the animation (at least 3.4 s) and the main scene's load are done.
+/// let in only when both the animation (at least 3.4 s) and the main scene's load are done. A key or click passes
+/// the animation: the screen turns white and the main scene comes in as soon as the load is done.
 /// </summary>
 public sealed class LoaderScene : Node
 {
@@ -26,6 +27,7 @@ public sealed class LoaderScene : Node
     private MainSceneLoad? m_async;
     private bool m_fading;
     private bool m_animationsDone;
+    private bool m_passAsked;
 
     /// <param name="loadScene">Starts loading the main scene in the background and returns its handle.</param>
     public LoaderScene(Func<MainSceneLoad> loadScene) : base("LoaderScene")
@@ -34,6 +36,8 @@ public sealed class LoaderScene : Node
         // The desktop host never pauses an unfocused window or lets it sleep, so nothing is switched here.
         Backdrop = AddChild(new SpriteNode("Backdrop") { Sprite = UiTextures.Pixel, Color = s_backdrop, LocalPosition = new Vector3(0, 0, 30) });
         Backdrop.AddChild(new ScaleImageFullscreen());
+        // The whole window takes the click that passes the splash.
+        AddChild(new PassArea(this));
         StudioLogo = AddChild(new SpriteNode("StudioLogo")
         {
             Sprite = SplashArt.Logo,
@@ -72,6 +76,8 @@ public sealed class LoaderScene : Node
     public TextNode _LoadingText { get; }
 
     public bool AnimationsDone => m_animationsDone;
+    /// <summary>A key or click asked to pass the animation; it ends once the load is done.</summary>
+    public bool PassAsked => m_passAsked;
     public bool Fading => m_fading;
     public MainSceneLoad? Load => m_async;
 
@@ -95,8 +101,16 @@ public sealed class LoaderScene : Node
         m_async = m_loadScene();
     }
 
+    /// <summary>A key or click: the animation ends as soon as the main scene's load is done (at once when it is).</summary>
+    public void Pass() => m_passAsked = true;
+
     public override void Update()
     {
+        if (m_passAsked && !m_animationsDone && m_async is { progress: >= MainSceneLoad.READY_PROGRESS })
+        {
+            Scene.Current!.Tweens.KillTarget(this);
+            AnimationCompleted();
+        }
         if (!m_animationsDone || m_async == null || m_async.progress < MainSceneLoad.READY_PROGRESS || m_fading) return;
         m_fading = true;
         StudioLogo.Color = StudioLogo.Color with { A = 0 };
@@ -122,6 +136,12 @@ public sealed class LoaderScene : Node
     {
         _LoadingText.Color = s_captionInk;
         m_animationsDone = true;
+    }
+
+    private sealed class PassArea(LoaderScene loader) : Node("PassArea")
+    {
+        public override void Start() => HitSize = new Vector2(1e6f, 1e6f);
+        public override void OnPointerDown() => loader.Pass();
     }
 
     private void SwitchScene()

@@ -225,10 +225,11 @@ public sealed partial class MainContextBootstrap : Node
         m_creationSteps.Add("Saved");
         FixDrawingOrder();
 
+        m_services.BeforeFirstScreen?.Invoke(model);
         var holder = ScreenHolderGo!;
         holder.ShowScreen(ScreenIds.MainMenuScreen, Array.Empty<object>());
         m_creationSteps.Add(ScreenIds.MainMenuScreen);
-        if (m_services.StartLevelId is { } levelId) LevelRequest.Show(levelId);
+        if (m_services.StartLevelId is { } levelId) holder.OpenAtOnce(() => LevelRequest.Show(levelId));
         // The cross-promotion, the consent flow and advertising begin at the next frame, so the menu's frame does
         // not wait for them.
         m_onlineServicesDue = true;

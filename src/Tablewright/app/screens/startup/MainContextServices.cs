@@ -21,6 +21,8 @@ namespace Tablewright.App.Screens.Startup;
 /// <param name="ThemeArt">The art of the player's looks, which the theme loader keeps in step; null when nothing is drawn.</param>
 /// <param name="Online">The online services' settings, web client and main-thread hand-back; none keeps them off the network.</param>
 /// <param name="Scaler">The screen scaler whose bottom strip the banner takes.</param>
+/// <param name="BeforeFirstScreen">Settles the start's own choices in the game model (the command line's suits and
+/// first deal) before the first screen is shown, so a game opened at once deals by them.</param>
 public sealed record MainContextServices(
     Scene Scene,
     Func<DateTime> UtcNow,
@@ -30,7 +32,8 @@ public sealed record MainContextServices(
     string? StartLevelId = null,
     ThemeArt? ThemeArt = null,
     OnlineServices? Online = null,
-    CanvasScalerCustom? Scaler = null);
+    CanvasScalerCustom? Scaler = null,
+    Action<GameModel>? BeforeFirstScreen = null);
 
 /// <summary>What the online services run on: their settings, the web client, and the hand-back to the main thread.</summary>
 public sealed record OnlineServices(ServiceSettings Settings, IWebClient Web, MainThreadDispatcher MainThread)

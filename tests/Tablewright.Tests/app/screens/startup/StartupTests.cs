@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
@@ -148,6 +149,60 @@ public sealed class StartupTests
         Assert.True(t.App.MainSceneStarted);
         Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.TopId);
         Assert.Empty(t.Holder.OpenedPopups);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 1.5f)]
+    [InlineData(true, 1.5f)]
+    public void A_key_or_click_passes_the_splash_once_the_load_is_done(bool click, float pressAt)
+    {
+        var t = new ShellFixture(splash: true, holdLoad: true);
+        t.Run(pressAt);
+        if (click)
+        {
+            var anywhere = new Vector2(t.Screen.Width * 0.8f, t.Screen.Height * 0.3f);
+            t.Scene.PointerDown(anywhere);
+            t.Scene.Step(ShellFixture.Frame);
+            t.Scene.PointerUp(anywhere);
+        }
+        else
+        {
+            t.App.OnAnyKeyPressed();
+        }
+        t.Run(0.5f);
+        // Still loading: the splash waits for the load whatever was pressed.
+        Assert.False(t.App.MainSceneStarted);
+
+        if (t.Time < 1f) t.Run(1f - t.Time);
+        t.FinishLoad();
+        t.Run(0.35f);
+
+        Assert.True(t.App.MainSceneStarted, $"still on the splash at {t.Time:0.00} s");
+        Assert.True(t.Time < 3.4f);
+        Assert.Null(t.App.Loader);
+        Assert.Equal(ScreenIds.MainMenuScreen, t.Holder.CurrentScreenItem?.ScreenId);
+    }
+
+    [Fact]
+    public void Without_a_key_or_click_the_splash_plays_to_its_end()
+    {
+        var t = new ShellFixture(splash: true);
+        t.Run(3.3f);
+        Assert.False(t.App.MainSceneStarted);
+    }
+
+    [Fact]
+    public void A_game_given_at_start_without_the_splash_is_on_the_table_in_the_first_frame()
+    {
+        var t = new ShellFixture(levelId: Prefabs.LevelKlondike);
+
+        t.Scene.Step(0);
+
+        Assert.Equal(ScreenIds.LevelScreen, t.Holder.CurrentScreenItem?.ScreenId);
+        Assert.NotNull(t.App.Table);
+        Assert.False(t.App.Bootstrap!.PreloaderContainerGo!.Active);
     }
 
     [Fact]
