@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly ManualFrameClock m_clock = new();
     private readonly List<IFrameSystem> m_systems = new();
     private readonly Queue<(PointerKind Kind, Vector2 Screen)> m_pointerQueue = new();
+    private readonly Queue<Action> m_posted = new();
     private readonly List<Node> m_frameNodes = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
@@ -65,6 +66,13 @@ public sealed class Scene
     public void PointerMove(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Move, screen));
     public void PointerUp(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Up, screen));
 
+    /// <summary>
+    /// Runs <paramref name="action"/> at the start of the next <see cref="Step"/>, with the pointer events: input
+    /// that arrives between frames (a key) then starts its animations on the clock of the frame that shows them,
+    /// not on the clock of the last frame drawn before an idle sleep, by which time a short one would be over.
+    /// </summary>
+    public void Post(Action action) => m_posted.Enqueue(action);
+
     /// <summary>Runs one frame <paramref name="delta"/> seconds after the previous one.</summary>
     public void Step(float delta)
     {
@@ -72,6 +80,7 @@ public sealed class Scene
         FrameCount++;
         m_frameRequested = false;
         if (m_wakeAt <= m_clock.Time) m_wakeAt = float.PositiveInfinity;
+        while (m_posted.TryDequeue(out var posted)) posted();
         DispatchPointer();
 
         m_frameNodes.Clear();
@@ -122,7 +131,7 @@ public sealed class Scene
     public bool FrameRequested => m_frameRequested;
 
     /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
-    public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
+    public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0 && m_posted.Count == 0;
 
     /// <summary>
     /// Frame-clock time by which the next frame may change something: now while tweens run or input waits, else the

@@ -256,6 +256,19 @@ public sealed class TablewrightApp : IHostedApp
             holder.NavigationBackClicked();
             return;
         }
+        // The other keys press the bar's buttons, which start the table's animations (a hint's tilt lasts a few
+        // tenths of a second): they act in the next step, once the clock has caught up with the key press.
+        Scene.Post(() => PressKey(key));
+    }
+
+    /// <summary>
+    /// Presses the bar's button for <paramref name="key"/> at once, on the clock as it stands (between frames the
+    /// host's keys go through <see cref="OnKey"/>, which waits for the next step).
+    /// </summary>
+    public void PressKey(HostKey key)
+    {
+        if (!MainSceneStarted) return;
+        if (key == HostKey.Back) { OnKey(key); return; }
         // Nothing under a house ad or promotion takes keys.
         if (Bootstrap!.OverlayOpen) return;
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.
