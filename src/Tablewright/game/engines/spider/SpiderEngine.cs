@@ -49,7 +49,8 @@ public sealed partial class SpiderEngine : TableEngine
     {
         AttachThemeAndBar();
         ClearPiles();
-        AddPile(DeckPosition1, PileKind.Stock, "DeckPosition1", "pile/stock");
+        // The stock deals rows and is never turned over: an emptied one shows a plain outline, not the recycle mark.
+        AddPile(DeckPosition1, PileKind.Stock, "DeckPosition1", "pile/empty");
         AddPile(APosition1, PileKind.Foundation, "APosition1", "pile/foundation");
         m_columns = new()
         {
