@@ -156,7 +156,10 @@ public sealed class TablewrightApp : IHostedApp
         AnalyticsWrapper.AppVersion = AppVersion.APP_VERSION;
         AnalyticsWrapper.CurrentLevelId = () => LevelScreenView.Instance?._currentLevelId;
         LinkOpener.MoreGamesUrl = LinkSettings.MoreGamesUrl;
-        LinkOpener.Handler = url => UrlOpener.Instance.Open(url);
+        LinkOpener.Handler = url =>
+        {
+            if (!UrlOpener.Instance.Open(url) && UrlOpener.TryParseWebAddress(url, out _)) LinkOpener.ShowUnopened(url);
+        };
         var interstitials = new InterstitialHooks(() => Bootstrap);
         InterstitialAds.Current = interstitials;
         VictoryServices.Interstitials = interstitials;
@@ -250,6 +253,11 @@ public sealed class TablewrightApp : IHostedApp
         // During the splash no key does anything.
         if (!MainSceneStarted) return;
         var holder = ScreenHolder;
+        if (key == HostKey.Copy)
+        {
+            if (!Bootstrap!.OverlayOpen && holder.TopPopup?.Screen is ICopySource source) source.Copy();
+            return;
+        }
         if (key == HostKey.Back)
         {
             if (Bootstrap!.CloseOverlayFromBack()) return;
@@ -268,7 +276,7 @@ public sealed class TablewrightApp : IHostedApp
     public void PressKey(HostKey key)
     {
         if (!MainSceneStarted) return;
-        if (key == HostKey.Back) { OnKey(key); return; }
+        if (key is HostKey.Back or HostKey.Copy) { OnKey(key); return; }
         // Nothing under a house ad or promotion takes keys.
         if (Bootstrap!.OverlayOpen) return;
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.

@@ -193,6 +193,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Elapsed.TotalSeconds);
         TextMeasure.Current = m_text;
         FrameCapture.Current = this;
+        Clipboard.Current = new SdlClipboard();
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Tablewright.Platform.Render;
 
 /// <summary>What a key press means to the host.</summary>
-public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen }
+public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Copy }
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
@@ -22,6 +22,7 @@ internal sealed class KeyCommands
             Keys.Escape => HostCommand.Back,
             Keys.F11 when !ctrl && !alt => HostCommand.ToggleFullscreen,
             Keys.Z when ctrl && !alt => HostCommand.Undo,
+            Keys.C when ctrl && !alt => HostCommand.Copy,
             Keys.H when !ctrl && !alt => HostCommand.Hint,
             Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
             Keys.P when !ctrl && !alt => HostCommand.Pause,
@@ -41,6 +42,7 @@ internal sealed class KeyCommands
         HostCommand.Hint => HostKey.Hint,
         HostCommand.AutoComplete => HostKey.AutoComplete,
         HostCommand.Pause => HostKey.Pause,
+        HostCommand.Copy => HostKey.Copy,
         _ => null,
     };
 }
