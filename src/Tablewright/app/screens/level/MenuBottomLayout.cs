@@ -26,7 +26,7 @@ internal sealed class MenuBottomLayout
     public const float PORTRAIT_SLOT_CLOSE = 90f;
     public static readonly Vector2 PortraitCell = new(96, 58);
 
-    /// <summary>Right of the columns (they end at x 335) and below the stock (it ends at y −62).</summary>
+    /// <summary>Right of the columns (they end at x 313) and below the stock (it ends at y −62).</summary>
     public static readonly Vector2 LandscapePanelCentre = new(409, -166);
     public static readonly Vector2 LandscapePanelSize = new(UiArt.TablePanelWidth, UiArt.TablePanelHeight);
     public static readonly Vector2 LandscapeCell = new(66, 58);

@@ -237,7 +237,7 @@ public sealed partial class SpiderEngine
     public void Zasviet(DeckScript finalDeck)
     {
         var p = finalDeck.LocalPosition;
-        var x = SpiderLayout.GROUP_STEP * SpiderRules.LastRunIndex(finalDeck.Cards.Count) * finalDeck.LocalScale.X;
+        var x = m_layout.Table.CollectionStep * SpiderRules.LastRunIndex(finalDeck.Cards.Count) * finalDeck.LocalScale.X;
         GoldGlow.LocalPosition = new Vector3(p.X + x, p.Y, -20);
         GoldGlow.Play("gold_glow");
     }

@@ -134,20 +134,7 @@ public sealed partial class SpiderEngine : TableEngine
         OrderCards(false, true);
     }
 
-    private void PlaceLabels(bool landscape)
-    {
-        float y = landscape ? 252 : 448;
-        float step = landscape ? 215 : 170;
-        PlaceLabel(ScoreCaption, ScoreText, -step, y);
-        PlaceLabel(TimeCaption, TimeText, 0, y);
-        PlaceLabel(MoveCaption, MoveText, step, y);
-    }
-
-    private static void PlaceLabel(TextNode caption, TextNode value, float x, float y)
-    {
-        caption.LocalPosition = new Vector3(x - 4, y, 0);
-        value.LocalPosition = new Vector3(x + 4, y, 0);
-    }
+    private void PlaceLabels(bool landscape) => TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape);
 
     /// <summary>Releases the animation lock and takes the snapshot a layout asked for while it was held.</summary>
     private void Unlock()
