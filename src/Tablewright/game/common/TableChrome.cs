@@ -54,11 +54,14 @@ public static class TableChrome
     }
 
     public const float LANDSCAPE_Y = 252, PORTRAIT_Y = 448, PORTRAIT_STEP = 170;
-    /// <summary>The landscape bars' centres, either side of the middle, 16 apart.</summary>
-    public const float LANDSCAPE_BAR_X = 158;
-    public static readonly Vector2 LandscapeBar = new(300, 30);
+    /// <summary>
+    /// The landscape bars' centres, either side of the middle, 16 apart; 340 across leaves the right one room for
+    /// the move count and the longest verdict ("No winning line from here") after it.
+    /// </summary>
+    public const float LANDSCAPE_BAR_X = 178;
+    public static readonly Vector2 LandscapeBar = new(340, 30);
     private const float LANDSCAPE_MOVES_SPLIT = LANDSCAPE_BAR_X - LandscapeBarHalf + 76;
-    private const float LandscapeBarHalf = 150;
+    private const float LandscapeBarHalf = 170;
 
     private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
     {

@@ -112,14 +112,15 @@ public sealed partial class TriPeaksEngine : TableEngine
         ListaRight.Active = true;
         ApplyLayout(TriPeaksLayout.Landscape);
         TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape: true);
-        // Where the stock was: the button only shows once the stock is empty.
-        CountPointsButton.LocalPosition = new Vector3(400, 0, -10);
+        // Beside the emptied stock's slot, clear of it and of the peaks: the button only shows once the stock is empty.
+        CountPointsButton.LocalPosition = new Vector3(306, 0, -10);
         Relayout();
     }
 
     private void ApplyLayout(TriPeaksLayout layout)
     {
         Place(DeckPosition1, layout.Stock, layout.PileScale);
+        DeckPosition1.StockFan = layout.StockFan;
         Place(APosition1, layout.Waste, layout.PileScale);
         for (var n = 1; n <= TriPeaksPiles.PEAKS_COUNT; n++) Place(m_peaks[n - 1], layout.Peak(n), layout.PileScale);
     }
@@ -131,7 +132,6 @@ public sealed partial class TriPeaksEngine : TableEngine
         deck.LocalScale = new Vector3(scale, scale, 1);
     }
 
-    /// <summary>The value sits right of its caption; the score's pair is the label the landscape design moves.</summary>
     /// <summary>After a turn of the window the cards follow their piles.</summary>
     private void Relayout()
     {
