@@ -38,6 +38,9 @@ public sealed partial class SpiderEngine
         HoldingCard = true;
     }
 
+    public override DeckScript? DropTargetFor(CardScript dragged) => dragged.Deck is not { } from ? null : m_columns.FirstOrDefault(d =>
+        d != from && SpiderRules.ColumnAccepts(Values(d), dragged.CardDefinition) && d.IsCardOnDeckPosition(dragged));
+
     public override void HandlerSignalCardMouseUp(CardScript cardScript)
     {
         var deck = cardScript.Deck;
@@ -65,8 +68,7 @@ public sealed partial class SpiderEngine
         {
             Animacia = true;
             cardScript.RefreshPrilahleKarty();
-            var target = m_columns.FirstOrDefault(d =>
-                d != deck && SpiderRules.ColumnAccepts(Values(d), cardScript.CardDefinition) && d.IsCardOnDeckPosition(cardScript));
+            var target = DropTargetFor(cardScript);
             if (target != null)
             {
                 MoveRun(cardScript, target);
