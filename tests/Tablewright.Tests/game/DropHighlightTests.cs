@@ -47,8 +47,8 @@ public sealed class DropHighlightTests
         Assert.Same(target, highlight.Target);
         var top = target.Cards[^1].Position;
         Assert.True(Vector2.Distance(new Vector2(top.X, top.Y), new Vector2(glow.Position.X, glow.Position.Y)) < 0.01f);
-        // Behind every card of the pile, so the cards stay readable.
-        Assert.True(glow.Position.Z > target.Cards.Max(c => c.Position.Z));
+        // In front of the pile's top card, behind the dragged card.
+        Assert.True(glow.Position.Z < target.Cards[^1].Position.Z && glow.Position.Z > card.Position.Z);
 
         t.Scene.PointerUp(over);
         t.Scene.Step(TableFixture.Frame);

@@ -4,15 +4,17 @@ using Tablewright.Platform;
 namespace Tablewright.Game.Common;
 
 /// <summary>
-/// While a card or run is dragged, a soft glow around the pile it would land on if let go now (its top card, or
+/// While a card or run is dragged, a gold outline around the pile it would land on if let go now (its top card, or
 /// its empty slot), by the game's own drop rule; nothing at all while no card is dragged, so a still table draws
 /// nothing more.
 /// </summary>
 public sealed class DropHighlight : Node
 {
-    /// <summary>The glow reaches this far past the card on every side (table units, at the pile's scale).</summary>
-    public static readonly Vector2 Margin = new(16, 16);
-    public static readonly Color4 GlowColor = new(1f, 0.86f, 0.35f, 0.85f);
+    /// <summary>The outline stands this far outside the card (table units, at the pile's scale), this thick.</summary>
+    public const float GAP = 3, THICKNESS = 4;
+    public static readonly Color4 OutlineColor = new(1f, 0.84f, 0.3f, 1f);
+
+    private readonly SpriteNode[] m_sides = new SpriteNode[4];
 
     private readonly LevelEngine m_engine;
     private readonly Func<IEnumerable<CardScript>> m_cards;
@@ -22,11 +24,12 @@ public sealed class DropHighlight : Node
     {
         m_engine = engine;
         m_cards = cards;
-        Glow = AddChild(new SpriteNode("Glow") { Sprite = "fx/glow", Color = GlowColor, Active = false });
+        Glow = AddChild(new Node("Outline") { Active = false });
+        for (var i = 0; i < 4; i++) m_sides[i] = Glow.AddChild(new SpriteNode("Side" + i) { Sprite = "ui/pixel", Color = OutlineColor });
     }
 
-    /// <summary>The glow itself, shown only while it marks a pile (this node stays active to follow the drag).</summary>
-    public SpriteNode Glow { get; }
+    /// <summary>The outline, shown only while it marks a pile (this node stays active to follow the drag).</summary>
+    public Node Glow { get; }
 
     /// <summary>The pile glowing now; null while nothing is dragged or the card would land nowhere.</summary>
     public DeckScript? Target { get; private set; }
@@ -42,13 +45,24 @@ public sealed class DropHighlight : Node
         var pile = Target;
         var top = pile.Cards.Count > 0 ? pile.Cards[^1] : null;
         var at = top?.Position ?? pile.Position;
-        // Behind the pile's bottom card, so only the glow's rim around the card shows.
-        var back = pile.Cards.Count > 0 ? pile.Cards[0].Position.Z : at.Z;
+        // In front of the pile's top card (the dragged cards ride further in front still).
         var scale = pile.LocalScale;
-        var size = new Vector2(CardScript.CARD_WIDTH * 1.0f + 2 * Margin.X, CardScript.CARD_HEIGHT + 2 * Margin.Y) * new Vector2(scale.X, scale.Y);
-        Glow.Position = new Vector3(at.X, at.Y, back + 0.05f);
-        if (Glow.Size != size) Glow.Size = size;
+        Glow.Position = new Vector3(at.X, at.Y, at.Z - 0.05f);
+        Glow.LocalScale = new Vector3(scale.X, scale.Y, 1);
+        var half = new Vector2(CardScript.CARD_WIDTH / 2 + GAP + THICKNESS / 2, CardScript.CARD_HEIGHT / 2 + GAP + THICKNESS / 2);
+        Side(0, new Vector2(0, half.Y), new Vector2(2 * half.X + THICKNESS, THICKNESS));
+        Side(1, new Vector2(0, -half.Y), new Vector2(2 * half.X + THICKNESS, THICKNESS));
+        Side(2, new Vector2(-half.X, 0), new Vector2(THICKNESS, 2 * half.Y - THICKNESS));
+        Side(3, new Vector2(half.X, 0), new Vector2(THICKNESS, 2 * half.Y - THICKNESS));
         if (!Glow.Active) Glow.Active = true;
+    }
+
+    private void Side(int index, Vector2 at, Vector2 size)
+    {
+        var side = m_sides[index];
+        var position = new Vector3(at, 0);
+        if (side.LocalPosition != position) side.LocalPosition = position;
+        if (side.Size != size) side.Size = size;
     }
 
     /// <summary>The card the pointer holds: the dragged one lowest in its pile (a run's first card).</summary>
