@@ -30,6 +30,7 @@ public sealed class Scene
     private readonly List<Node> m_frameNodes = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
+    private Node? m_hovered;
     private bool m_frameRequested;
     private float m_wakeAt = float.PositiveInfinity;
 
@@ -158,13 +159,19 @@ public sealed class Scene
 
     private void DispatchPointer()
     {
+        var moved = false;
         while (m_pointerQueue.TryDequeue(out var ev))
         {
             PointerWorld = ScreenToWorld(ev.Screen);
+            moved = true;
             switch (ev.Kind)
             {
                 case PointerKind.Down:
                     PointerIsDown = true;
+                    // The press's own look takes over from the hover; the hover comes back after the release.
+                    var hovered = m_hovered;
+                    m_hovered = null;
+                    hovered?.OnPointerExit();
                     m_pressed = HitTest(PointerWorld);
                     m_pressed?.OnPointerDown();
                     break;
@@ -179,6 +186,32 @@ public sealed class Scene
                     break;
             }
         }
+        UpdateHover(moved);
+    }
+
+    /// <summary>The node the pointer rests over while not pressed (the one shown in its hover state), or null.</summary>
+    public Node? Hovered => m_hovered;
+
+    /// <summary>
+    /// After the pointer moved (or a press ended), tells the node under it that the pointer came over it and the
+    /// one it left that it did; a press keeps the hover where it was. Only these two nodes change, so a hover
+    /// redraws no more than their areas.
+    /// </summary>
+    private void UpdateHover(bool moved)
+    {
+        if (m_hovered != null && (m_hovered.IsDestroyed || !m_hovered.ActiveInHierarchy || m_hovered.Root != Root))
+        {
+            var gone = m_hovered;
+            m_hovered = null;
+            if (!gone.IsDestroyed) gone.OnPointerExit();
+        }
+        if (!moved || PointerIsDown) return;
+        var over = HitTest(PointerWorld);
+        if (over == m_hovered) return;
+        var left = m_hovered;
+        m_hovered = over;
+        left?.OnPointerExit();
+        over?.OnPointerEnter();
     }
 
     /// <summary>The front-most active node with a hit area under <paramref name="world"/>, or null.</summary>
