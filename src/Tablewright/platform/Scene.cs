@@ -163,7 +163,8 @@ public sealed class Scene
         while (m_pointerQueue.TryDequeue(out var ev))
         {
             PointerWorld = ScreenToWorld(ev.Screen);
-            moved = true;
+            // Only motion brings a hover: a release where the press was leaves none until the pointer moves on.
+            moved |= ev.Kind == PointerKind.Move;
             switch (ev.Kind)
             {
                 case PointerKind.Down:
@@ -193,7 +194,7 @@ public sealed class Scene
     public Node? Hovered => m_hovered;
 
     /// <summary>
-    /// After the pointer moved (or a press ended), tells the node under it that the pointer came over it and the
+    /// After the pointer moved, tells the node under it that the pointer came over it and the
     /// one it left that it did; a press keeps the hover where it was. Only these two nodes change, so a hover
     /// redraws no more than their areas.
     /// </summary>
