@@ -51,24 +51,27 @@ public class UiButton : Node
     /// <summary>Whether the pointer rests over the button (drawn with the hover face).</summary>
     public bool Hovered { get; private set; }
 
+    /// <summary>The colours the button shows now (a settings choice changes them with its selection).</summary>
+    protected virtual UiStyle Look => Style;
+
     public override void OnPointerEnter()
     {
         if (!Interactable) return;
         Hovered = true;
-        Face.Color = Style.Hover with { A = Face.Color.A };
+        Face.Color = Look.Hover;
     }
 
     public override void OnPointerExit()
     {
         if (!Hovered) return;
         Hovered = false;
-        Face.Color = Style.Face with { A = Face.Color.A };
+        Face.Color = Look.Face;
     }
 
     public override void Update()
     {
-        var alpha = Interactable ? 1f : 0.45f;
-        if (Face.Color.A != alpha * Style.Face.A) Face.Color = Face.Color with { A = alpha * Style.Face.A };
+        var alpha = (Interactable ? 1f : 0.45f) * (Hovered ? Look.Hover.A : Style.Face.A);
+        if (Face.Color.A != alpha) Face.Color = Face.Color with { A = alpha };
     }
 }
 

@@ -75,6 +75,7 @@ public sealed class HoverTests
         t.Run(0.6f);
         var popup = Assert.IsType<PausePopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
         var button = popup.RetryButton;
+        MoveTo(t, t.ScreenOf(popup.Title));
         var at = t.ScreenOf(button);
 
         MoveTo(t, at);
@@ -103,5 +104,23 @@ public sealed class HoverTests
     {
         foreach (var style in new[] { UiStyle.Primary, UiStyle.Secondary, UiStyle.Quiet, Tablewright.App.Screens.Menu.MenuStyle.Tile, Tablewright.App.Screens.Menu.MenuStyle.Round })
             Assert.NotEqual(style.Face, style.Hover);
+    }
+
+    /// <summary>A settings choice keeps the face of its side (chosen or not) once the pointer has passed over it.</summary>
+    [Fact]
+    public void A_settings_choice_comes_back_to_its_own_face_after_a_hover()
+    {
+        var t = new TableFixture(KlondikeTable.RESOURCE).Ready();
+        MoveTo(t, t.ScreenOf(MenuBottomScript.Instance!.SettingsButton));
+        t.TapAt(t.ScreenOf(MenuBottomScript.Instance!.SettingsButton));
+        var popup = Assert.IsType<Tablewright.App.Screens.Settings.SettingsPopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
+        foreach (var button in new[] { popup.MusicSettingItem.ButtonLeft, popup.MusicSettingItem.ButtonRight })
+        {
+            var resting = button.Face.Color;
+            MoveTo(t, t.ScreenOf(button));
+            Assert.NotEqual(resting, button.Face.Color);
+            MoveTo(t, t.ScreenOf(popup.Title));
+            Assert.Equal(resting, button.Face.Color);
+        }
     }
 }
