@@ -125,13 +125,13 @@ internal sealed class AutoPlay : IFrameSystem
             case "stock" when table?.DeckList.FirstOrDefault(p => p.Kind == PileKind.Stock) is { } stock:
                 Tap(Top(stock));
                 break;
-            case "undo": m_app.OnKey(HostKey.Undo); break;
-            case "hint": m_app.OnKey(HostKey.Hint); break;
-            case "pause": m_app.OnKey(HostKey.Pause); break;
+            case "undo": m_app.PressKey(HostKey.Undo); break;
+            case "hint": m_app.PressKey(HostKey.Hint); break;
+            case "pause": m_app.PressKey(HostKey.Pause); break;
             case "back": m_app.OnKey(HostKey.Back); break;
             case "table": LevelRequest.Show(LevelRequest._currentLevelId ?? Prefabs.LevelKlondike); break;
             case "deal":
-                if (m_app.ScreenHolder.TopPopup == null) m_app.OnKey(HostKey.Pause);
+                if (m_app.ScreenHolder.TopPopup == null) m_app.PressKey(HostKey.Pause);
                 (m_app.ScreenHolder.TopPopup?.Screen as PausePopUpView)?.NewGameButtonClick();
                 break;
             case "theme":

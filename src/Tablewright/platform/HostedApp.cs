@@ -1,7 +1,7 @@
 namespace Tablewright.Platform;
 
 /// <summary>Keys the host forwards to the game (the mouse is the pointer; Escape and the mouse back button are Back).</summary>
-public enum HostKey { Back, Undo, Hint, AutoComplete, Pause, Redo }
+public enum HostKey { Back, Undo, Hint, AutoComplete, Pause, Redo, Copy }
 
 /// <summary>What the desktop host runs: a scene it steps and draws, plus the few calls a window needs.</summary>
 public interface IHostedApp

@@ -78,6 +78,10 @@ public class Node
     public virtual void OnPointerDown() { }
     public virtual void OnPointerUp() { }
     public virtual void OnPointerUpAsButton() { }
+    /// <summary>The pointer, not pressed, came over this node's hit area (it is the front-most one there).</summary>
+    public virtual void OnPointerEnter() { }
+    /// <summary>The pointer left this node's hit area, was pressed elsewhere, or the node stopped being shown.</summary>
+    public virtual void OnPointerExit() { }
 
     public T AddChild<T>(T child) where T : Node
     {

@@ -26,11 +26,13 @@ public sealed class Scene
     private readonly ManualFrameClock m_clock = new();
     private readonly List<IFrameSystem> m_systems = new();
     private readonly Queue<(PointerKind Kind, Vector2 Screen)> m_pointerQueue = new();
+    private readonly Queue<Action> m_posted = new();
     private readonly List<Node> m_frameNodes = new();
     /// <summary>The nodes that have updated and not stopped since: each gets its OnDisable when it stops.</summary>
     private readonly List<Node> m_running = new();
     private readonly List<HitCandidate> m_hits = new();
     private Node? m_pressed;
+    private Node? m_hovered;
     private bool m_frameRequested;
     private float m_wakeAt = float.PositiveInfinity;
 
@@ -67,6 +69,13 @@ public sealed class Scene
     public void PointerMove(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Move, screen));
     public void PointerUp(Vector2 screen) => m_pointerQueue.Enqueue((PointerKind.Up, screen));
 
+    /// <summary>
+    /// Runs <paramref name="action"/> at the start of the next <see cref="Step"/>, with the pointer events: input
+    /// that arrives between frames (a key) then starts its animations on the clock of the frame that shows them,
+    /// not on the clock of the last frame drawn before an idle sleep, by which time a short one would be over.
+    /// </summary>
+    public void Post(Action action) => m_posted.Enqueue(action);
+
     /// <summary>Runs one frame <paramref name="delta"/> seconds after the previous one.</summary>
     public void Step(float delta)
     {
@@ -74,6 +83,7 @@ public sealed class Scene
         FrameCount++;
         m_frameRequested = false;
         if (m_wakeAt <= m_clock.Time) m_wakeAt = float.PositiveInfinity;
+        while (m_posted.TryDequeue(out var posted)) posted();
         DispatchPointer();
 
         m_frameNodes.Clear();
@@ -152,7 +162,7 @@ public sealed class Scene
     public bool FrameRequested => m_frameRequested;
 
     /// <summary>True when nothing is animating and no pointer input is pending, so the host may sleep.</summary>
-    public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0;
+    public bool IsIdle => Tweens.RunningCount == 0 && m_pointerQueue.Count == 0 && m_posted.Count == 0;
 
     /// <summary>
     /// Frame-clock time by which the next frame may change something: now while tweens run or input waits, else the
@@ -179,13 +189,20 @@ public sealed class Scene
 
     private void DispatchPointer()
     {
+        var moved = false;
         while (m_pointerQueue.TryDequeue(out var ev))
         {
             PointerWorld = ScreenToWorld(ev.Screen);
+            // Only motion brings a hover: a release where the press was leaves none until the pointer moves on.
+            moved |= ev.Kind == PointerKind.Move;
             switch (ev.Kind)
             {
                 case PointerKind.Down:
                     PointerIsDown = true;
+                    // The press's own look takes over from the hover; the hover comes back after the release.
+                    var hovered = m_hovered;
+                    m_hovered = null;
+                    hovered?.OnPointerExit();
                     m_pressed = HitTest(PointerWorld);
                     m_pressed?.OnPointerDown();
                     break;
@@ -200,6 +217,32 @@ public sealed class Scene
                     break;
             }
         }
+        UpdateHover(moved);
+    }
+
+    /// <summary>The node the pointer rests over while not pressed (the one shown in its hover state), or null.</summary>
+    public Node? Hovered => m_hovered;
+
+    /// <summary>
+    /// After the pointer moved, tells the node under it that the pointer came over it and the
+    /// one it left that it did; a press keeps the hover where it was. Only these two nodes change, so a hover
+    /// redraws no more than their areas.
+    /// </summary>
+    private void UpdateHover(bool moved)
+    {
+        if (m_hovered != null && (m_hovered.IsDestroyed || !m_hovered.ActiveInHierarchy || m_hovered.Root != Root))
+        {
+            var gone = m_hovered;
+            m_hovered = null;
+            if (!gone.IsDestroyed) gone.OnPointerExit();
+        }
+        if (!moved || PointerIsDown) return;
+        var over = HitTest(PointerWorld);
+        if (over == m_hovered) return;
+        var left = m_hovered;
+        m_hovered = over;
+        left?.OnPointerExit();
+        over?.OnPointerEnter();
     }
 
     /// <summary>The front-most active node with a hit area under <paramref name="world"/>, or null.</summary>

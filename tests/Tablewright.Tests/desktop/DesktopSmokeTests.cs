@@ -43,10 +43,11 @@ public sealed class DesktopSmokeTests : IDisposable
         var shot = ScreenshotAnalysis.Load(png);
         Assert.True(shot.Share(shot.FeltGreen) > 0.3, shot.ToString());
         Assert.True(shot.RedInk > 500 && shot.BlackInk > 500, shot.ToString());
-        // the face-up top card of each column, 64 table units (85 pixels) apart along the top of the table
+        // the face-up top card of each column, where the landscape layout puts the columns along the top of the table
+        var layout = Tablewright.Game.Engines.Spider.SpiderLayout.Landscape();
         for (var k = 0; k < 10; k++)
         {
-            var x = (640 + (-268 + 64 * k) * 4 / 3.0) / 1280;
+            var x = (640 + layout.Column(k).X * 4 / 3.0) / 1280;
             var card = shot.Region(x - 0.015, 0.2, x + 0.015, 0.26);
             Assert.True(shot.ShareIn(card, ScreenshotAnalysis.ColourClass.FeltGreen) < 0.1, $"column {k + 1}: {shot}");
         }

@@ -161,7 +161,10 @@ public sealed class TablewrightApp : IHostedApp
         AnalyticsWrapper.AppVersion = AppVersion.APP_VERSION;
         AnalyticsWrapper.CurrentLevelId = () => LevelScreenView.Instance?._currentLevelId;
         LinkOpener.MoreGamesUrl = LinkSettings.MoreGamesUrl;
-        LinkOpener.Handler = url => UrlOpener.Instance.Open(url);
+        LinkOpener.Handler = url =>
+        {
+            if (!UrlOpener.Instance.Open(url) && UrlOpener.TryParseWebAddress(url, out _)) LinkOpener.ShowUnopened(url);
+        };
         var interstitials = new InterstitialHooks(() => Bootstrap);
         InterstitialAds.Current = interstitials;
         VictoryServices.Interstitials = interstitials;
@@ -269,12 +272,30 @@ public sealed class TablewrightApp : IHostedApp
         // During the splash no key does anything but pass it.
         if (!MainSceneStarted) return;
         var holder = ScreenHolder;
+        if (key == HostKey.Copy)
+        {
+            if (!Bootstrap!.OverlayOpen && holder.TopPopup?.Screen is ICopySource source) source.Copy();
+            return;
+        }
         if (key == HostKey.Back)
         {
             if (Bootstrap!.CloseOverlayFromBack()) return;
             holder.NavigationBackClicked();
             return;
         }
+        // The other keys press the bar's buttons, which start the table's animations (a hint's tilt lasts a few
+        // tenths of a second): they act in the next step, once the clock has caught up with the key press.
+        Scene.Post(() => PressKey(key));
+    }
+
+    /// <summary>
+    /// Presses the bar's button for <paramref name="key"/> at once, on the clock as it stands (between frames the
+    /// host's keys go through <see cref="OnKey"/>, which waits for the next step).
+    /// </summary>
+    public void PressKey(HostKey key)
+    {
+        if (!MainSceneStarted) return;
+        if (key is HostKey.Back or HostKey.Copy) { OnKey(key); return; }
         // Nothing under a house ad or promotion takes keys.
         if (Bootstrap!.OverlayOpen) return;
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.

@@ -58,6 +58,12 @@ public abstract class LevelEngine : Node, ILevelEngine
     public abstract bool CanClick();
     public abstract void Victory();
 
+    /// <summary>
+    /// The pile a card dragged to where it lies now would land on if let go there, by the game's own drop rule;
+    /// null for none (a game without dragging).
+    /// </summary>
+    public virtual DeckScript? DropTargetFor(CardScript dragged) => null;
+
     public void NavigationBackClicked()
     {
         if (CanClick() && !HoldingCard) ShowMainMenu?.Invoke();

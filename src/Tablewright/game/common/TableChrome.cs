@@ -22,8 +22,8 @@ public static class TableChrome
     {
         engine.BackgroundRenderer = engine.AddChild(new SpriteNode("Background") { LocalPosition = new Vector3(0, 0, 60) });
         engine.ListaTop = engine.AddChild(Bar("ListaTop", new Vector3(0, 448, 40), new Vector2(560, 46)));
-        engine.ListaLeft = engine.AddChild(Bar("ListaLeft", new Vector3(-215, 252, 40), new Vector2(190, 30)));
-        engine.ListaRight = engine.AddChild(Bar("ListaRight", new Vector3(107, 252, 40), new Vector2(400, 30)));
+        engine.ListaLeft = engine.AddChild(Bar("ListaLeft", new Vector3(-LANDSCAPE_BAR_X, LANDSCAPE_Y, 40), LandscapeBar));
+        engine.ListaRight = engine.AddChild(Bar("ListaRight", new Vector3(LANDSCAPE_BAR_X, LANDSCAPE_Y, 40), LandscapeBar));
         var captions = (engine.AddChild(Caption("ScoreCaption", "SCORE")), engine.AddChild(Caption("TimeCaption", "TIME")),
             engine.AddChild(Caption("MoveCaption", "MOVES")));
         engine.ScoreText = engine.AddChild(Value("ScoreText", "0"));
@@ -45,6 +45,38 @@ public static class TableChrome
         if (engine.TimeText is { } time) time.Active = shown;
         if (engine.Find("TimeCaption") is { } caption) caption.Active = shown;
     }
+
+    /// <summary>
+    /// Landscape: two bars of one width over the columns, score and time in the left one, each centred in its half,
+    /// the moves and the verdict line after them in the right one. Portrait: the three centred along the top bar.
+    /// </summary>
+    public static void PlaceLabels(TableEngine engine, TextNode scoreCaption, TextNode timeCaption, TextNode moveCaption, bool landscape)
+    {
+        var labels = TopLabels.Of(engine);
+        if (landscape)
+        {
+            labels.Place(scoreCaption, engine.ScoreText, -LANDSCAPE_BAR_X - LandscapeBar.X / 4, LANDSCAPE_Y);
+            labels.Place(timeCaption, engine.TimeText, -LANDSCAPE_BAR_X + LandscapeBar.X / 4, LANDSCAPE_Y);
+            // Split, not centred: the verdict follows the count at a fixed distance.
+            labels.Place(moveCaption, engine.MoveText, LANDSCAPE_MOVES_SPLIT, LANDSCAPE_Y, centred: false);
+        }
+        else
+        {
+            labels.Place(scoreCaption, engine.ScoreText, -PORTRAIT_STEP, PORTRAIT_Y);
+            labels.Place(timeCaption, engine.TimeText, 0, PORTRAIT_Y);
+            labels.Place(moveCaption, engine.MoveText, PORTRAIT_STEP, PORTRAIT_Y);
+        }
+    }
+
+    public const float LANDSCAPE_Y = 252, PORTRAIT_Y = 448, PORTRAIT_STEP = 170;
+    /// <summary>
+    /// The landscape bars' centres, either side of the middle, 16 apart; 340 across leaves the right one room for
+    /// the move count and the longest verdict ("No winning line from here") after it.
+    /// </summary>
+    public const float LANDSCAPE_BAR_X = 178;
+    public static readonly Vector2 LandscapeBar = new(340, 30);
+    private const float LANDSCAPE_MOVES_SPLIT = LANDSCAPE_BAR_X - LandscapeBarHalf + 76;
+    private const float LandscapeBarHalf = 170;
 
     private static SpriteNode Bar(string name, Vector3 position, Vector2 size) => new(name)
     {

@@ -252,6 +252,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IFrameCapture
         if (trace) Log.Info($"trace: fonts at {since():0} ms");
         m_renderer = new SceneRenderer(GraphicsDevice, m_text, () => m_clock.Now);
         TextMeasure.Current = m_text;
+        Clipboard.Current = new SdlClipboard();
         if (m_options.Audio)
         {
             // Opening the audio device takes a while; the game plays silently until it is ready.

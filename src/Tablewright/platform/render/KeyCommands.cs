@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Tablewright.Platform.Render;
 
 /// <summary>What a key press means to the host.</summary>
-public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Redo }
+public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Redo, Copy }
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
@@ -26,6 +26,7 @@ internal sealed class KeyCommands
             Keys.Z when ctrl && !alt && !shift => HostCommand.Undo,
             Keys.Z when ctrl && !alt && shift => HostCommand.Redo,
             Keys.Y when ctrl && !alt && !shift => HostCommand.Redo,
+            Keys.C when ctrl && !alt && !shift => HostCommand.Copy,
             Keys.H when !ctrl && !alt => HostCommand.Hint,
             Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
             Keys.P when !ctrl && !alt => HostCommand.Pause,
@@ -46,6 +47,7 @@ internal sealed class KeyCommands
         HostCommand.Hint => HostKey.Hint,
         HostCommand.AutoComplete => HostKey.AutoComplete,
         HostCommand.Pause => HostKey.Pause,
+        HostCommand.Copy => HostKey.Copy,
         _ => null,
     };
 }

@@ -93,6 +93,16 @@ internal static unsafe partial class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetClipboardTextNative(string text);
+
+    /// <summary>Puts text on the desktop's clipboard; false when SDL refused it or cannot be reached. Main thread only.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        try { return SetClipboardTextNative(text) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatch(delegate* unmanaged<nint, nint, int> filter, nint userdata);
 

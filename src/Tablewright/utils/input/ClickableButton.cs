@@ -9,6 +9,8 @@ public sealed class ClickableButton : SaveMouseDown
 {
     public const float PRESSED_SCALE = 1.2f;
     public const float SCALE_TIME = 0.1f;
+    /// <summary>A little larger while the pointer rests over it.</summary>
+    public const float HOVER_SCALE = 1.08f;
 
     public ClickableButton(string name = "ClickableButton") : base(name) { }
 
@@ -22,6 +24,16 @@ public sealed class ClickableButton : SaveMouseDown
     {
         base.OnPointerUp();
         ScaleTo(1f);
+    }
+
+    public override void OnPointerEnter()
+    {
+        if (!IsPressed) ScaleTo(HOVER_SCALE);
+    }
+
+    public override void OnPointerExit()
+    {
+        if (!IsPressed) ScaleTo(1f);
     }
 
     public override void OnDestroy() => Scene.Current?.Tweens.KillTarget(this);

@@ -26,6 +26,8 @@ public sealed class KeyCommandsTests
     [InlineData(new[] { Keys.P }, HostCommand.Pause)]
     [InlineData(new[] { Keys.F11 }, HostCommand.ToggleFullscreen)]
     [InlineData(new[] { Keys.Q }, HostCommand.None)]
+    [InlineData(new[] { Keys.LeftControl, Keys.C }, HostCommand.Copy)]
+    [InlineData(new[] { Keys.C }, HostCommand.None)]
     public void The_last_key_of_a_chord_maps_to_its_command(Keys[] chord, HostCommand expected)
     {
         var keys = new KeyCommands();
@@ -78,6 +80,7 @@ public sealed class KeyCommandsTests
     [InlineData(HostCommand.Hint, HostKey.Hint)]
     [InlineData(HostCommand.AutoComplete, HostKey.AutoComplete)]
     [InlineData(HostCommand.Pause, HostKey.Pause)]
+    [InlineData(HostCommand.Copy, HostKey.Copy)]
     public void Game_commands_reach_the_app_as_host_keys(HostCommand command, HostKey key) =>
         Assert.Equal(key, KeyCommands.ToHostKey(command));
 

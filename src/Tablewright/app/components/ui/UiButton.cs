@@ -48,16 +48,46 @@ public class UiButton : Node
         if (Interactable) Click.Raise();
     }
 
+    /// <summary>Whether the pointer rests over the button (drawn with the hover face).</summary>
+    public bool Hovered { get; private set; }
+
+    /// <summary>The colours the button shows now (a settings choice changes them with its selection).</summary>
+    protected virtual UiStyle Look => Style;
+
+    public override void OnPointerEnter()
+    {
+        if (!Interactable) return;
+        Hovered = true;
+        Face.Color = Look.Hover;
+    }
+
+    public override void OnPointerExit()
+    {
+        if (!Hovered) return;
+        Hovered = false;
+        Face.Color = Look.Face;
+    }
+
     public override void Update()
     {
-        var alpha = Interactable ? 1f : 0.45f;
-        if (Face.Color.A != alpha * Style.Face.A) Face.Color = Face.Color with { A = alpha * Style.Face.A };
+        var alpha = (Interactable ? 1f : 0.45f) * (Hovered ? Look.Hover.A : Style.Face.A);
+        if (Face.Color.A != alpha) Face.Color = Face.Color with { A = alpha };
     }
 }
 
 /// <summary>Colours of a button kind.</summary>
 public sealed record UiStyle(Color4 Face, Color4 Pressed, Color4 Text)
 {
+    /// <summary>
+    /// The face under the pointer: a light face a shade darker, a dark or coloured one lighter, a see-through one
+    /// less so, so each kind shows it.
+    /// </summary>
+    public Color4 Hover => Face.A < 0.5f
+        ? Face with { A = MathF.Min(1, Face.A + 0.12f) }
+        : (Face.R + Face.G + Face.B) / 3 > 0.85f
+            ? Color4.Lerp(Face, new Color4(0.80f, 0.86f, 0.92f, Face.A), 0.35f)
+            : Color4.Lerp(Face, new Color4(1, 1, 1, Face.A), 0.18f);
+
     public static readonly UiStyle Primary = new(new Color4(0.98f, 0.76f, 0.22f), new Color4(0.85f, 0.62f, 0.12f), new Color4(0.25f, 0.15f, 0.02f));
     public static readonly UiStyle Secondary = new(new Color4(0.2f, 0.45f, 0.75f), new Color4(0.14f, 0.34f, 0.6f), Color4.White);
     public static readonly UiStyle Quiet = new(new Color4(1, 1, 1, 0.16f), new Color4(1, 1, 1, 0.3f), Color4.White);

@@ -18,6 +18,7 @@ public static class LevelScreens
         Resources.Register(ScreenIds.AutoCompletePopup, () => new AutoCompletePopUpView());
         Resources.Register(ScreenIds.ExitGamePopup, () => new ExitGamePopupView());
         Resources.Register(ScreenIds.FailPopup, () => new FailPopUpView());
+        Resources.Register(ScreenIds.LinkFallbackPopup, () => new LinkFallbackPopupView());
 
         ScreenHolder.LevelScreenBack = LevelScreenBack;
         GameEvents.OpenScreen = OpenScreenForTable;

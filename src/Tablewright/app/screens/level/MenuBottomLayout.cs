@@ -22,9 +22,11 @@ internal sealed class MenuBottomLayout
     public const float PORTRAIT_TOP = -420f;
     public const float PORTRAIT_BOTTOM = -480f;
     public const float PORTRAIT_SLOT = 100f;
+    /// <summary>The slot when six buttons share the strip: six of them fill the canvas's 540 across.</summary>
+    public const float PORTRAIT_SLOT_CLOSE = 90f;
     public static readonly Vector2 PortraitCell = new(96, 58);
 
-    /// <summary>Right of the columns (they end at x 335) and below the stock (it ends at y −62).</summary>
+    /// <summary>Right of the columns (they end at x 313) and below the stock (it ends at y −62).</summary>
     public static readonly Vector2 LandscapePanelCentre = new(409, -166);
     public static readonly Vector2 LandscapePanelSize = new(UiArt.TablePanelWidth, UiArt.TablePanelHeight);
     public static readonly Vector2 LandscapeCell = new(66, 58);
@@ -40,6 +42,7 @@ internal sealed class MenuBottomLayout
     private readonly MenuBottomScript m_bar;
     private int m_orientation = -1;
     private bool m_rightHand;
+    private bool m_finishShown;
     private Vector2 m_window;
 
     public MenuBottomLayout(MenuBottomScript bar) { m_bar = bar; }
@@ -70,9 +73,11 @@ internal sealed class MenuBottomLayout
         var portrait = orientation == CanvasScalerCustom.ORIENTATION_PORTRAIT;
         // The window's edges move with the canvas's fit and with the table's placement: follow them every frame.
         if (portrait) FitStrip();
-        if (!force && orientation == m_orientation && rightHand == m_rightHand && window == m_window) return;
+        var finishShown = m_bar.AutoCompleteButton.Active;
+        if (!force && orientation == m_orientation && rightHand == m_rightHand && window == m_window && finishShown == m_finishShown) return;
         m_orientation = orientation;
         m_rightHand = rightHand;
+        m_finishShown = finishShown;
         m_window = window;
         if (portrait) Portrait(rightHand);
         else Landscape();
@@ -118,13 +123,17 @@ internal sealed class MenuBottomLayout
     {
         FitStrip();
 
-        // Undo sits nearest the playing hand, home furthest from it; auto-complete shares undo's place.
-        var order = new List<Node> { m_bar.HomeButton, m_bar.SettingsButton, m_bar.PauseButton, m_bar.HintsButton, m_bar.UndoButton };
+        // Undo sits nearest the playing hand, home furthest from it; auto-complete, once shown, sits beside undo
+        // and the row closes up to make room for it, so undo stays within reach.
+        var order = new List<Node> { m_bar.HomeButton, m_bar.SettingsButton, m_bar.PauseButton, m_bar.HintsButton };
+        if (m_bar.AutoCompleteButton.Active) order.Add(m_bar.AutoCompleteButton);
+        order.Add(m_bar.UndoButton);
         if (!rightHand) order.Reverse();
-        foreach (var button in order.Cast<ClickableButton>()) Place(button, PortraitCell);
-        LayoutRun.Row(order, PORTRAIT_SLOT * order.Count, PORTRAIT_SLOT - PortraitCell.X, (PORTRAIT_TOP + PORTRAIT_BOTTOM) / 2);
-        Place(m_bar.AutoCompleteButton, PortraitCell);
-        m_bar.AutoCompleteButton.LocalPosition = m_bar.UndoButton.LocalPosition;
+        var slot = order.Count > 5 ? PORTRAIT_SLOT_CLOSE : PORTRAIT_SLOT;
+        var cell = PortraitCell with { X = MathF.Min(PortraitCell.X, slot - 4) };
+        foreach (var button in order.Cast<ClickableButton>()) Place(button, cell);
+        LayoutRun.Row(order, slot * order.Count, slot - cell.X, (PORTRAIT_TOP + PORTRAIT_BOTTOM) / 2);
+        if (!m_bar.AutoCompleteButton.Active) m_bar.AutoCompleteButton.LocalPosition = m_bar.UndoButton.LocalPosition;
 
         m_bar.Toast.LocalPosition = new Vector3(0, PORTRAIT_TOP + 28, TOAST_DEPTH);
     }
@@ -137,12 +146,13 @@ internal sealed class MenuBottomLayout
         panel.LocalPosition = new Vector3(LandscapePanelCentre, 0);
         m_bar.MenuEdge.Active = false;
 
-        // Three rows in the panel: undo and hints, pause and settings, home; auto-complete shares undo's place.
+        // Three rows in the panel: undo and hints, pause and settings, home; auto-complete, once shown, takes the
+        // free cell beside home, so undo stays where it was.
         ClickableButton[] buttons = [m_bar.UndoButton, m_bar.HintsButton, m_bar.PauseButton, m_bar.SettingsButton, m_bar.HomeButton, m_bar.AutoCompleteButton];
         foreach (var button in buttons) Place(button, LandscapeCell);
-        IReadOnlyList<Node>[] rows = [[m_bar.UndoButton, m_bar.HintsButton], [m_bar.PauseButton, m_bar.SettingsButton], [m_bar.HomeButton]];
+        IReadOnlyList<Node> lastRow = m_bar.AutoCompleteButton.Active ? [m_bar.HomeButton, m_bar.AutoCompleteButton] : [m_bar.HomeButton];
+        IReadOnlyList<Node>[] rows = [[m_bar.UndoButton, m_bar.HintsButton], [m_bar.PauseButton, m_bar.SettingsButton], lastRow];
         LayoutRun.Grid(rows, LandscapeCell, LANDSCAPE_GAP, LANDSCAPE_GAP, LandscapePanelCentre.X, LandscapePanelCentre.Y);
-        m_bar.AutoCompleteButton.LocalPosition = m_bar.UndoButton.LocalPosition;
 
         // Centred under the columns, near the bottom of the table.
         m_bar.Toast.LocalPosition = new Vector3(-2, -238, TOAST_DEPTH);

@@ -168,11 +168,11 @@ public sealed class MenuBottomScript : Node
         engine.AutoComplete();
     }
 
-    /// <summary>After the player declined the offer to finish: the undo button gives way to the auto-complete button.</summary>
-    public void ShowAutoCompleteInsteadOfUndo()
+    /// <summary>After the player declined the offer to finish: the auto-complete button joins the bar beside undo.</summary>
+    public void ShowAutoComplete()
     {
-        UndoButton.Active = false;
         AutoCompleteButton.Active = true;
+        Layout.Apply(force: true);
     }
 
     /// <summary>Shows <paramref name="text"/> for a second; an earlier message's clearing also clears a later one.</summary>

@@ -5,3 +5,10 @@ public interface ITypedInput
 {
     void OnTyped(char c);
 }
+
+/// <summary>A view with text the player may copy with Ctrl+C.</summary>
+public interface ICopySource
+{
+    /// <summary>Copies the selected text, if any, to the clipboard.</summary>
+    void Copy();
+}

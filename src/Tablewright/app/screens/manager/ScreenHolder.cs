@@ -176,6 +176,7 @@ public sealed class ScreenHolder : Node
         HideLoading();
         var view = entry.Screen!;
         view.RenderBackground(false);
+        m_backdropSize = ScreenSize();
         view.Init(initParams);
         view.Active = true;
         view.SetAsLastSibling();
@@ -189,6 +190,57 @@ public sealed class ScreenHolder : Node
                 if (_openedPopups[i].Screen is { } below && below != view) below.Active = false;
         }
         SIGNAL_SCREEN_CHANGED.Raise(entry.ScreenId);
+    }
+
+    private (int Width, int Height) m_backdropSize;
+    private (int Width, int Height) m_seenSize;
+
+    private static (int Width, int Height) ScreenSize() => Scene.Current?.Screen is { } screen ? (screen.Width, screen.Height) : (0, 0);
+
+    /// <summary>
+    /// After the window was resized under open popups, once a frame has been laid out at the new size, takes each
+    /// popup's backdrop again: the old one, stretched to the new shape, smears the table.
+    /// </summary>
+    public override void Update()
+    {
+        var size = ScreenSize();
+        if (size != m_seenSize)
+        {
+            m_seenSize = size;
+            return;
+        }
+        if (size == m_backdropSize) return;
+        m_backdropSize = size;
+        for (var i = 0; i < _openedPopups.Count; i++)
+            if (_openedPopups[i].Screen is { Active: true, EnableRenderBackground: true, BackgroundImage.Active: true } view)
+                RetakeBackdrop(i, view);
+    }
+
+    /// <summary>
+    /// Captures the layers popup <paramref name="index"/> was opened over, as they were then: the popups below it
+    /// down to the last one that hid what lay under it (else the screen too), without it and what lies above it.
+    /// </summary>
+    private void RetakeBackdrop(int index, ScreenView view)
+    {
+        var layers = new List<Node>();
+        if (_currentScreenItem?.Screen is { } current) layers.Add(current);
+        layers.AddRange(_openedPopups.Select(p => p.Screen).OfType<Node>());
+        var saved = layers.Select(l => l.Active).ToList();
+        var lowest = 0;
+        for (var k = 0; k < index; k++)
+            if (_openedPopups[k].HideScreensUnder) lowest = k;
+        var hidesFromStart = Enumerable.Range(0, index).Any(k => _openedPopups[k].HideScreensUnder);
+        if (_currentScreenItem?.Screen is { } screen) screen.Active = !hidesFromStart;
+        for (var k = 0; k < _openedPopups.Count; k++)
+            if (_openedPopups[k].Screen is { } popup) popup.Active = k < index && (!hidesFromStart || k >= lowest);
+        try
+        {
+            view.RetakeBackground();
+        }
+        finally
+        {
+            for (var k = 0; k < layers.Count; k++) layers[k].Active = saved[k];
+        }
     }
 
     public void CloseLastPopup(bool forceClose)

@@ -18,6 +18,7 @@ public static class ScreenIds
     public const string FailPopup = "FailPopup";
     public const string ThemePopup = "ThemeSelectorPopup";
     public const string PrivacyPolicyPopup = "PrivacyPolicyPopup";
+    public const string LinkFallbackPopup = "LinkFallbackPopup";
 }
 
 /// <summary>Resource paths.</summary>

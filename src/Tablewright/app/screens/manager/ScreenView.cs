@@ -49,6 +49,14 @@ public class ScreenView : Node, IScreenView
         FitBackground();
     }
 
+    /// <summary>Takes the blurred backdrop again (the window changed shape) and lets the old one go.</summary>
+    public void RetakeBackground()
+    {
+        var old = BackgroundImage?.Sprite;
+        RenderBackground(false);
+        if (old != null && old != BackgroundImage?.Sprite) ScreenshotHelper.Release(old);
+    }
+
     public virtual void FadeIn() => SignalFadeInComplete.Raise();
 
     public virtual void FadeOut()

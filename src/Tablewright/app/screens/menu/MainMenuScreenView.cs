@@ -31,7 +31,7 @@ public sealed class MainMenuScreenView : ScreenView
 
         StartButton = AddChild(new GameTileButton("StartButton", "Klondike", "Draw one", MenuArt.KlondikeIcon));
         Start3CardButton = AddChild(new GameTileButton("Start3CardButton", "Klondike", "Draw three", MenuArt.Klondike3Icon));
-        SpiderButton = AddChild(new GameTileButton("SpiderButton", "Spider", "Two decks", MenuArt.SpiderIcon));
+        SpiderButton = AddChild(new GameTileButton("SpiderButton", "Spider", "One, two or four suits", MenuArt.SpiderIcon));
         TriPeaksButton = AddChild(new GameTileButton("TriPeaksButton", "TriPeaks", "Three peaks", MenuArt.TriPeaksIcon));
         ThemesButton = AddChild(new RoundMenuButton("ThemesButton", "Themes", MenuArt.ThemesGlyph));
         CreditsButton = AddChild(new RoundMenuButton("CreditsButton", "Credits", MenuArt.CreditsGlyph));

@@ -46,6 +46,6 @@ public sealed class AutoCompletePopUpView : GamePopupView
         Acknowledge(nameof(CloseButtonClick));
         ScreenHolder.Instance?.CloseLastPopup(false);
         if (LevelEngine.Instance is { } engine) engine.dontComplete = true;
-        MenuBottomScript.Instance?.ShowAutoCompleteInsteadOfUndo();
+        MenuBottomScript.Instance?.ShowAutoComplete();
     }
 }

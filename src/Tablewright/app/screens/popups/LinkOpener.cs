@@ -24,4 +24,14 @@ public static class LinkOpener
         if (Handler == null) Log.Info("open " + url);
         else Handler(url);
     }
+
+    /// <summary>
+    /// The address could not be opened (no browser on this desktop): shows it in a popup the player can copy it
+    /// from. The opener the application connects calls this when its opening fails.
+    /// </summary>
+    public static void ShowUnopened(string url)
+    {
+        if (Manager.ScreenHolder.Instance is not { } holder) return;
+        holder.ShowScreen(Manager.ScreenIds.LinkFallbackPopup, [url]);
+    }
 }

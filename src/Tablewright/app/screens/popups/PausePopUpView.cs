@@ -17,6 +17,7 @@ namespace Tablewright.App.Screens.Popups;
 public sealed class PausePopUpView : GamePopupView, ITypedInput
 {
     private static readonly Vector2 ButtonSize = new(300, 56);
+    private const float FieldWidth = 196, FieldGap = 8;
 
     public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), "Paused")
     {
@@ -26,9 +27,12 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
         NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
         ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
-        DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(196, 52)) { LocalPosition = new Vector3(-52, -165, -2) });
+        // The field and its Play button share the width of the buttons above, edge to edge.
+        var left = -ButtonSize.X / 2;
+        DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(FieldWidth, 52)) { LocalPosition = new Vector3(left + FieldWidth / 2, -165, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
-        PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        var playWidth = ButtonSize.X - FieldWidth - FieldGap;
+        PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(ButtonSize.X / 2 - playWidth / 2, -165), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
     }
 
     public UiButton CloseButton { get; }

@@ -82,11 +82,13 @@ public sealed class SettingsChoiceButton : UiButton
 
     public bool Selected { get; private set; }
 
+    protected override UiStyle Look => m_look;
+
     public void SetSelected(bool selected, SettingsItemLook look)
     {
         Selected = selected;
         m_look = selected ? look.Selected : look.Normal;
-        Face.Color = m_look.Face;
+        Face.Color = Hovered ? m_look.Hover : m_look.Face;
         Label.Color = m_look.Text;
         // The chosen side's caption is in the font model's second face, the other side's in its first.
         if (FontModel.Instance is { } fonts) fonts.Apply(Label, selected);

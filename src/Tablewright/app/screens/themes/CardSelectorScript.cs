@@ -27,6 +27,8 @@ public sealed class CardSelectorScript : Node
     public const float MIN_SCALE = 0.6f;
     /// <summary>Closer than this (canvas units) to its target, the strip is put on it: the motion ends.</summary>
     public const float REST_DISTANCE = 0.02f;
+    /// <summary>A choice under the resting pointer is drawn this much larger.</summary>
+    public const float HOVER_SCALE = 1.06f;
 
     private readonly IFrameClock m_clock;
     private readonly Func<float> m_screenWidth;
@@ -76,6 +78,9 @@ public sealed class CardSelectorScript : Node
     public float[] distance;
     public bool dragging = true;
     public float buttonDistance;
+
+    /// <summary>The choice under the pointer while it rests over the carousel unpressed; null otherwise.</summary>
+    public int? HoveredChoice { get; private set; }
 
     /// <summary>The drag-scrolling state of the strip: its velocity in canvas units a second.</summary>
     public sealed class ScrollState
@@ -152,6 +157,7 @@ public sealed class CardSelectorScript : Node
             PanelX += Scroller.Velocity.X * dt;
             Scroller.Velocity *= MathF.Pow(DECELERATION_RATE, dt);
         }
+        HoveredChoice = !m_pointerHeld && Scene.Current?.Hovered == this && PointerX() is var x && !float.IsNaN(x) ? ButtonAt(x) : null;
         UpdateChoice();
         if (!dragging)
         {
@@ -203,10 +209,13 @@ public sealed class CardSelectorScript : Node
             }
         }
         var half = m_screenWidth() / 2;
-        foreach (var button in buttonArray)
+        for (var i = 0; i < buttonArray.Length; i++)
         {
+            var button = buttonArray[i];
             var s = half > 0 ? MathF.Max(MIN_SCALE, (half - MathF.Abs(button.Position.X)) / half) : 1f;
-            button.LocalScale = new Vector3(s, s, 1);
+            if (HoveredChoice == i) s *= HOVER_SCALE;
+            var scale = new Vector3(s, s, 1);
+            if (button.LocalScale != scale) button.LocalScale = scale;
         }
     }
 

@@ -37,25 +37,5 @@ public sealed partial class KlondikeEngine
         }
     }
 
-    private void PlaceLabels(bool landscape)
-    {
-        if (landscape)
-        {
-            PlaceLabel(ScoreCaption, ScoreText, -215, 252);
-            PlaceLabel(TimeCaption, TimeText, 0, 252);
-            PlaceLabel(MoveCaption, MoveText, 215, 252);
-        }
-        else
-        {
-            PlaceLabel(ScoreCaption, ScoreText, -170, 448);
-            PlaceLabel(TimeCaption, TimeText, 0, 448);
-            PlaceLabel(MoveCaption, MoveText, 170, 448);
-        }
-    }
-
-    private static void PlaceLabel(TextNode caption, TextNode value, float x, float y)
-    {
-        caption.LocalPosition = new Vector3(x - 4, y, 0);
-        value.LocalPosition = new Vector3(x + 4, y, 0);
-    }
+    private void PlaceLabels(bool landscape) => TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape);
 }

@@ -58,6 +58,8 @@ public sealed partial class KlondikeEngine
         DeckMouseUpAsButton(deck);
     }
 
+    public override DeckScript? DropTargetFor(CardScript dragged) => DeckList.FirstOrDefault(d => d.CanDropHere(dragged, true));
+
     public void CardMouseUp(CardScript cardScript)
     {
         var deck = cardScript.Deck;
@@ -73,7 +75,7 @@ public sealed partial class KlondikeEngine
 
         if (deck.Kind != PileKind.Stock && !cardScript.CardDefinition.IsRubSideActive)
         {
-            var target = DeckList.FirstOrDefault(d => d.CanDropHere(cardScript, true));
+            var target = DropTargetFor(cardScript);
             if (target != null)
             {
                 MoveGroup(cardScript, target);

@@ -75,6 +75,8 @@ public sealed partial class KlondikeEngine : TableEngine
 
     public int CurrentOrientation { get; private set; } = 3;
 
+    private const float LANDSCAPE_FIRST_COLUMN = -320, LANDSCAPE_COLUMN_STEP = 98;
+
     public override void ChangeOrientation(int orientation)
     {
         switch ((TableOrientation)orientation)
@@ -114,9 +116,11 @@ public sealed partial class KlondikeEngine : TableEngine
         ListaTop.Active = false;
         ListaLeft.Active = true;
         ListaRight.Active = true;
-        float[] foundationY = { 179, 59, -61, -181 };
+        // Four foundations 132 apart (a card is 125 tall) fill the left edge; the columns 98 apart (a card is 90
+        // wide) start clear of them and end 22 short of the waste, which then reads as a pile of its own.
+        float[] foundationY = { 198, 66, -66, -198 };
         for (var i = 0; i < 4; i++) Place(m_foundations[i], -424, foundationY[i], -1 - i);
-        for (var k = 0; k < 7; k++) Place(m_columns[k], -290 + 96 * k, 179, -5 - k);
+        for (var k = 0; k < 7; k++) Place(m_columns[k], LANDSCAPE_FIRST_COLUMN + LANDSCAPE_COLUMN_STEP * k, 179, -5 - k);
         // The waste fans 50 to the right: it sits far enough in for its top card to stay inside a 16:9 window.
         Place(DeckPosition2, 380, 179, -12);
         Place(DeckPosition1, 424, 0, -13);

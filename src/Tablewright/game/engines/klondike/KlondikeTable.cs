@@ -31,6 +31,7 @@ public static class KlondikeTable
 
         engine.RecycleGlow = engine.AddChild(new GlowScript("RecycleGlow"));
         engine.GoldGlow = engine.AddChild(new GlowScript("GoldGlow"));
+        engine.AddChild(new DropHighlight(engine, () => engine.DeckList.SelectMany(d => d.Cards)));
         return engine;
     }
 }

@@ -38,6 +38,9 @@ public sealed partial class SpiderEngine
         HoldingCard = true;
     }
 
+    public override DeckScript? DropTargetFor(CardScript dragged) => dragged.Deck is not { } from ? null : m_columns.FirstOrDefault(d =>
+        d != from && SpiderRules.ColumnAccepts(Values(d), dragged.CardDefinition) && d.IsCardOnDeckPosition(dragged));
+
     public override void HandlerSignalCardMouseUp(CardScript cardScript)
     {
         var deck = cardScript.Deck;
@@ -66,8 +69,7 @@ public sealed partial class SpiderEngine
         {
             Animacia = true;
             cardScript.RefreshPrilahleKarty();
-            var target = m_columns.FirstOrDefault(d =>
-                d != deck && SpiderRules.ColumnAccepts(Values(d), cardScript.CardDefinition) && d.IsCardOnDeckPosition(cardScript));
+            var target = DropTargetFor(cardScript);
             if (target != null)
             {
                 MoveRun(cardScript, target);
@@ -252,7 +254,7 @@ public sealed partial class SpiderEngine
     public void Zasviet(DeckScript finalDeck)
     {
         var p = finalDeck.LocalPosition;
-        var x = SpiderLayout.GROUP_STEP * SpiderRules.LastRunIndex(finalDeck.Cards.Count) * finalDeck.LocalScale.X;
+        var x = m_layout.Table.CollectionStep * SpiderRules.LastRunIndex(finalDeck.Cards.Count) * finalDeck.LocalScale.X;
         GoldGlow.LocalPosition = new Vector3(p.X + x, p.Y, -20);
         GoldGlow.Play("gold_glow");
     }

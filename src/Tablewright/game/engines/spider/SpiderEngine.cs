@@ -45,7 +45,8 @@ public sealed partial class SpiderEngine : TableEngine
     {
         AttachThemeAndBar();
         ClearPiles();
-        AddPile(DeckPosition1, PileKind.Stock, "DeckPosition1", "pile/stock");
+        // The stock deals rows and is never turned over: an emptied one shows a plain outline, not the recycle mark.
+        AddPile(DeckPosition1, PileKind.Stock, "DeckPosition1", "pile/empty");
         AddPile(APosition1, PileKind.Foundation, "APosition1", "pile/foundation");
         m_columns = new()
         {
@@ -129,20 +130,7 @@ public sealed partial class SpiderEngine : TableEngine
         OrderCards(false, true);
     }
 
-    private void PlaceLabels(bool landscape)
-    {
-        float y = landscape ? 252 : 448;
-        float step = landscape ? 215 : 170;
-        PlaceLabel(ScoreCaption, ScoreText, -step, y);
-        PlaceLabel(TimeCaption, TimeText, 0, y);
-        PlaceLabel(MoveCaption, MoveText, step, y);
-    }
-
-    private static void PlaceLabel(TextNode caption, TextNode value, float x, float y)
-    {
-        caption.LocalPosition = new Vector3(x - 4, y, 0);
-        value.LocalPosition = new Vector3(x + 4, y, 0);
-    }
+    private void PlaceLabels(bool landscape) => TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape);
 
     /// <summary>Releases the animation lock and searches the position the action (a move, a row, an undo) ended in.</summary>
     private void Unlock()

@@ -22,6 +22,9 @@ public sealed record SpiderLayout(
     /// </summary>
     public float ColumnReach { get; init; } = (FirstColumn.Y - ColumnBottom) / PileScale - CARD_HEIGHT / 2;
 
+    /// <summary>How far right the collection pile shows each further completed run (pile units).</summary>
+    public float CollectionStep { get; init; } = GROUP_STEP;
+
     /// <summary>A face-up card's spacing in a column that fits (pile units).</summary>
     public const float FACE_UP_SPACING = 43;
     /// <summary>The collection pile shows each run, and the stock each further ten cards, this far to the right (pile units).</summary>
@@ -34,26 +37,31 @@ public sealed record SpiderLayout(
     /// columns 53 apart beneath them, reaching down to the bar along the bottom.
     /// </summary>
     public static SpiderLayout Portrait(bool rightHand) => new(
-        PileScale: 0.56f,
+        PileScale: 0.55f,
         Collection: new Vector2(rightHand ? -228 : 120, 365),
         Stock: new Vector2(rightHand ? 160 : -228, 365),
-        FirstColumn: new Vector2(-239, 258),
-        ColumnStep: 53,
+        FirstColumn: new Vector2(-243, 258),
+        ColumnStep: 54,
         ColumnBottom: -418,
         FaceDownSpacing: 12);
 
     /// <summary>
-    /// Landscape: the collection pile top left, the columns along the top from just right of its fullest spread to
-    /// the bar's panel, the stock at mid-height above that panel.
+    /// Landscape: the ten columns across the window from its left edge to a strip on the right, which holds the
+    /// collection pile at the top (its runs close together), the stock at mid-height and the bar's panel below. The
+    /// cards are drawn as large as ten columns 8 apart allow across that width (72 × 100 table units); a long column
+    /// closes up to stay above the bottom.
     /// </summary>
     public static SpiderLayout Landscape() => new(
-        PileScale: 0.66f,
-        Collection: new Vector2(-424, 179),
-        Stock: new Vector2(380, 0),
-        FirstColumn: new Vector2(-268, 179),
-        ColumnStep: 64,
+        PileScale: 0.8f,
+        Collection: new Vector2(376, 186),
+        Stock: new Vector2(376, 10),
+        FirstColumn: new Vector2(-436, 186),
+        ColumnStep: 80,
         ColumnBottom: -262,
-        FaceDownSpacing: 10);
+        FaceDownSpacing: 10)
+    {
+        CollectionStep = 8,
+    };
 
     public Vector2 Column(int k) => new(FirstColumn.X + ColumnStep * k, FirstColumn.Y);
 

@@ -27,7 +27,7 @@ public sealed class SpiderPileLayout(SpiderLayout table) : IPileLayout
             var card = cards[index];
             var e = pile.Kind switch
             {
-                PileKind.Foundation => SpiderLayout.GROUP_STEP * (index / SpiderRules.RUN_LENGTH),
+                PileKind.Foundation => Table.CollectionStep * (index / SpiderRules.RUN_LENGTH),
                 PileKind.Stock => SpiderLayout.GROUP_STEP * (index / SpiderRules.ROW_SIZE),
                 _ => 0,
             };

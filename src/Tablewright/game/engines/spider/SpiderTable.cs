@@ -28,6 +28,7 @@ public static class SpiderTable
         engine.CardPosition10 = Pile("CardPosition10", DeckScript.DECK_TYPE_ROZDANE);
 
         engine.GoldGlow = engine.AddChild(new GlowScript("GoldGlow"));
+        engine.AddChild(new DropHighlight(engine, () => engine.DeckList.SelectMany(d => d.Cards)));
         return engine;
     }
 }

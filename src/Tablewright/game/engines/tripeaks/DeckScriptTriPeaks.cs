@@ -18,13 +18,16 @@ public sealed class DeckScriptTriPeaks : DeckScript
     /// <summary>The piles whose cards lie over this pile's card; its card is turned up once they are all empty.</summary>
     public List<DeckScriptTriPeaks> PodDeckmi { get; } = new();
 
+    /// <summary>Units between two stock cards, as the orientation's layout sets them.</summary>
+    public float StockFan { get; set; } = TriPeaksPileLayout.STOCK_FAN;
+
     /// <summary>Whether this pile's card is free: every covering pile is empty.</summary>
     public bool IsUncovered => PodDeckmi.All(d => d.Cards.Count == 0);
 }
 
 /// <summary>
-/// The TriPeaks lay-out: cards never fan vertically; the stock's top card sits 10 units left of the pile and each
-/// card below it 10 further left, so its size shows; the other piles stack their cards.
+/// The TriPeaks lay-out: cards never fan vertically; the stock's top card sits a fan step (10 units, 6 in landscape)
+/// left of the pile and each card below it a step further left, so its size shows; the other piles stack their cards.
 /// </summary>
 public sealed class TriPeaksPileLayout : IPileLayout
 {
@@ -36,7 +39,8 @@ public sealed class TriPeaksPileLayout : IPileLayout
     /// <summary>Where card <paramref name="index"/> of <paramref name="count"/> lies in <paramref name="pile"/>.</summary>
     public static Vector3 CardTarget(DeckScript pile, int index, int count)
     {
-        var fan = pile.Kind == PileKind.Stock ? STOCK_FAN * index - STOCK_FAN * count : 0;
+        var step = pile is DeckScriptTriPeaks tripeaks ? tripeaks.StockFan : STOCK_FAN;
+        var fan = pile.Kind == PileKind.Stock ? step * index - step * count : 0;
         return new Vector3(pile.OffsetX * index + fan, 0, pile.OffsetZ - DeckScript.OFFSET_Z_SMALL * index);
     }
 

@@ -98,9 +98,7 @@ public sealed partial class TriPeaksEngine : TableEngine
         ListaLeft.Active = false;
         ListaRight.Active = false;
         ApplyLayout(TriPeaksLayout.Portrait);
-        PlaceLabel(ScoreCaption, ScoreText, -170, 448);
-        PlaceLabel(TimeCaption, TimeText, 0, 448);
-        PlaceLabel(MoveCaption, MoveText, 170, 448);
+        TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape: false);
         CountPointsButton.LocalPosition = new Vector3(-1, -250, -10);
         Relayout();
     }
@@ -113,17 +111,16 @@ public sealed partial class TriPeaksEngine : TableEngine
         ListaLeft.Active = true;
         ListaRight.Active = true;
         ApplyLayout(TriPeaksLayout.Landscape);
-        PlaceLabel(ScoreCaption, ScoreText, -215, 248);
-        PlaceLabel(TimeCaption, TimeText, 0, 248);
-        PlaceLabel(MoveCaption, MoveText, 215, 248);
-        // Where the stock was: the button only shows once the stock is empty.
-        CountPointsButton.LocalPosition = new Vector3(400, 0, -10);
+        TableChrome.PlaceLabels(this, ScoreCaption, TimeCaption, MoveCaption, landscape: true);
+        // Beside the emptied stock's slot, clear of it and of the peaks: the button only shows once the stock is empty.
+        CountPointsButton.LocalPosition = new Vector3(306, 0, -10);
         Relayout();
     }
 
     private void ApplyLayout(TriPeaksLayout layout)
     {
         Place(DeckPosition1, layout.Stock, layout.PileScale);
+        DeckPosition1.StockFan = layout.StockFan;
         Place(APosition1, layout.Waste, layout.PileScale);
         for (var n = 1; n <= TriPeaksPiles.PEAKS_COUNT; n++) Place(m_peaks[n - 1], layout.Peak(n), layout.PileScale);
     }
@@ -133,13 +130,6 @@ public sealed partial class TriPeaksEngine : TableEngine
         deck.LocalPosition = new Vector3(spot.X, spot.Y, 0);
         deck.OffsetZ = spot.OffsetZ;
         deck.LocalScale = new Vector3(scale, scale, 1);
-    }
-
-    /// <summary>The value sits right of its caption; the score's pair is the label the landscape design moves.</summary>
-    private static void PlaceLabel(TextNode caption, TextNode value, float x, float y)
-    {
-        caption.LocalPosition = new Vector3(x - 4, y, 0);
-        value.LocalPosition = new Vector3(x + 4, y, 0);
     }
 
     /// <summary>After a turn of the window the cards follow their piles.</summary>

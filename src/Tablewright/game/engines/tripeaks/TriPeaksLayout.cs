@@ -15,9 +15,10 @@ public readonly record struct PileSpot(float X, float Y, float OffsetZ)
 /// </summary>
 public sealed class TriPeaksLayout
 {
-    private TriPeaksLayout(float pileScale, PileSpot stock, PileSpot waste, PileSpot[] peaks)
+    private TriPeaksLayout(float pileScale, PileSpot stock, PileSpot waste, PileSpot[] peaks, float stockFan = TriPeaksPileLayout.STOCK_FAN)
     {
         PileScale = pileScale;
+        StockFan = stockFan;
         Stock = stock;
         Waste = waste;
         Peaks = peaks;
@@ -25,6 +26,8 @@ public sealed class TriPeaksLayout
 
     /// <summary>The scale of every pile; a card is 90 × 125 units at scale 1.</summary>
     public float PileScale { get; }
+    /// <summary>Pile units between two of the stock's cards.</summary>
+    public float StockFan { get; }
     public PileSpot Stock { get; }
     public PileSpot Waste { get; }
     /// <summary>The 28 peaks piles, pile 1 first.</summary>
@@ -50,13 +53,15 @@ public sealed class TriPeaksLayout
 
     /// <summary>
     /// The 960 × 540 table: the stock keeps its place at (424, 0) on the right, drawn in front of the peaks, with the
-    /// waste above it; the peaks take the rest of the width, as large as the stock's full fan leaves room for.
+    /// waste above it; its cards fan 6 apart, and the peaks stand centred in the width its full fan leaves, 45 from
+    /// the window's left edge and 45 from the fan.
     /// </summary>
     public static TriPeaksLayout Landscape { get; } = new(
         0.74f,
         new PileSpot(424, 0, -7),
         new PileSpot(424, 140, -6),
-        Pyramid(baseLeft: -437, spacing: 68, rowTwoShift: 34, baseY: -88, rowStep: 56));
+        Pyramid(baseLeft: -402, spacing: 68, rowTwoShift: 34, baseY: -88, rowStep: 56),
+        stockFan: 6);
 
     /// <summary>
     /// Three peaks over a shared base row of ten: row 2 sits between neighbouring base cards, row 3 over the base

@@ -41,8 +41,7 @@ public sealed class MenuBottomScriptTests
             t.Run(0.1f);
             Assert.True(t.Engine.HoldingCard);
         }
-        t.Bar.ShowAutoCompleteInsteadOfUndo();
-        t.Bar.UndoButton.Active = true;
+        t.Bar.ShowAutoComplete();
         var moves = t.Engine.Moves;
 
         // The click itself is real (the button raises CLICK); the bar refuses it.

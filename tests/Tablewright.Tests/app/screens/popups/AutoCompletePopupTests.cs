@@ -9,9 +9,9 @@ namespace Tablewright.Tests.App.Screens.Popups;
 public sealed class AutoCompletePopupTests
 {
     /// <summary>A game one automatic finish from a win: the table offers to finish as soon as it has settled.</summary>
-    private static (LevelFixture T, AutoCompletePopUpView Popup) Offered()
+    private static (LevelFixture T, AutoCompletePopUpView Popup) Offered(int width = 1280, int height = 720)
     {
-        var t = new LevelFixture(store: Store(NearlyWon(foundationTop: 10))).Ready();
+        var t = new LevelFixture(store: Store(NearlyWon(foundationTop: 10)), width: width, height: height).Ready();
         t.Run(0.6f);
         Assert.Equal(ScreenIds.AutoCompletePopup, t.Top);
         return (t, (AutoCompletePopUpView)t.Holder.TopPopup!.Screen!);
@@ -26,18 +26,30 @@ public sealed class AutoCompletePopupTests
         Assert.Equal(11, t.Engine.APosition1.Cards.Count);
     }
 
-    [Fact]
-    public void Declining_swaps_undo_for_auto_complete_and_the_offer_does_not_come_again_on_this_table()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    [InlineData(2560, 1440)]
+    public void Declining_adds_auto_complete_beside_undo_and_the_offer_does_not_come_again_on_this_table(int width, int height)
     {
-        var (t, popup) = Offered();
+        var (t, popup) = Offered(width, height);
         Assert.True(t.Bar.UndoButton.Active);
         Assert.False(t.Bar.AutoCompleteButton.Active);
 
         t.Tap(popup.CloseButton);
         Assert.Equal(ScreenIds.LevelScreen, t.Top);
         Assert.True(t.Engine.dontComplete);
-        Assert.False(t.Bar.UndoButton.Active);
+        Assert.True(t.Bar.UndoButton.Active);
         Assert.True(t.Bar.AutoCompleteButton.Active);
+        // Every button of the bar keeps a place of its own: none covers another.
+        var buttons = new[] { t.Bar.UndoButton, t.Bar.HintsButton, t.Bar.PauseButton, t.Bar.SettingsButton, t.Bar.HomeButton, t.Bar.AutoCompleteButton };
+        foreach (var a in buttons)
+            foreach (var b in buttons)
+                if (a != b)
+                    Assert.True(MathF.Abs(a.LocalPosition.X - b.LocalPosition.X) >= (a.HitSize!.Value.X + b.HitSize!.Value.X) / 2
+                                || MathF.Abs(a.LocalPosition.Y - b.LocalPosition.Y) >= (a.HitSize!.Value.Y + b.HitSize!.Value.Y) / 2,
+                        $"{a.Name} and {b.Name} overlap");
+
 
         PlayJackOfClubs(t);
         Assert.Empty(t.Holder.OpenedPopups);

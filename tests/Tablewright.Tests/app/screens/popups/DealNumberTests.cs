@@ -137,4 +137,19 @@ public sealed class DealNumberTests
         Assert.Equal(0, t.Engine.DealNumber);
         Assert.Equal("", Pause(t).DealLine.Text);
     }
+
+    /// <summary>The deal box and its Play button line up with the column of buttons above them, edge to edge.</summary>
+    [Fact]
+    public void The_deal_box_and_play_button_share_the_edges_of_the_buttons_above()
+    {
+        var t = new TableFixture(KlondikeTable.RESOURCE).Ready();
+        var popup = Pause(t);
+        static (float Left, float Right) Edges(Node n, float width) => (n.LocalPosition.X - width / 2, n.LocalPosition.X + width / 2);
+        var column = Edges(popup.NewGameButton, popup.NewGameButton.Face.Size.X);
+        var field = Edges(popup.DealNumberField, popup.DealNumberField.Face.Size.X);
+        var play = Edges(popup.PlayDealButton, popup.PlayDealButton.Face.Size.X);
+        Assert.Equal(column.Left, field.Left, 0.01f);
+        Assert.Equal(column.Right, play.Right, 0.01f);
+        Assert.True(play.Left - field.Right >= 6, "the box and the button touch");
+    }
 }

@@ -55,7 +55,7 @@ public sealed class SpiderLayoutTests
         var (l, canvas, topLimit, bar) = Of(name);
         var boxes = new List<Box>
         {
-            Area("collection", l, l.Collection, SpiderLayout.GROUP_STEP * 7, 0),
+            Area("collection", l, l.Collection, l.CollectionStep * 7, 0),
             Area("stock", l, l.Stock, SpiderLayout.GROUP_STEP * 4, 0),
         };
         for (var k = 0; k < 10; k++) boxes.Add(Area("column " + (k + 1), l, l.Column(k), 0, ColumnDepth(l, 60)));
@@ -74,10 +74,10 @@ public sealed class SpiderLayoutTests
     [Theory]
     [InlineData(1, 43)]
     [InlineData(10, 43)]
-    [InlineData(14, 43)]
-    [InlineData(15, 40)]
-    [InlineData(30, 20)]
-    [InlineData(60, 10)]
+    [InlineData(11, 43)]
+    [InlineData(12, 41)]
+    [InlineData(30, 16)]
+    [InlineData(60, 8)]
     public void A_landscape_column_keeps_the_full_spacing_while_it_fits_and_closes_up_as_it_grows(int count, float spacing) =>
         Assert.Equal(spacing, SpiderLayout.Landscape().FaceUpSpacing(count));
 }

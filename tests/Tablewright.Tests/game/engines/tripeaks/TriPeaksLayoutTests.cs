@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.TriPeaks;
+using Tablewright.Platform;
 
 namespace Tablewright.Tests.Game.Engines.TriPeaks;
 
@@ -26,12 +27,13 @@ public sealed class TriPeaksLayoutTests
         return new Box(centre.X - hw, centre.X + hw, centre.Y - hh, centre.Y + hh);
     }
 
-    /// <summary>The stock with its full fan: 23 cards, the top one 10 units left of the pile, each below it 10 further.</summary>
+    /// <summary>The stock with its full fan: 23 cards, the top one a fan step left of the pile, each below it a step further.</summary>
     private static Box FullStock(TriPeaksLayout layout)
     {
         var s = layout.PileScale;
-        var bottom = CardAt(layout.Stock.Position + new Vector2(-10 * TriPeaksPiles.STOCK_COUNT * s, 0), s);
-        var top = CardAt(layout.Stock.Position + new Vector2(-10 * s, 0), s);
+        var step = layout.StockFan;
+        var bottom = CardAt(layout.Stock.Position + new Vector2(-step * TriPeaksPiles.STOCK_COUNT * s, 0), s);
+        var top = CardAt(layout.Stock.Position + new Vector2(-step * s, 0), s);
         return bottom with { Right = top.Right };
     }
 
@@ -97,6 +99,31 @@ public sealed class TriPeaksLayoutTests
             Assert.InRange(b.Bottom, -hh, labels);
             Assert.InRange(b.Top, -hh, labels);
         });
+    }
+
+    /// <summary>
+    /// Landscape: the peaks stand centred between the window's left edge and the stock's full fan, and the button
+    /// that counts the points keeps off the emptied stock's slot and the peaks.
+    /// </summary>
+    [Fact]
+    public void Landscape_centres_the_peaks_left_of_the_stock_and_keeps_the_count_button_off_the_slot()
+    {
+        var layout = TriPeaksLayout.Landscape;
+        var peaks = layout.Peaks.Select(p => CardAt(p.Position, layout.PileScale)).ToList();
+        var left = peaks.Min(b => b.Left) + 480;
+        var right = FullStock(layout).Left - peaks.Max(b => b.Right);
+        Assert.True(MathF.Abs(left - right) <= 2, $"{left:0.#} free on the left, {right:0.#} on the right");
+        Assert.True(left >= 30, $"{left:0.#} from the left edge");
+
+        var t = new TableFixture(TriPeaksTable.RESOURCE).Ready();
+        var engine = t.EngineAs<TriPeaksEngine>();
+        var button = engine.CountPointsButton;
+        var half = button.HitSize!.Value / 2;
+        var at = button.LocalPosition;
+        var box = new Box(at.X - half.X, at.X + half.X, at.Y - half.Y, at.Y + half.Y);
+        Assert.False(box.Overlaps(CardAt(layout.Stock.Position, layout.PileScale)), "the button covers the stock's slot");
+        Assert.All(peaks, p => Assert.False(box.Overlaps(p), "the button covers a peaks card"));
+        Assert.True(TextMeasure.Measure(button.Label.Text, button.Label.FontSize, true).X <= button.Face.Size.X - 8);
     }
 
     [Fact]
