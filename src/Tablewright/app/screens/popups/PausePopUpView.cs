@@ -29,6 +29,17 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(196, 52)) { LocalPosition = new Vector3(-52, -165, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
         PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        KeysButton = AddButton("KeysButton", "Keys", new Vector2(160, 205), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
+    }
+
+    /// <summary>Opens the Keys page over the paused game.</summary>
+    public UiButton KeysButton { get; }
+
+    public void KeysButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(KeysButtonClick));
+        ScreenHolder.Instance?.ShowScreen(Keys.KeysPopUpView.ID);
     }
 
     public UiButton CloseButton { get; }
