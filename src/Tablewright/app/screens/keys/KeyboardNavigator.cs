@@ -174,7 +174,15 @@ public sealed class KeyboardNavigator : Node
         }
         else
         {
-            m_table!.Settle();
+            var engine = CurrentTable()!;
+            if (m_table?.Engine != engine)
+            {
+                // A new table (a new deal, a replay): the focus starts again on it.
+                m_table = new TableFocus(engine);
+                m_actions = new TableKeyActions(m_table, text => MenuBottomScript.Instance?.ShowBottomText(text));
+                m_table.Start();
+            }
+            m_table.Settle();
             owner = m_table.Pile;
             (centre, size) = m_table.Rect();
             held = m_actions!.Held != null && m_actions.Held.Deck == m_table.Pile;
