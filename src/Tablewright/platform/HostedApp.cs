@@ -1,7 +1,14 @@
 namespace Tablewright.Platform;
 
 /// <summary>Keys the host forwards to the game (the mouse is the pointer; Escape and the mouse back button are Back).</summary>
-public enum HostKey { Back, Undo, Hint, AutoComplete, Pause, Redo, Copy }
+public enum HostKey
+{
+    Back, Undo, Hint, AutoComplete, Pause, Redo, Copy,
+    // The keyboard focus: arrows, Tab and Shift+Tab, Space and Enter.
+    Left, Right, Up, Down, Tab, BackTab, Select, Activate,
+    // Standard shortcuts: F2 or Ctrl+N, Ctrl+R, F1, Ctrl+Q.
+    NewGame, Replay, Rules, Quit,
+}
 
 /// <summary>What the desktop host runs: a scene it steps and draws, plus the few calls a window needs.</summary>
 public interface IHostedApp

@@ -2,6 +2,7 @@ using Tablewright.App.Components.Art;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Components;
 using Tablewright.App.Model;
+using Tablewright.App.Screens.Keys;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
@@ -74,6 +75,7 @@ public sealed class TablewrightApp : IHostedApp
         Scene.Root.AddChild(Scaler);
         Scene.Root.AddChild(m_canvas);
         Scaler.Refresh();
+        Keys = Scene.Root.AddChild(new KeyboardNavigator(() => MainSceneStarted ? ScreenHolder : null));
 
         if (art != ArtMode.None)
         {
@@ -102,6 +104,8 @@ public sealed class TablewrightApp : IHostedApp
 
     public Scene Scene { get; }
     public AppOptions Options { get; }
+    /// <summary>The keyboard focus over the table, its bar, the popups and the menu.</summary>
+    public KeyboardNavigator Keys { get; }
     public CanvasScalerCustom Scaler { get; }
 
     /// <summary>The splash, until the main scene has started.</summary>
@@ -144,6 +148,8 @@ public sealed class TablewrightApp : IHostedApp
         });
         Resources.Register(ScreenIds.MainMenuScreen, () => new MainMenuScreenView());
         Resources.Register(SpiderSuitsPopupView.ID, () => new SpiderSuitsPopupView());
+        Resources.Register(RulesPopUpView.ID, () => new RulesPopUpView());
+        Resources.Register(KeysPopUpView.ID, () => new KeysPopUpView());
         LevelScreens.Register(m_store as ISaveHealth);
         PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
@@ -298,6 +304,21 @@ public sealed class TablewrightApp : IHostedApp
         if (key is HostKey.Back or HostKey.Copy) { OnKey(key); return; }
         // Nothing under a house ad or promotion takes keys.
         if (Bootstrap!.OverlayOpen) return;
+        if (FocusKeyOf(key) is { } focusKey)
+        {
+            Keys.Handle(focusKey);
+            return;
+        }
+        if (key == HostKey.Quit)
+        {
+            QuitRequested = true;
+            return;
+        }
+        if (key == HostKey.Rules)
+        {
+            ShowRules();
+            return;
+        }
         // The other keys press the bar's buttons, so its rules (input accepted, no card held, nothing over it) apply.
         var bar = MenuBottomScript.Instance;
         if (bar == null || bar.IsDestroyed) return;
@@ -308,7 +329,48 @@ public sealed class TablewrightApp : IHostedApp
             case HostKey.Hint: bar.HintsButtonClick(); break;
             case HostKey.Pause: bar.PauseButtonClick(); break;
             case HostKey.AutoComplete when Table?.IsAutoCompleteReady() == true: bar.AutoCompleteButtonClick(); break;
+            case HostKey.NewGame: AskFromPause(bar, nameof(PausePopUpView.NewGameButton)); break;
+            case HostKey.Replay: AskFromPause(bar, nameof(PausePopUpView.RetryButton)); break;
         }
+    }
+
+    private static FocusKey? FocusKeyOf(HostKey key) => key switch
+    {
+        HostKey.Left => FocusKey.Left,
+        HostKey.Right => FocusKey.Right,
+        HostKey.Up => FocusKey.Up,
+        HostKey.Down => FocusKey.Down,
+        HostKey.Tab => FocusKey.Tab,
+        HostKey.BackTab => FocusKey.BackTab,
+        HostKey.Select => FocusKey.Select,
+        HostKey.Activate => FocusKey.Activate,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A new game or a replay asks first, as the pause popup does: the pause popup opens with the focus on that
+    /// button, so Enter (or the same shortcut again) confirms and Escape goes back to the game.
+    /// </summary>
+    private void AskFromPause(MenuBottomScript bar, string buttonName)
+    {
+        if (ScreenHolder.TopPopup?.Screen is PausePopUpView open)
+        {
+            if (Keys.Button?.Name == buttonName) ButtonFocus.Press(Keys.Button);
+            else Keys.FocusButton(open, buttonName);
+            return;
+        }
+        if (ScreenHolder.TopPopup != null) return;
+        bar.PauseButtonClick();
+        if (ScreenHolder.TopPopup?.Screen is PausePopUpView pause) Keys.FocusButton(pause, buttonName);
+    }
+
+    /// <summary>F1: the rules of the game on the table, or the Keys page away from a table.</summary>
+    private void ShowRules()
+    {
+        var holder = ScreenHolder;
+        if (holder.TopPopup?.ScreenId is RulesPopUpView.ID or KeysPopUpView.ID) return;
+        if (CurrentTable is { } table && holder.TopPopup == null) holder.ShowScreen(RulesPopUpView.ID, [table.typParticky]);
+        else holder.ShowScreen(KeysPopUpView.ID);
     }
 
     /// <summary>The window's focus going and coming back is the application's pause and resume.</summary>

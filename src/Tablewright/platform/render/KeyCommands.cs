@@ -3,7 +3,11 @@ using Microsoft.Xna.Framework.Input;
 namespace Tablewright.Platform.Render;
 
 /// <summary>What a key press means to the host.</summary>
-public enum HostCommand { None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Redo, Copy }
+public enum HostCommand
+{
+    None, Back, Undo, Hint, AutoComplete, Pause, ToggleFullscreen, Redo, Copy,
+    Left, Right, Up, Down, Tab, BackTab, Select, Activate, NewGame, Replay, Rules, Quit,
+}
 
 /// <summary>
 /// Maps key presses to commands. Letters count only without Ctrl or Alt (Ctrl+Z is Undo); held keys do not repeat.
@@ -30,7 +34,7 @@ internal sealed class KeyCommands
             Keys.H when !ctrl && !alt => HostCommand.Hint,
             Keys.A when !ctrl && !alt => HostCommand.AutoComplete,
             Keys.P when !ctrl && !alt => HostCommand.Pause,
-            _ => HostCommand.None,
+            _ => FocusAndShortcutKeys.For(key, ctrl, alt, shift),
         };
     }
 
@@ -48,6 +52,6 @@ internal sealed class KeyCommands
         HostCommand.AutoComplete => HostKey.AutoComplete,
         HostCommand.Pause => HostKey.Pause,
         HostCommand.Copy => HostKey.Copy,
-        _ => null,
+        _ => FocusAndShortcutKeys.ToHostKey(command),
     };
 }

@@ -1,5 +1,6 @@
 using Tablewright.App.Components.Art;
 using Tablewright.App.Components.Ui;
+using Tablewright.App.Screens.Keys;
 using Tablewright.App.Screens.Level;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Settings;
@@ -46,7 +47,20 @@ public sealed class TextContrastTests
         new("other action", UiStyle.Secondary.Text, [UiStyle.Secondary.Face], NORMAL),
         new("game tile", MenuStyle.Tile.Text, [MenuStyle.Tile.Face], NORMAL),
         new("toast", Color4.White, [GameUiStyle.Toast], NORMAL),
+        // The keyboard focus ring is not text: AA asks 3:1 of its outer band against what lies around it.
+        new("focus ring on the felt", FocusRing.Light, [], LARGE),
+        new("focus ring on the bar", FocusRing.Light, [GameUiStyle.BarStrip], LARGE),
+        new("focus ring on a popup", FocusRing.Light, [GameUiStyle.Shade, Popup], LARGE),
+        new("held ring on the felt", FocusRing.Held, [], LARGE),
     ];
+
+    [Fact]
+    public void The_focus_rings_inner_band_stands_out_against_a_cards_face_and_against_its_outer_band()
+    {
+        Assert.True(Ratio(FocusRing.Dark, Color4.White) >= LARGE);
+        Assert.True(Ratio(FocusRing.Dark, FocusRing.Light) >= LARGE);
+        Assert.True(Ratio(FocusRing.Dark, FocusRing.Held) >= LARGE);
+    }
 
     public static TheoryData<string, string> Pairs()
     {

@@ -33,6 +33,17 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         DealNumberField.Submit.Add(PlayDealButtonClick);
         var playWidth = ButtonSize.X - FieldWidth - FieldGap;
         PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(ButtonSize.X / 2 - playWidth / 2, -165), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        KeysButton = AddButton("KeysButton", "Keys", new Vector2(160, 205), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
+    }
+
+    /// <summary>Opens the Keys page over the paused game.</summary>
+    public UiButton KeysButton { get; }
+
+    public void KeysButtonClick()
+    {
+        if (!IsOnTop) return;
+        Acknowledge(nameof(KeysButtonClick));
+        ScreenHolder.Instance?.ShowScreen(Keys.KeysPopUpView.ID);
     }
 
     public UiButton CloseButton { get; }
