@@ -44,8 +44,9 @@ public sealed record HostOptions
           --version                   show the version
           --help                      show this text
 
-        Keys: Esc or mouse back = back, Ctrl+Z = undo, H = hint, A = auto-complete, P = pause, F11 = full screen,
-          arrows = move the focus, Space = pick up / put down, Enter = best move or press, Tab = table / bar,
+        Keys: Esc or mouse back = back, Ctrl+Z = undo, Ctrl+Y or Shift+Ctrl+Z = redo, H = hint,
+          A = auto-complete, P = pause, F11 = full screen, arrows = move the focus,
+          Space = pick up / put down, Enter = best move or press, Tab = table / bar,
           F2 or Ctrl+N = new game, Ctrl+R = replay this deal, F1 = rules, Ctrl+Q = quit (saved).
         """;
 }

@@ -5,14 +5,15 @@ public static class KeyList
 {
     public static IReadOnlyList<(string Keys, string Does)> All { get; } =
     [
-        ("Arrows", "move the focus over piles, cards and buttons"),
-        ("Up, Down", "in a column: the card a run starts from"),
-        ("Space", "pick up the focused cards, put them down"),
-        ("Enter", "play the focused card's best move; press"),
+        ("Arrows", "move the focus"),
+        ("Up, Down", "in a column: where a run starts"),
+        ("Space", "pick up, put down"),
+        ("Enter", "play the focused card, or press"),
         ("Tab", "between the table and the bar"),
         ("Ctrl+Z", "undo"),
+        ("Ctrl+Y", "redo (also Shift+Ctrl+Z)"),
         ("H", "hint"),
-        ("A", "finish the game when it is offered"),
+        ("A", "finish the game when offered"),
         ("P", "pause"),
         ("F2, Ctrl+N", "new game"),
         ("Ctrl+R", "replay this deal"),

@@ -11,11 +11,12 @@ namespace Tablewright.App.Screens.Keys;
 public sealed class KeysPopUpView : GamePopupView
 {
     public const string ID = "KeysPopup";
-    private const float LINE = 26f;
+    private const float LINE = 24f;
 
     public KeysPopUpView() : base(ID, new Vector2(640, 540), "Keys")
     {
-        var top = (KeyList.All.Count - 1) * LINE / 2 + 24;
+        // Below the title, above the Close button.
+        var top = (KeyList.All.Count - 1) * LINE / 2 + 4;
         for (var i = 0; i < KeyList.All.Count; i++)
         {
             var (keys, does) = KeyList.All[i];
@@ -23,12 +24,12 @@ public sealed class KeysPopUpView : GamePopupView
             Panel.AddChild(new TextNode("Keys" + i)
             {
                 Text = keys, FontSize = GameUiStyle.BodySize, Bold = true, Color = GameUiStyle.Title,
-                Align = TextAlign.Right, LocalPosition = new Vector3(-140, y, -1),
+                Align = TextAlign.Right, LocalPosition = new Vector3(-60, y, -1),
             });
             Panel.AddChild(new TextNode("Does" + i)
             {
                 Text = does, FontSize = GameUiStyle.BodySize, Color = GameUiStyle.Body,
-                Align = TextAlign.Left, LocalPosition = new Vector3(-120, y, -1),
+                Align = TextAlign.Left, LocalPosition = new Vector3(-40, y, -1),
             });
         }
         CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -226), new Vector2(170, 52), GameUiStyle.MainAction, CloseButtonClick);

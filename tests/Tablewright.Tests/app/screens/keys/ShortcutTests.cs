@@ -14,13 +14,13 @@ public sealed class ShortcutTests
     {
         var t = new KlondikeFixture().Ready();
         var table = t.Engine;
-        t.App.OnKey(key);
+        t.App.PressKey(key);
         t.Run(0.5f);
         Assert.IsType<PausePopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
         Assert.Equal(button, t.App.Keys.Button?.Name);
         Assert.Same(t.App.Keys.Button, t.App.Keys.Ring?.Parent);
 
-        t.App.OnKey(key);
+        t.App.PressKey(key);
         t.Run(1.5f);
         Assert.Null(t.App.ScreenHolder.TopPopup);
         Assert.NotSame(table, t.App.CurrentTable);
@@ -30,25 +30,25 @@ public sealed class ShortcutTests
     public void F1_shows_the_rules_of_the_game_on_the_table_with_a_way_to_the_keys_page_and_escape_goes_back()
     {
         var t = new KlondikeFixture(3).Ready();
-        t.App.OnKey(HostKey.Rules);
+        t.App.PressKey(HostKey.Rules);
         t.Run(0.5f);
         var rules = Assert.IsType<RulesPopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
         Assert.Equal("Klondike, draw three", rules.Title.Text);
         Assert.Contains("three cards", rules.Text);
 
-        t.App.OnKey(HostKey.Tab);
+        t.App.PressKey(HostKey.Tab);
         Assert.Equal("KeysButton", t.App.Keys.Button?.Name);
-        t.App.OnKey(HostKey.Right);
+        t.App.PressKey(HostKey.Right);
         Assert.Equal("CloseButton", t.App.Keys.Button?.Name);
-        t.App.OnKey(HostKey.Left);
+        t.App.PressKey(HostKey.Left);
         Assert.Equal("KeysButton", t.App.Keys.Button?.Name);
-        t.App.OnKey(HostKey.Activate);
+        t.App.PressKey(HostKey.Activate);
         t.Run(0.5f);
         Assert.IsType<KeysPopUpView>(t.App.ScreenHolder.TopPopup?.Screen);
 
-        t.App.OnKey(HostKey.Back);
+        t.App.PressKey(HostKey.Back);
         t.Run(0.5f);
-        t.App.OnKey(HostKey.Back);
+        t.App.PressKey(HostKey.Back);
         t.Run(0.5f);
         Assert.Null(t.App.ScreenHolder.TopPopup);
     }
@@ -57,7 +57,7 @@ public sealed class ShortcutTests
     public void Ctrl_Q_asks_the_host_to_quit()
     {
         var t = new KlondikeFixture().Ready();
-        t.App.OnKey(HostKey.Quit);
+        t.App.PressKey(HostKey.Quit);
         Assert.True(t.App.QuitRequested);
     }
 
@@ -67,15 +67,15 @@ public sealed class ShortcutTests
         var t = new KlondikeFixture().Ready();
         var keys = t.App.Keys;
         Assert.False(keys.Visible);
-        t.App.OnKey(HostKey.Right);
+        t.App.PressKey(HostKey.Right);
         t.Run(0.1f);
         Assert.True(keys.Visible);
         Assert.Same(t.Columns[0], keys.Ring?.Parent);
-        t.App.OnKey(HostKey.Right);
+        t.App.PressKey(HostKey.Right);
         t.Run(0.1f);
         Assert.Same(t.Columns[1], keys.Ring?.Parent);
 
-        t.App.OnKey(HostKey.Tab);
+        t.App.PressKey(HostKey.Tab);
         t.Run(0.1f);
         Assert.True(keys.OnBar);
         Assert.Same(keys.Button, keys.Ring?.Parent);
