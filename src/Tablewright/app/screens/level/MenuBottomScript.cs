@@ -128,7 +128,7 @@ public sealed class MenuBottomScript : Node
     {
         if (!BeginClick(nameof(HintsButtonClick), out var engine)) return;
         engine.timeHint = Now;
-        if ((GameModel.Instance?._GameState.HintType ?? 1) == 2) ShowBottomText(ENABLE_HINTS_TEXT);
+        if ((GameModel.Instance?._GameState.HintType ?? 1) == 2) ShowBottomText(Tr(ENABLE_HINTS_TEXT));
         else engine.Hint(false, false);
     }
 

@@ -18,17 +18,17 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
 {
     private static readonly Vector2 ButtonSize = new(300, 56);
 
-    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), "Paused")
+    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), Tr("Paused"))
     {
         GameLine = AddBody("GameLine", "", 142);
         DealLine = AddBody("DealLine", "", 112);
-        CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Resume"), new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        RetryButton = AddButton("RetryButton", Tr("Replay this deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
+        NewGameButton = AddButton("NewGameButton", Tr("New deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
         ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
         DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(196, 52)) { LocalPosition = new Vector3(-52, -165, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
-        PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        PlayDealButton = AddButton("PlayDealButton", Tr("Play"), new Vector2(104, -165), new Vector2(96, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
     }
 
     public UiButton CloseButton { get; }
@@ -46,8 +46,8 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
     {
         base.Init(initParams);
         var engine = LevelEngine.Instance;
-        GameLine.Text = engine == null ? "" : string.Create(CultureInfo.InvariantCulture, $"Score {engine.Score}   ·   Moves {engine.Moves}");
-        DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? string.Create(CultureInfo.InvariantCulture, $"Deal {table.DealNumber}") : "";
+        GameLine.Text = engine == null ? "" : Tr("Score {0}   ·   Moves {1}", engine.Score, engine.Moves);
+        DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? Tr("Deal {0}", table.DealNumber) : "";
         DealNumberField.Clear();
     }
 
