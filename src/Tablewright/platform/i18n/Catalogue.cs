@@ -38,11 +38,11 @@ public sealed record NumberStyle(string Group, string Decimal)
 {
     public static readonly NumberStyle English = new(",", ".");
 
-    /// <summary>German groups with a full stop; French with a narrow no-break space; others as English.</summary>
+    /// <summary>German groups with a full stop; French with a no-break space (DejaVu Sans has no narrow one); others as English.</summary>
     public static NumberStyle For(string language) => LanguageChoice.BaseLanguage(language) switch
     {
         "de" => new NumberStyle(".", ","),
-        "fr" => new NumberStyle("\u202F", ","),
+        "fr" => new NumberStyle("\u00A0", ","),
         _ => English,
     };
 

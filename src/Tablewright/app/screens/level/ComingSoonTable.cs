@@ -47,8 +47,8 @@ public sealed class ComingSoonTable : Node
     /// <summary>The stand-in for a game's table at <paramref name="path"/>, or null when that is no game still to come.</summary>
     public static ComingSoonTable? For(string path) => path switch
     {
-        Prefabs.LevelSpider => new ComingSoonTable("Spider"),
-        Prefabs.LevelTriPeaks => new ComingSoonTable("TriPeaks"),
+        Prefabs.LevelSpider => new ComingSoonTable(Tr("Spider")),
+        Prefabs.LevelTriPeaks => new ComingSoonTable(Tr("TriPeaks")),
         _ => null,
     };
 
