@@ -2,6 +2,7 @@ using Tablewright.App.Components.Art;
 using Tablewright.App.Services.Analytics;
 using Tablewright.Desktop;
 using Tablewright.Platform;
+using Tablewright.Platform.I18n;
 using Tablewright.Platform.Render;
 
 // The process's one app: what runs below, and every task and thread it starts, shares this scope.
@@ -38,6 +39,11 @@ if (options.ScreenshotPath is { } screenshotPath && ScreenshotFile.Problem(scree
 }
 
 if (options.Seed is { } seed) Rng.Seed(seed);
+
+// The player's language, before the first text is made.
+Translation.Current = CatalogueFiles.Load(LanguageChoice.Candidates(Environment.GetEnvironmentVariable),
+    CatalogueFiles.LocaleFolders(AppContext.BaseDirectory), out var catalogueProblem);
+if (catalogueProblem != null) Console.Error.WriteLine($"tablewright: the translation cannot be read: {catalogueProblem}");
 
 // Ask fontconfig for the fonts while the window opens.
 _ = Task.Run(() =>

@@ -24,8 +24,8 @@ public static class TableChrome
         engine.ListaTop = engine.AddChild(Bar("ListaTop", new Vector3(0, 448, 40), new Vector2(560, 46)));
         engine.ListaLeft = engine.AddChild(Bar("ListaLeft", new Vector3(-LANDSCAPE_BAR_X, LANDSCAPE_Y, 40), LandscapeBar));
         engine.ListaRight = engine.AddChild(Bar("ListaRight", new Vector3(LANDSCAPE_BAR_X, LANDSCAPE_Y, 40), LandscapeBar));
-        var captions = (engine.AddChild(Caption("ScoreCaption", "SCORE")), engine.AddChild(Caption("TimeCaption", "TIME")),
-            engine.AddChild(Caption("MoveCaption", "MOVES")));
+        var captions = (engine.AddChild(Caption("ScoreCaption", Tr("SCORE"))), engine.AddChild(Caption("TimeCaption", Tr("TIME"))),
+            engine.AddChild(Caption("MoveCaption", Tr("MOVES"))));
         engine.ScoreText = engine.AddChild(Value("ScoreText", "0"));
         engine.TimeText = engine.AddChild(Value("TimeText", "00:00"));
         engine.MoveText = engine.AddChild(Value("MoveText", "0"));

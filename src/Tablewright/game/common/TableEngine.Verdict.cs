@@ -107,8 +107,8 @@ public abstract partial class TableEngine
     /// <summary>What the verdict line says; nothing while undecided.</summary>
     public static string VerdictLine(SolverVerdict verdict, bool atStart) => verdict switch
     {
-        SolverVerdict.Winnable => atStart ? VERDICT_WINNABLE : VERDICT_WINNABLE_FROM_HERE,
-        SolverVerdict.Unwinnable => VERDICT_NO_WINNING_LINE,
+        SolverVerdict.Winnable => Tr(atStart ? VERDICT_WINNABLE : VERDICT_WINNABLE_FROM_HERE),
+        SolverVerdict.Unwinnable => Tr(VERDICT_NO_WINNING_LINE),
         _ => "",
     };
 

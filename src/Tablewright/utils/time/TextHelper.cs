@@ -107,7 +107,7 @@ public sealed class TextHelper
         m_count = null;
     }
 
-    public static string FormatNumber(long number) => string.Format(CultureInfo.InvariantCulture, NUMBER_FORMAT, number);
+    public static string FormatNumber(long number) => TrNumber(number);
 
     private void ShowNumber() =>
         SetText(_clearZero && _currentNumber == 0 ? "" : _prefix + FormatNumber(_currentNumber) + _suffix);

@@ -62,12 +62,12 @@ public sealed record CardTheme
     public Color4 Marker { get; init; } = Color4.White;
     public Color4 Glow { get; init; } = Color4.FromBytes(255, 214, 90);
 
-    public static CardTheme Classic { get; } = new() { Name = "Classic" };
+    public static CardTheme Classic { get; } = new() { Name = TrMark("Classic") };
 
     /// <summary>Large indices across the top edge, for small windows and tight columns.</summary>
     public static CardTheme LargePrint { get; } = Classic with
     {
-        Name = "Large print",
+        Name = TrMark("Large print"),
         Paper = Color4.FromBytes(255, 255, 255),
         RedInk = Color4.FromBytes(214, 10, 22),
         BlackInk = Color4.FromBytes(10, 10, 14),
@@ -79,12 +79,12 @@ public sealed record CardTheme
     };
 
     /// <summary>The classic faces with green clubs and blue diamonds.</summary>
-    public static CardTheme FourColours { get; } = Classic with { Name = "Four colours", FourColour = true };
+    public static CardTheme FourColours { get; } = Classic with { Name = TrMark("Four colours"), FourColour = true };
 
     /// <summary>A flat modern face: plain paper, light indices, monogram courts, rounder corners, softer inks.</summary>
     public static CardTheme Modern { get; } = Classic with
     {
-        Name = "Modern",
+        Name = TrMark("Modern"),
         Paper = Color4.FromBytes(250, 250, 250),
         Border = Color4.FromBytes(214, 216, 222),
         BorderWidth = 0.5f,

@@ -19,10 +19,10 @@ public sealed record TableBackground(string Name, BackgroundKind Kind, Color4 Ce
     /// <summary>The backgrounds, in selector order.</summary>
     public static IReadOnlyList<TableBackground> All { get; } =
     [
-        new("Green felt", BackgroundKind.Felt, Color4.FromBytes(40, 128, 70), Color4.FromBytes(12, 62, 34), 0.035f, Color4.Black),
-        new("Blue felt", BackgroundKind.Felt, Color4.FromBytes(34, 92, 150), Color4.FromBytes(10, 36, 78), 0.035f, Color4.Black),
-        new("Wine felt", BackgroundKind.Felt, Color4.FromBytes(132, 34, 46), Color4.FromBytes(56, 10, 20), 0.035f, Color4.Black),
-        new("Walnut", BackgroundKind.Wood, Color4.FromBytes(150, 96, 56), Color4.FromBytes(70, 40, 22), 0.03f, Color4.FromBytes(92, 54, 28)),
-        new("Slate linen", BackgroundKind.Linen, Color4.FromBytes(78, 86, 98), Color4.FromBytes(24, 28, 34), 0.05f, Color4.Black),
+        new(TrMark("Green felt"), BackgroundKind.Felt, Color4.FromBytes(40, 128, 70), Color4.FromBytes(12, 62, 34), 0.035f, Color4.Black),
+        new(TrMark("Blue felt"), BackgroundKind.Felt, Color4.FromBytes(34, 92, 150), Color4.FromBytes(10, 36, 78), 0.035f, Color4.Black),
+        new(TrMark("Wine felt"), BackgroundKind.Felt, Color4.FromBytes(132, 34, 46), Color4.FromBytes(56, 10, 20), 0.035f, Color4.Black),
+        new(TrMark("Walnut"), BackgroundKind.Wood, Color4.FromBytes(150, 96, 56), Color4.FromBytes(70, 40, 22), 0.03f, Color4.FromBytes(92, 54, 28)),
+        new(TrMark("Slate linen"), BackgroundKind.Linen, Color4.FromBytes(78, 86, 98), Color4.FromBytes(24, 28, 34), 0.05f, Color4.Black),
     ];
 }

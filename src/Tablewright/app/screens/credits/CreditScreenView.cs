@@ -26,16 +26,16 @@ public sealed class CreditScreenView : FeltScreenView
 
     private static readonly string[] s_lines =
     [
-        "Klondike, Spider and TriPeaks patience",
+        TrMark("Klondike, Spider and TriPeaks patience"),
         "",
-        "Design and code: Brindle Moore",
-        "Cards, felt and sounds are drawn and",
-        "played by the game's own code.",
+        TrMark("Design and code: Brindle Moore"),
+        TrMark("Cards, felt and sounds are drawn and"),
+        TrMark("played by the game's own code."),
     ];
 
     private readonly List<Node> m_pages = new();
 
-    public CreditScreenView() : base(ScreenIds.CreditsScreen, "Credits", ContentSize)
+    public CreditScreenView() : base(ScreenIds.CreditsScreen, Tr("Credits"), ContentSize)
     {
         Instance = this;
         var about = Content.AddChild(new Node("AboutPage"));
@@ -43,7 +43,7 @@ public sealed class CreditScreenView : FeltScreenView
         GameName = about.AddChild(MenuStyle.ShadowedText("GameName", "Tablewright", 34, MenuStyle.Title));
         GameName.LocalPosition = new Vector3(0, 118, 0);
         for (var i = 0; i < s_lines.Length; i++)
-            about.AddChild(Line("Line" + i, s_lines[i], 19, 70 - i * 28));
+            about.AddChild(Line("Line" + i, Tr(s_lines[i]), 19, 70 - i * 28));
         VersionText = about.AddChild(Line("VersionText", "", 17, -84));
         VersionText.Color = MenuStyle.Subtitle with { A = 0.55f };
         foreach (var (parts, number) in ThirdPartyParts.All.Chunk(PARTS_PER_PAGE).Select((p, i) => (p, i + 1)))
@@ -59,10 +59,10 @@ public sealed class CreditScreenView : FeltScreenView
         NextPageButton.Click.Add(() => TurnPage(1));
         PageText = Content.AddChild(Line("PageText", "", 15, PAGER_Y));
 
-        ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
-        SettingsButton = AddNavigationButton("SettingsButton", "Settings", MenuStyle.Tile, SettingsButtonClick);
-        MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
-        MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
+        ThemesButton = AddNavigationButton("ThemesButton", Tr("Themes"), MenuStyle.Tile, ThemeButtonClick);
+        SettingsButton = AddNavigationButton("SettingsButton", Tr("Settings"), MenuStyle.Tile, SettingsButtonClick);
+        MoreGamesuButton = AddNavigationButton("MoreGamesuButton", Tr("More games"), MenuStyle.Tile, MoreGamesuButtonClick);
+        MainMenuButton = AddNavigationButton("MainMenuButton", Tr("Main menu"), UiStyle.Primary, MainMenuButtonClick);
         ShowPage(0);
         ArrangeForScaler();
     }
@@ -86,7 +86,7 @@ public sealed class CreditScreenView : FeltScreenView
     public int PageIndex { get; private set; }
 
     /// <summary>The version as people read it ("1.0.0"); the number made from it stays what logs and reports use.</summary>
-    public static string VersionLine(string versionText) => VERSION_PREFIX + versionText;
+    public static string VersionLine(string versionText) => Tr(VERSION_PREFIX) + versionText;
 
     /// <summary>Each showing opens on the about page.</summary>
     public override void Init(object[] initParams)
@@ -114,14 +114,14 @@ public sealed class CreditScreenView : FeltScreenView
     private static Node LicencePage(int number, ThirdPartyPart[] parts, bool last)
     {
         var page = new Node("LicencePage" + number);
-        page.AddChild(Line("Title", LICENCES_TITLE, 19, 128)).Bold = true;
+        page.AddChild(Line("Title", Tr(LICENCES_TITLE), 19, 128)).Bold = true;
         for (var i = 0; i < parts.Length; i++)
         {
             var y = 92 - i * PART_STEP;
             page.AddChild(Line("Part" + i, parts[i].Heading, HEADING_SIZE, y)).Color = MenuStyle.Title;
             page.AddChild(Line("Source" + i, parts[i].Source, SOURCE_SIZE, y - 19));
         }
-        if (last) page.AddChild(Line("Foot", LICENCES_FOOT, SOURCE_SIZE - 1, 92 - parts.Length * PART_STEP + 6));
+        if (last) page.AddChild(Line("Foot", Tr(LICENCES_FOOT), SOURCE_SIZE - 1, 92 - parts.Length * PART_STEP + 6));
         return page;
     }
 

@@ -22,7 +22,7 @@ public sealed class ComingSoonTable : Node
         m_background = AddChild(new SpriteNode("Background") { LocalPosition = new Vector3(0, 0, BACKGROUND_DEPTH) });
         Message = AddChild(new TextNode("Message")
         {
-            Text = gameName + " is coming soon",
+            Text = Tr("{0} is coming soon", gameName),
             FontSize = 34,
             Bold = true,
             Color = GameUiStyle.Title,
@@ -30,7 +30,7 @@ public sealed class ComingSoonTable : Node
         });
         Detail = AddChild(new TextNode("Detail")
         {
-            Text = "Pick another game from the menu.",
+            Text = Tr("Pick another game from the menu."),
             FontSize = GameUiStyle.BodySize,
             Color = GameUiStyle.Body,
             LocalPosition = new Vector3(0, -22, 0),
@@ -47,8 +47,8 @@ public sealed class ComingSoonTable : Node
     /// <summary>The stand-in for a game's table at <paramref name="path"/>, or null when that is no game still to come.</summary>
     public static ComingSoonTable? For(string path) => path switch
     {
-        Prefabs.LevelSpider => new ComingSoonTable("Spider"),
-        Prefabs.LevelTriPeaks => new ComingSoonTable("TriPeaks"),
+        Prefabs.LevelSpider => new ComingSoonTable(Tr("Spider")),
+        Prefabs.LevelTriPeaks => new ComingSoonTable(Tr("TriPeaks")),
         _ => null,
     };
 

@@ -26,12 +26,12 @@ public sealed class MenuBottomScript : Node
         LocalPosition = new Vector3(0, 0, BAR_DEPTH);
         MenuPanel = AddChild(new SpriteNode("MenuPanel") { Sprite = MenuBottomLayout.StripTexture, Color = GameUiStyle.BarStrip });
         MenuEdge = AddChild(new SpriteNode("MenuEdge") { Sprite = MenuBottomLayout.StripTexture, Color = GameUiStyle.BarEdge });
-        HomeButton = AddChild(MenuBottomLayout.CreateButton("HomeButton", "icon/home", "Home"));
-        SettingsButton = AddChild(MenuBottomLayout.CreateButton("SettingsButton", "icon/settings", "Settings"));
-        UndoButton = AddChild(MenuBottomLayout.CreateButton("UndoButton", "icon/undo", "Undo"));
-        HintsButton = AddChild(MenuBottomLayout.CreateButton("HintsButton", "icon/hint", "Hint"));
-        PauseButton = AddChild(MenuBottomLayout.CreateButton("PauseButton", "icon/pause", "Pause"));
-        AutoCompleteButton = AddChild(MenuBottomLayout.CreateButton("AutoCompleteButton", "icon/autocomplete", "Finish"));
+        HomeButton = AddChild(MenuBottomLayout.CreateButton("HomeButton", "icon/home", Tr("Home")));
+        SettingsButton = AddChild(MenuBottomLayout.CreateButton("SettingsButton", "icon/settings", Tr("Settings")));
+        UndoButton = AddChild(MenuBottomLayout.CreateButton("UndoButton", "icon/undo", Tr("Undo")));
+        HintsButton = AddChild(MenuBottomLayout.CreateButton("HintsButton", "icon/hint", Tr("Hint")));
+        PauseButton = AddChild(MenuBottomLayout.CreateButton("PauseButton", "icon/pause", Tr("Pause")));
+        AutoCompleteButton = AddChild(MenuBottomLayout.CreateButton("AutoCompleteButton", "icon/autocomplete", Tr("Finish")));
         AutoCompleteButton.Active = false;
         Toast = AddChild(new SpriteNode("Toast") { Sprite = MenuBottomLayout.ToastTexture, Color = GameUiStyle.Toast, Active = false });
         SpravaText = Toast.AddChild(new TextNode("SpravaText") { FontSize = GameUiStyle.ToastSize, Bold = true, LocalPosition = new Vector3(0, 0, -0.1f) });
@@ -137,7 +137,7 @@ public sealed class MenuBottomScript : Node
     {
         if (!BeginClick(nameof(HintsButtonClick), out var engine)) return;
         engine.timeHint = Now;
-        if ((GameModel.Instance?._GameState.HintType ?? 1) == 2) ShowBottomText(ENABLE_HINTS_TEXT);
+        if ((GameModel.Instance?._GameState.HintType ?? 1) == 2) ShowBottomText(Tr(ENABLE_HINTS_TEXT));
         else engine.Hint(false, false);
     }
 

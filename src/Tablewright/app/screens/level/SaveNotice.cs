@@ -50,10 +50,10 @@ public sealed class SaveNotice : Node
     /// <summary>The line for <paramref name="problem"/>; empty when the game saves.</summary>
     public static string TextFor(SaveProblem problem) => problem switch
     {
-        SaveProblem.DiskFull => DiskFull,
-        SaveProblem.ReadOnly => ReadOnly,
-        SaveProblem.Failing => Failing,
-        SaveProblem.NoFolder => NoFolder,
+        SaveProblem.DiskFull => Tr(DiskFull),
+        SaveProblem.ReadOnly => Tr(ReadOnly),
+        SaveProblem.Failing => Tr(Failing),
+        SaveProblem.NoFolder => Tr(NoFolder),
         _ => "",
     };
 

@@ -27,16 +27,16 @@ public sealed class MainMenuScreenView : ScreenView
         BackgroundRenderer = AddChild(MenuStyle.Background());
         Emblem = AddChild(new SpriteNode("Emblem") { Sprite = MenuArt.Emblem });
         TitleText = AddChild(MenuStyle.ShadowedText("Title", "Tablewright", 46, MenuStyle.Title));
-        SubtitleText = AddChild(new TextNode("Subtitle") { Text = SUBTITLE, FontSize = 18, Color = MenuStyle.Subtitle });
+        SubtitleText = AddChild(new TextNode("Subtitle") { Text = Tr(SUBTITLE), FontSize = 18, Color = MenuStyle.Subtitle });
 
-        StartButton = AddChild(new GameTileButton("StartButton", "Klondike", "Draw one", MenuArt.KlondikeIcon));
-        Start3CardButton = AddChild(new GameTileButton("Start3CardButton", "Klondike", "Draw three", MenuArt.Klondike3Icon));
-        SpiderButton = AddChild(new GameTileButton("SpiderButton", "Spider", "One, two or four suits", MenuArt.SpiderIcon));
-        TriPeaksButton = AddChild(new GameTileButton("TriPeaksButton", "TriPeaks", "Three peaks", MenuArt.TriPeaksIcon));
-        ThemesButton = AddChild(new RoundMenuButton("ThemesButton", "Themes", MenuArt.ThemesGlyph));
-        CreditsButton = AddChild(new RoundMenuButton("CreditsButton", "Credits", MenuArt.CreditsGlyph));
-        SettingsButton = AddChild(new RoundMenuButton("SettingsButton", "Settings", MenuArt.SettingsGlyph));
-        StatsButton = AddChild(new RoundMenuButton("StatsButton", "Statistics", MenuArt.StatsGlyph));
+        StartButton = AddChild(new GameTileButton("StartButton", Tr("Klondike"), Tr("Draw one"), MenuArt.KlondikeIcon));
+        Start3CardButton = AddChild(new GameTileButton("Start3CardButton", Tr("Klondike"), Tr("Draw three"), MenuArt.Klondike3Icon));
+        SpiderButton = AddChild(new GameTileButton("SpiderButton", Tr("Spider"), Tr("One, two or four suits"), MenuArt.SpiderIcon));
+        TriPeaksButton = AddChild(new GameTileButton("TriPeaksButton", Tr("TriPeaks"), Tr("Three peaks"), MenuArt.TriPeaksIcon));
+        ThemesButton = AddChild(new RoundMenuButton("ThemesButton", Tr("Themes"), MenuArt.ThemesGlyph));
+        CreditsButton = AddChild(new RoundMenuButton("CreditsButton", Tr("Credits"), MenuArt.CreditsGlyph));
+        SettingsButton = AddChild(new RoundMenuButton("SettingsButton", Tr("Settings"), MenuArt.SettingsGlyph));
+        StatsButton = AddChild(new RoundMenuButton("StatsButton", Tr("Statistics"), MenuArt.StatsGlyph));
         Shine = AddChild(new MenuShine([StartButton, Start3CardButton, SpiderButton, TriPeaksButton]));
 
         Instance = this;

@@ -16,19 +16,19 @@ public sealed class PlaceholderScreenView : ScreenView
     public PlaceholderScreenView(string screenId, string title) : base(screenId)
     {
         BackgroundRenderer = AddChild(MenuStyle.Felt());
-        TitleText = AddChild(MenuStyle.ShadowedText("Title", title, 48, MenuStyle.Title));
+        TitleText = AddChild(MenuStyle.ShadowedText("Title", Tr(title), 48, MenuStyle.Title));
         TitleText.LocalPosition = new Vector3(0, 60, 0);
-        NoteText = AddChild(new TextNode("Note") { Text = NOTE, FontSize = 22, Color = MenuStyle.Subtitle, LocalPosition = new Vector3(0, 0, 0) });
-        BackButton = AddChild(new UiButton("BackButton", "Main menu", new Vector2(220, 60), MenuStyle.Tile) { LocalPosition = new Vector3(0, -90, 0) });
+        NoteText = AddChild(new TextNode("Note") { Text = Tr(NOTE), FontSize = 22, Color = MenuStyle.Subtitle, LocalPosition = new Vector3(0, 0, 0) });
+        BackButton = AddChild(new UiButton("BackButton", Tr("Main menu"), new Vector2(220, 60), MenuStyle.Tile) { LocalPosition = new Vector3(0, -90, 0) });
         BackButton.Face.Sprite = UiTextures.ButtonFace;
     }
 
     /// <summary>The titles of the placeholders by screen id.</summary>
     public static IReadOnlyDictionary<string, string> Titles { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        [ScreenIds.ThemesScreen] = "Themes",
-        [ScreenIds.CreditsScreen] = "Credits",
-        [ScreenIds.SettingsScreen] = "Settings",
+        [ScreenIds.ThemesScreen] = TrMark("Themes"),
+        [ScreenIds.CreditsScreen] = TrMark("Credits"),
+        [ScreenIds.SettingsScreen] = TrMark("Settings"),
     };
 
     public SpriteNode BackgroundRenderer { get; }

@@ -20,12 +20,12 @@ public sealed class SpiderSuitsPopupView : GamePopupView
     public const string MARK = "\u2713";
     private static readonly Vector2 ButtonSize = new(300, 56);
 
-    public SpiderSuitsPopupView() : base(ID, new Vector2(400, 350), "Spider")
+    public SpiderSuitsPopupView() : base(ID, new Vector2(400, 350), Tr("Spider"))
     {
-        AddBody("Body", "How many suits?", 86);
-        OneSuitButton = AddButton("OneSuitButton", ONE_SUIT, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, OneSuitButtonClick);
-        TwoSuitsButton = AddButton("TwoSuitsButton", TWO_SUITS, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
-        FourSuitsButton = AddButton("FourSuitsButton", FOUR_SUITS, new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
+        AddBody("Body", Tr("How many suits?"), 86);
+        OneSuitButton = AddButton("OneSuitButton", Tr(ONE_SUIT), new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, OneSuitButtonClick);
+        TwoSuitsButton = AddButton("TwoSuitsButton", Tr(TWO_SUITS), new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, TwoSuitsButtonClick);
+        FourSuitsButton = AddButton("FourSuitsButton", Tr(FOUR_SUITS), new Vector2(0, 20), ButtonSize, GameUiStyle.OtherAction, FourSuitsButtonClick);
         ButtonColumn(20, 14, OneSuitButton, TwoSuitsButton, FourSuitsButton);
     }
 
@@ -48,7 +48,7 @@ public sealed class SpiderSuitsPopupView : GamePopupView
         base.Init(initParams);
         var marked = Marked;
         foreach (var (button, label) in new[] { (OneSuitButton, ONE_SUIT), (TwoSuitsButton, TWO_SUITS), (FourSuitsButton, FOUR_SUITS) })
-            button.Label.Text = button == marked ? label + "  " + MARK : label;
+            button.Label.Text = button == marked ? Tr(label) + "  " + MARK : Tr(label);
     }
 
     public override void FadeIn() => PopIn();

@@ -16,11 +16,11 @@ public sealed class AutoCompletePopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public AutoCompletePopUpView() : base(ScreenIds.AutoCompletePopup, new Vector2(420, 260), "Finish the game?")
+    public AutoCompletePopUpView() : base(ScreenIds.AutoCompletePopup, new Vector2(420, 260), Tr("Finish the game?"))
     {
-        Body = AddBody("Body", "Every card is face up.\nThe rest can play itself out.", 26);
-        CloseButton = AddButton("CloseButton", "Not now", new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        OkButton = AddButton("OkButton", "Finish", new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
+        Body = AddBody("Body", Tr("Every card is face up.\nThe rest can play itself out."), 26);
+        CloseButton = AddButton("CloseButton", Tr("Not now"), new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        OkButton = AddButton("OkButton", Tr("Finish"), new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
         ButtonRow(-70, 20, CloseButton, OkButton);
     }
 

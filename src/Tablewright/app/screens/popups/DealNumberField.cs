@@ -62,7 +62,7 @@ public sealed class DealNumberField : Node
     private void Show()
     {
         // A bar after the digits shows where the next one goes.
-        Label.Text = Text.Length == 0 ? PLACEHOLDER : Text + "|";
+        Label.Text = Text.Length == 0 ? Tr(PLACEHOLDER) : Text + "|";
         Label.Color = Text.Length == 0 ? Placeholder : GameUiStyle.Body;
     }
 }

@@ -16,13 +16,13 @@ public sealed class ExitGamePopupView : GamePopupView
 
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public ExitGamePopupView() : base(ScreenIds.ExitGamePopup, new Vector2(420, 300), "Quit Tablewright?")
+    public ExitGamePopupView() : base(ScreenIds.ExitGamePopup, new Vector2(420, 300), Tr("Quit Tablewright?"))
     {
         EnableRenderBackground = true;
-        Body = AddBody("Body", "Your game is saved and will be waiting.", 58);
-        NoButton = AddButton("NoButton", "Stay", new Vector2(0, -16), ButtonSize, GameUiStyle.OtherAction, NoButtonClick);
-        YesButton = AddButton("YesButton", "Quit", new Vector2(0, -16), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
-        MoreGamesuButton = AddButton("MoreGamesuButton", "More games", new Vector2(0, -94), new Vector2(220, 44), GameUiStyle.LinkAction, MoreGamesuButtonClick);
+        Body = AddBody("Body", Tr("Your game is saved and will be waiting."), 58);
+        NoButton = AddButton("NoButton", Tr("Stay"), new Vector2(0, -16), ButtonSize, GameUiStyle.OtherAction, NoButtonClick);
+        YesButton = AddButton("YesButton", Tr("Quit"), new Vector2(0, -16), ButtonSize, GameUiStyle.MainAction, YesButtonClick);
+        MoreGamesuButton = AddButton("MoreGamesuButton", Tr("More games"), new Vector2(0, -94), new Vector2(220, 44), GameUiStyle.LinkAction, MoreGamesuButtonClick);
         ButtonRow(-16, 20, NoButton, YesButton);
     }
 

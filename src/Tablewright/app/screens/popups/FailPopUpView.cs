@@ -17,11 +17,11 @@ public sealed class FailPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public FailPopUpView() : base(ScreenIds.FailPopup, new Vector2(420, 260), "No more moves")
+    public FailPopUpView() : base(ScreenIds.FailPopup, new Vector2(420, 260), Tr("No more moves"))
     {
-        Body = AddBody("Body", "No move is left on the table.\nTake moves back or deal again.", 26);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, NewGameButtonClick);
+        Body = AddBody("Body", Tr("No move is left on the table.\nTake moves back or deal again."), 26);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -70), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        NewGameButton = AddButton("NewGameButton", Tr("New deal"), new Vector2(0, -70), ButtonSize, GameUiStyle.MainAction, NewGameButtonClick);
         ButtonRow(-70, 20, CloseButton, NewGameButton);
     }
 

@@ -19,21 +19,21 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
     private static readonly Vector2 ButtonSize = new(300, 56);
     private const float FieldWidth = 196, FieldGap = 8;
 
-    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), "Paused")
+    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), Tr("Paused"))
     {
         GameLine = AddBody("GameLine", "", 142);
         DealLine = AddBody("DealLine", "", 112);
-        CloseButton = AddButton("CloseButton", "Resume", new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
-        RetryButton = AddButton("RetryButton", "Replay this deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
-        NewGameButton = AddButton("NewGameButton", "New deal", new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Resume"), new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        RetryButton = AddButton("RetryButton", Tr("Replay this deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
+        NewGameButton = AddButton("NewGameButton", Tr("New deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
         ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
         // The field and its Play button share the width of the buttons above, edge to edge.
         var left = -ButtonSize.X / 2;
         DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(FieldWidth, 52)) { LocalPosition = new Vector3(left + FieldWidth / 2, -165, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
         var playWidth = ButtonSize.X - FieldWidth - FieldGap;
-        PlayDealButton = AddButton("PlayDealButton", "Play", new Vector2(ButtonSize.X / 2 - playWidth / 2, -165), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
-        KeysButton = AddButton("KeysButton", "Keys", new Vector2(160, 205), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
+        PlayDealButton = AddButton("PlayDealButton", Tr("Play"), new Vector2(ButtonSize.X / 2 - playWidth / 2, -165), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(160, 205), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
     }
 
     /// <summary>Opens the Keys page over the paused game.</summary>
@@ -61,8 +61,8 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
     {
         base.Init(initParams);
         var engine = LevelEngine.Instance;
-        GameLine.Text = engine == null ? "" : string.Create(CultureInfo.InvariantCulture, $"Score {engine.Score}   ·   Moves {engine.Moves}");
-        DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? string.Create(CultureInfo.InvariantCulture, $"Deal {table.DealNumber}") : "";
+        GameLine.Text = engine == null ? "" : Tr("Score {0}   ·   Moves {1}", engine.Score, engine.Moves);
+        DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? Tr("Deal {0}", table.DealNumber) : "";
         DealNumberField.Clear();
     }
 

@@ -20,14 +20,14 @@ public sealed class PrivacyPolicyPopupView : GamePopupView
 {
     private static readonly Vector2 LinkSize = new(190, 44);
 
-    public PrivacyPolicyPopupView() : base(ScreenIds.PrivacyPolicyPopup, new Vector2(460, 380), "Privacy policy")
+    public PrivacyPolicyPopupView() : base(ScreenIds.PrivacyPolicyPopup, new Vector2(460, 380), Tr("Privacy policy"))
     {
-        Body = AddBody("Body", "Tablewright keeps your games and settings\non this computer. Please read how we\nhandle data, then accept to play.", 70);
-        PrivacyPolicyButton = AddButton("PrivacyPolicyButton", "Privacy policy", new Vector2(-102, -20), LinkSize, GameUiStyle.LinkAction, PrivacyPolicyButtonClick);
-        TermsAndConditionsButton = AddButton("TermsAndConditionsButton", "Terms of service", new Vector2(102, -20), LinkSize, GameUiStyle.LinkAction, TermsAndConditionsButtonClick);
+        Body = AddBody("Body", Tr("Tablewright keeps your games and settings\non this computer. Please read how we\nhandle data, then accept to play."), 70);
+        PrivacyPolicyButton = AddButton("PrivacyPolicyButton", Tr("Privacy policy"), new Vector2(-102, -20), LinkSize, GameUiStyle.LinkAction, PrivacyPolicyButtonClick);
+        TermsAndConditionsButton = AddButton("TermsAndConditionsButton", Tr("Terms of service"), new Vector2(102, -20), LinkSize, GameUiStyle.LinkAction, TermsAndConditionsButtonClick);
         PrivacyPolicyButton.Label.FontSize = 17;
         TermsAndConditionsButton.Label.FontSize = 17;
-        AcceptButton = AddButton("AcceptButton", "Accept", new Vector2(0, -112), new Vector2(240, 58), GameUiStyle.MainAction, AcceptButtonClick);
+        AcceptButton = AddButton("AcceptButton", Tr("Accept"), new Vector2(0, -112), new Vector2(240, 58), GameUiStyle.MainAction, AcceptButtonClick);
     }
 
     public TextNode Body { get; }

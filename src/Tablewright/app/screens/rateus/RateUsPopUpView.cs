@@ -17,11 +17,11 @@ public sealed class RateUsPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public RateUsPopUpView() : base(ScreenIds.RateUsPopup, new Vector2(440, 290), "Enjoying Tablewright?")
+    public RateUsPopUpView() : base(ScreenIds.RateUsPopup, new Vector2(440, 290), Tr("Enjoying Tablewright?"))
     {
-        Body = AddBody("Body", "A rating in the store helps other\nplayers find the game. Thank you!", 38);
-        CloseButton = AddButton("CloseButton", "Later", new Vector2(0, -62), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
-        RateUsButton = AddButton("RateUsButton", "Rate now", new Vector2(0, -62), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
+        Body = AddBody("Body", Tr("A rating in the store helps other\nplayers find the game. Thank you!"), 38);
+        CloseButton = AddButton("CloseButton", Tr("Later"), new Vector2(0, -62), ButtonSize, GameUiStyle.OtherAction, CloseButtonClick);
+        RateUsButton = AddButton("RateUsButton", Tr("Rate now"), new Vector2(0, -62), ButtonSize, GameUiStyle.MainAction, RateUsButtonClick);
         ButtonRow(-62, 20, CloseButton, RateUsButton);
     }
 

@@ -19,18 +19,18 @@ public sealed class SettingsPopUpView : GamePopupView
 {
     private static readonly Vector2 ButtonSize = new(190, 52);
 
-    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 520), "Settings")
+    public SettingsPopUpView() : base(ScreenIds.SettingsPopup, new Vector2(500, 520), Tr("Settings"))
     {
         var look = SettingsOptions.PopupLook;
-        HandModeSettingItem = AddItem("HandModeSettingItem", "Playing hand", "Left", "Right", 164, look);
-        MusicSettingItem = AddItem("MusicSettingItem", "Music", "On", "Off", 114, look);
-        SoundSettingItem = AddItem("SoundSettingItem", "Sound", "On", "Off", 64, look);
-        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", "Automatic hints", "On", "Off", 14, look);
-        HintTypeSettingItem = AddItem("HintTypeSettingItem", "Hint style", "Shake", "Move", -36, look);
-        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", "Only winnable deals", "On", "Off", -86, look);
-        TimedGameSettingItem = AddItem("TimedGameSettingItem", "Timed game", "On", "Off", -136, look);
-        StatsButton = AddButton("StatsButton", "Statistics", new Vector2(0, -204), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -204), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        HandModeSettingItem = AddItem("HandModeSettingItem", Tr("Playing hand"), Tr("Left"), Tr("Right"), 164, look);
+        MusicSettingItem = AddItem("MusicSettingItem", Tr("Music"), Tr("On"), Tr("Off"), 114, look);
+        SoundSettingItem = AddItem("SoundSettingItem", Tr("Sound"), Tr("On"), Tr("Off"), 64, look);
+        AutoHintsSettingItem = AddItem("AutoHintsSettingItem", Tr("Automatic hints"), Tr("On"), Tr("Off"), 14, look);
+        HintTypeSettingItem = AddItem("HintTypeSettingItem", Tr("Hint style"), Tr("Shake"), Tr("Move"), -36, look);
+        OnlyWinnableDealsSettingItem = AddItem("OnlyWinnableDealsSettingItem", Tr("Only winnable deals"), Tr("On"), Tr("Off"), -86, look);
+        TimedGameSettingItem = AddItem("TimedGameSettingItem", Tr("Timed game"), Tr("On"), Tr("Off"), -136, look);
+        StatsButton = AddButton("StatsButton", Tr("Statistics"), new Vector2(0, -204), ButtonSize, GameUiStyle.OtherAction, StatsButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -204), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
         ButtonRow(-204, 14, StatsButton, CloseButton);
 
         HandModeSettingItem.SignalLeftButtonClick.Add(HandModeLeftButtonClick);

@@ -16,22 +16,22 @@ namespace Tablewright.App.Screens.Settings;
 /// </summary>
 public sealed class SettingsScreenView : FeltScreenView
 {
-    public SettingsScreenView() : base(ScreenIds.SettingsScreen, "Settings", new Vector2(SettingsOptions.ScreenLook.Width, 280))
+    public SettingsScreenView() : base(ScreenIds.SettingsScreen, Tr("Settings"), new Vector2(SettingsOptions.ScreenLook.Width, 280))
     {
         Instance = this;
         var look = SettingsOptions.ScreenLook;
-        MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", "Music", "On", "Off", look) { LocalPosition = new Vector3(0, 105, 0) });
-        SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", "Sound", "On", "Off", look) { LocalPosition = new Vector3(0, 35, 0) });
-        NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", "Reminders", "On", "Off", look) { LocalPosition = new Vector3(0, -35, 0) });
-        ReducedMotionSettingItem = Content.AddChild(new SettingsItemScript("ReducedMotionSettingItem", "Less motion", "On", "Off", look) { LocalPosition = new Vector3(0, -105, 0) });
+        MusicSettingItem = Content.AddChild(new SettingsItemScript("MusicSettingItem", Tr("Music"), Tr("On"), Tr("Off"), look) { LocalPosition = new Vector3(0, 105, 0) });
+        SoundSettingItem = Content.AddChild(new SettingsItemScript("SoundSettingItem", Tr("Sound"), Tr("On"), Tr("Off"), look) { LocalPosition = new Vector3(0, 35, 0) });
+        NotificationSettingItem = Content.AddChild(new SettingsItemScript("NotificationSettingItem", Tr("Reminders"), Tr("On"), Tr("Off"), look) { LocalPosition = new Vector3(0, -35, 0) });
+        ReducedMotionSettingItem = Content.AddChild(new SettingsItemScript("ReducedMotionSettingItem", Tr("Less motion"), Tr("On"), Tr("Off"), look) { LocalPosition = new Vector3(0, -105, 0) });
 
-        ThemesButton = AddNavigationButton("ThemesButton", "Themes", MenuStyle.Tile, ThemeButtonClick);
-        CreditsButton = AddNavigationButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
-        StatsButton = AddNavigationButton("StatsButton", "Statistics", MenuStyle.Tile, StatsButtonClick);
-        RateButton = AddNavigationButton("RateButton", "Rate us", MenuStyle.Tile, RateButtonClick);
-        MoreGamesuButton = AddNavigationButton("MoreGamesuButton", "More games", MenuStyle.Tile, MoreGamesuButtonClick);
-        MainMenuButton = AddNavigationButton("MainMenuButton", "Main menu", UiStyle.Primary, MainMenuButtonClick);
-        QuitButton = AddNavigationButton("QuitButton", "Quit", MenuStyle.QuietOnFelt, QuitButtonClick);
+        ThemesButton = AddNavigationButton("ThemesButton", Tr("Themes"), MenuStyle.Tile, ThemeButtonClick);
+        CreditsButton = AddNavigationButton("CreditsButton", Tr("Credits"), MenuStyle.Tile, CreditsButtonClick);
+        StatsButton = AddNavigationButton("StatsButton", Tr("Statistics"), MenuStyle.Tile, StatsButtonClick);
+        RateButton = AddNavigationButton("RateButton", Tr("Rate us"), MenuStyle.Tile, RateButtonClick);
+        MoreGamesuButton = AddNavigationButton("MoreGamesuButton", Tr("More games"), MenuStyle.Tile, MoreGamesuButtonClick);
+        MainMenuButton = AddNavigationButton("MainMenuButton", Tr("Main menu"), UiStyle.Primary, MainMenuButtonClick);
+        QuitButton = AddNavigationButton("QuitButton", Tr("Quit"), MenuStyle.QuietOnFelt, QuitButtonClick);
         ArrangeForScaler();
         ShowStoredValues();
     }

@@ -61,7 +61,7 @@ public sealed class LoaderScene : Node
         sheen.Intensity = 0.45f;
         _LoadingText = AddChild(new TextNode("LoadingText")
         {
-            Text = LOADING_TEXT,
+            Text = Tr(LOADING_TEXT),
             FontSize = 18,
             Color = s_captionInk.WithAlpha(0),
             LocalPosition = new Vector3(0, -80, 0),

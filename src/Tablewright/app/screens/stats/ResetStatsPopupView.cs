@@ -17,11 +17,11 @@ public sealed class ResetStatsPopupView : GamePopupView
     public const string ID = "ResetStatsPopup";
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public ResetStatsPopupView() : base(ID, new Vector2(440, 270), "Reset statistics?")
+    public ResetStatsPopupView() : base(ID, new Vector2(440, 270), Tr("Reset statistics?"))
     {
-        Body = AddBody("Body", "The record of this game\ngoes back to zero.", 34);
-        KeepButton = AddButton("KeepButton", "Keep", new Vector2(0, -64), ButtonSize, GameUiStyle.OtherAction, KeepButtonClick);
-        ResetButton = AddButton("ResetButton", "Reset", new Vector2(0, -64), ButtonSize, GameUiStyle.MainAction, ResetButtonClick);
+        Body = AddBody("Body", Tr("The record of this game\ngoes back to zero."), 34);
+        KeepButton = AddButton("KeepButton", Tr("Keep"), new Vector2(0, -64), ButtonSize, GameUiStyle.OtherAction, KeepButtonClick);
+        ResetButton = AddButton("ResetButton", Tr("Reset"), new Vector2(0, -64), ButtonSize, GameUiStyle.MainAction, ResetButtonClick);
         ButtonRow(-64, 20, KeepButton, ResetButton);
     }
 
@@ -38,7 +38,7 @@ public sealed class ResetStatsPopupView : GamePopupView
     {
         base.Init(initParams);
         GameType = initParams is [int gameType, ..] ? gameType : 0;
-        Body.Text = "The record of " + (StatsPopUpView.TitleOf(GameType) ?? "this game");
+        Body.Text = StatsPopUpView.TitleOf(GameType) is { } title ? Tr("The record of {0}", title) : Tr("The record of this game");
     }
 
     public override void FadeIn() => PopIn();

@@ -28,25 +28,25 @@ public sealed class StatsPopUpView : GamePopupView
 
     private readonly List<SettingsChoiceButton> m_tabs = new();
 
-    public StatsPopUpView() : base(ScreenIds.StatsPopup, new Vector2(500, 450), "Statistics")
+    public StatsPopUpView() : base(ScreenIds.StatsPopup, new Vector2(500, 450), Tr("Statistics"))
     {
-        AddTab("OneCardButton", "Draw one", 0, OneCardButtonClick);
-        AddTab("ThreeCardButton", "Draw three", 1, ThreeCardButtonClick);
-        AddTab("SpiderButton", "Spider", 2, SpiderButtonClick);
-        AddTab("TriPeaksButton", "TriPeaks", 3, TriPeaksButtonClick);
+        AddTab("OneCardButton", Tr("Draw one"), 0, OneCardButtonClick);
+        AddTab("ThreeCardButton", Tr("Draw three"), 1, ThreeCardButtonClick);
+        AddTab("SpiderButton", Tr("Spider"), 2, SpiderButtonClick);
+        AddTab("TriPeaksButton", Tr("TriPeaks"), 3, TriPeaksButtonClick);
         GameTypeText = Panel.AddChild(new TextNode("GameTypeText") { FontSize = 22, Bold = true, Color = GameUiStyle.Body, LocalPosition = new Vector3(0, 78, -1) });
 
-        StartedGames = AddRow("StartedGames", "Games played", 0, 0);
-        WonGames = AddRow("WonGames", "Games won", 0, 1);
-        Winrate = AddRow("Winrate", "Win rate", 0, 2);
-        WinStreak = AddRow("WinStreak", "Win streak", 0, 3);
-        BestWinStreak = AddRow("BestWinStreak", "Best streak", 0, 4);
-        TopScore = AddRow("TopScore", "Top score", 1, 0);
-        BestTime = AddRow("BestTime", "Best time", 1, 1);
-        AverageTime = AddRow("AverageTime", "Average time", 1, 2);
-        TotalTime = AddRow("TotalTime", "Total time", 1, 3);
-        ResetButton = AddButton("ResetButton", "Reset", new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.OtherAction, ResetButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.MainAction, CloseButtonClick);
+        StartedGames = AddRow("StartedGames", Tr("Games played"), 0, 0);
+        WonGames = AddRow("WonGames", Tr("Games won"), 0, 1);
+        Winrate = AddRow("Winrate", Tr("Win rate"), 0, 2);
+        WinStreak = AddRow("WinStreak", Tr("Win streak"), 0, 3);
+        BestWinStreak = AddRow("BestWinStreak", Tr("Best streak"), 0, 4);
+        TopScore = AddRow("TopScore", Tr("Top score"), 1, 0);
+        BestTime = AddRow("BestTime", Tr("Best time"), 1, 1);
+        AverageTime = AddRow("AverageTime", Tr("Average time"), 1, 2);
+        TotalTime = AddRow("TotalTime", Tr("Total time"), 1, 3);
+        ResetButton = AddButton("ResetButton", Tr("Reset"), new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.OtherAction, ResetButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -182), new Vector2(190, 50), GameUiStyle.MainAction, CloseButtonClick);
         ButtonRow(-182, 14, ResetButton, CloseButton);
     }
 
@@ -107,16 +107,16 @@ public sealed class StatsPopUpView : GamePopupView
     /// <summary>The title of a game type's page; null for a type with no statistics.</summary>
     public static string? TitleOf(int gameType) => gameType switch
     {
-        AllDefinitions.KLONDIKE_ONE_CARD => "Klondike: DRAW ONE",
-        AllDefinitions.KLONDIKE_THREE_CARD => "Klondike: DRAW THREE",
-        AllDefinitions.SPIDER_ONE_SUIT => "Spider Solitaire",
-        AllDefinitions.TRIPEAKS => "TriPeaks",
+        AllDefinitions.KLONDIKE_ONE_CARD => Tr("Klondike: DRAW ONE"),
+        AllDefinitions.KLONDIKE_THREE_CARD => Tr("Klondike: DRAW THREE"),
+        AllDefinitions.SPIDER_ONE_SUIT => Tr("Spider Solitaire"),
+        AllDefinitions.TRIPEAKS => Tr("TriPeaks"),
         _ => null,
     };
 
     /// <summary>Won games as a whole percentage of started ones, rounded down; "--%" before the first game.</summary>
     public static string WinRateText(GameModeStats stats) =>
-        stats.StartedGames <= 0 ? NO_RATE : Number((int)((long)stats.WonGames * 100 / stats.StartedGames)) + "%";
+        stats.StartedGames <= 0 ? Tr(NO_RATE) : Tr("{0}%", Number((int)((long)stats.WonGames * 100 / stats.StartedGames)));
 
     public static string BestTimeText(GameModeStats stats) => TimeText(stats.BestTime);
 

@@ -32,10 +32,10 @@ public sealed class ThemeSelectorView : ScreenView
     {
         EnableRenderBackground = false;
         BackgroundRenderer = AddChild(MenuStyle.Background());
-        TitleText = AddChild(MenuStyle.ShadowedText("Title", "Themes", 38, MenuStyle.Title));
-        HomeButton = AddButton("HomeButton", "Menu", UiStyle.Primary, HomeButtonClick);
-        CreditsButton = AddButton("CreditsButton", "Credits", MenuStyle.Tile, CreditsButtonClick);
-        SettingsButton = AddButton("SettingsButton", "Settings", MenuStyle.Tile, SettingsButtonClick);
+        TitleText = AddChild(MenuStyle.ShadowedText("Title", Tr("Themes"), 38, MenuStyle.Title));
+        HomeButton = AddButton("HomeButton", Tr("Menu"), UiStyle.Primary, HomeButtonClick);
+        CreditsButton = AddButton("CreditsButton", Tr("Credits"), MenuStyle.Tile, CreditsButtonClick);
+        SettingsButton = AddButton("SettingsButton", Tr("Settings"), MenuStyle.Tile, SettingsButtonClick);
 
         var clock = Scene.Current?.Clock ?? new ManualFrameClock();
         m_faces = Enumerable.Range(0, CardTheme.Presets.Count).Select(ThemePreviews.Faces).ToArray();
@@ -206,9 +206,9 @@ public sealed class ThemeSelectorView : ScreenView
 
     private void UpdateLabels()
     {
-        SetLabel(0, "Card faces", CardTheme.Presets[deckSelector.minButtonNumber].Name);
-        SetLabel(1, "Card backs", $"{cardBackSelector.minButtonNumber + 1} of {CardBackStyle.All.Count}");
-        SetLabel(2, "Background", TableBackground.All[backgroundSelector.minButtonNumber].Name);
+        SetLabel(0, Tr("Card faces"), Tr(CardTheme.Presets[deckSelector.minButtonNumber].Name));
+        SetLabel(1, Tr("Card backs"), Tr("{0} of {1}", cardBackSelector.minButtonNumber + 1, CardBackStyle.All.Count));
+        SetLabel(2, Tr("Background"), Tr(TableBackground.All[backgroundSelector.minButtonNumber].Name));
     }
 
     private void SetLabel(int row, string caption, string choice)

@@ -63,27 +63,27 @@ internal sealed class VictoryPopupLayout
         face.LocalPosition = new Vector3(0, 0, 4);
 
         m_rows = new Node[4];
-        m_rows[0] = Row("TimeRow", "Time", 112, out var time, highlight: false);
-        m_rows[1] = Row("MovesRow", "Moves", 67, out var moves, highlight: false);
-        m_rows[2] = Row("ScoreRow", "Score", 22, out var score, highlight: true);
-        m_rows[3] = Row("TopScoreRow", "Top score", -23, out var topScore, highlight: false);
+        m_rows[0] = Row("TimeRow", Tr("Time"), 112, out var time, highlight: false);
+        m_rows[1] = Row("MovesRow", Tr("Moves"), 67, out var moves, highlight: false);
+        m_rows[2] = Row("ScoreRow", Tr("Score"), 22, out var score, highlight: true);
+        m_rows[3] = Row("TopScoreRow", Tr("Top score"), -23, out var topScore, highlight: false);
         TimeText = time;
         MovesText = moves;
         ScoreText = score;
         TopScoreText = topScore;
         TopScoreText.Color = s_gold;
 
-        NewGameButton = Button("NewGameButton", "New Game", new Vector2(300, 54), new Vector3(0, -92, 2), UiStyle.Primary);
-        RetryButton = Button("RetryButton", "Retry", new Vector2(172, 46), new Vector3(-94, -158, 2), UiStyle.Secondary);
-        CloseButton = Button("CloseButton", "Close", new Vector2(172, 46), new Vector3(94, -158, 2), UiStyle.Quiet);
+        NewGameButton = Button("NewGameButton", Tr("New Game"), new Vector2(300, 54), new Vector3(0, -92, 2), UiStyle.Primary);
+        RetryButton = Button("RetryButton", Tr("Retry"), new Vector2(172, 46), new Vector3(-94, -158, 2), UiStyle.Secondary);
+        CloseButton = Button("CloseButton", Tr("Close"), new Vector2(172, 46), new Vector3(94, -158, 2), UiStyle.Quiet);
 
         m_burst = m_body.AddChild(VictorySparkles.OpeningBurst());
         m_burst.LocalPosition = new Vector3(0, RibbonY, 1);
 
         m_ribbon = m_body.AddChild(new Node("Ribbon") { LocalPosition = new Vector3(0, RibbonY, 0) });
         m_ribbon.AddChild(new SpriteNode("Banner") { Sprite = VictoryArt.Ribbon, Size = new Vector2(420, 420 / VictoryArt.RibbonAspect), LocalPosition = new Vector3(0, 0, 0.2f) });
-        m_titleShadow = m_ribbon.AddChild(new TextNode("TitleShadow") { Text = WON_TITLE, FontSize = 44, Bold = true, Color = new Color4(0.3f, 0.02f, 0.05f, 0.55f), LocalPosition = new Vector3(2, 5, 0.1f) });
-        Title = m_ribbon.AddChild(new TextNode("Title") { Text = WON_TITLE, FontSize = 44, Bold = true, Color = new Color4(1f, 0.97f, 0.86f), LocalPosition = new Vector3(0, 8, 0) });
+        m_titleShadow = m_ribbon.AddChild(new TextNode("TitleShadow") { Text = Tr(WON_TITLE), FontSize = 44, Bold = true, Color = new Color4(0.3f, 0.02f, 0.05f, 0.55f), LocalPosition = new Vector3(2, 5, 0.1f) });
+        Title = m_ribbon.AddChild(new TextNode("Title") { Text = Tr(WON_TITLE), FontSize = 44, Bold = true, Color = new Color4(1f, 0.97f, 0.86f), LocalPosition = new Vector3(0, 8, 0) });
 
         m_stars =
         [
@@ -137,7 +137,7 @@ internal sealed class VictoryPopupLayout
     }
 
     /// <summary>The title says whether the player won.</summary>
-    public void ShowOutcome(bool won) => Title.Text = m_titleShadow.Text = won ? WON_TITLE : ENDED_TITLE;
+    public void ShowOutcome(bool won) => Title.Text = m_titleShadow.Text = Tr(won ? WON_TITLE : ENDED_TITLE);
 
     /// <summary>Starts the glints (already spread around the panel) and, for a win, the confetti afresh.</summary>
     public void StartParticles(bool celebrate)

@@ -70,7 +70,7 @@ public sealed class HouseBannerView : Node, ICrossPromoView
     {
         ButtonShown = false;
         m_icon.Active = false;
-        m_title.Text = "More card games";
+        m_title.Text = Tr("More card games");
         m_button.LocalScale = Vector3.One;
     }
 
@@ -109,7 +109,7 @@ public sealed class HouseBannerView : Node, ICrossPromoView
     {
         var parts = packageName.Split('.', StringSplitOptions.RemoveEmptyEntries);
         var word = parts.LastOrDefault(p => p is not ("free" or "lite" or "app" or "game" or "games" or "android")) ?? "";
-        if (word.Length == 0) return "More card games";
-        return "Play " + char.ToUpperInvariant(word[0]) + word[1..];
+        if (word.Length == 0) return Tr("More card games");
+        return Tr("Play {0}", char.ToUpperInvariant(word[0]) + word[1..]);
     }
 }

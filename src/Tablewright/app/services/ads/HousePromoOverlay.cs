@@ -35,8 +35,8 @@ public sealed class HousePromoOverlay : Node
         LocalPosition = new Vector3(0, 0, DEPTH);
         m_dim = AddChild(new SpriteNode("Dim") { Sprite = UiTextures.Pixel, Color = new Color4(0, 0, 0, 0.82f) });
         m_picture = AddChild(new SpriteNode("Picture") { LocalPosition = new Vector3(0, 0, -1) });
-        m_download = AddChild(new UiButton("Download", "Download", new Vector2(220, 56)) { LocalPosition = new Vector3(0, 0, -2) });
-        m_close = AddChild(new UiButton("Close", "Close", new Vector2(120, 44), UiStyle.Quiet) { LocalPosition = new Vector3(0, 0, -2) });
+        m_download = AddChild(new UiButton("Download", Tr("Download"), new Vector2(220, 56)) { LocalPosition = new Vector3(0, 0, -2) });
+        m_close = AddChild(new UiButton("Close", Tr("Close"), new Vector2(120, 44), UiStyle.Quiet) { LocalPosition = new Vector3(0, 0, -2) });
         m_caption = AddChild(new TextNode("Caption") { FontSize = 22, LocalPosition = new Vector3(0, 0, -2) });
         m_download.Click.Add(() => m_onDownload?.Invoke());
         m_close.Click.Add(() => m_onClose?.Invoke());
@@ -101,7 +101,7 @@ public sealed class HousePromoOverlay : Node
         if (left <= 0)
         {
             m_countdownEnd = -1f;
-            m_caption.Text = "Reward earned";
+            m_caption.Text = Tr("Reward earned");
             var done = m_onCountdownEnd;
             m_onCountdownEnd = null;
             done?.Invoke();
@@ -111,7 +111,7 @@ public sealed class HousePromoOverlay : Node
         var seconds = (int)MathF.Ceiling(left);
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        m_caption.Text = "Reward in " + seconds;
+        m_caption.Text = Tr("Reward in {0}", seconds);
     }
 
     private void Layout()

@@ -119,9 +119,9 @@ public sealed class ConsentFormView : Node
         m_screen = screen;
         LocalPosition = new Vector3(0, 0, DEPTH);
         m_dim = AddChild(new SpriteNode("Dim") { Sprite = UiTextures.Pixel, Color = new Color4(0, 0, 0, 0.85f) });
-        m_text = AddChild(new TextNode("Text") { Text = TEXT, FontSize = 22, LocalPosition = new Vector3(0, 60, -1) });
-        Agree = AddChild(new UiButton("Agree", "Agree", new Vector2(200, 56)) { LocalPosition = new Vector3(-110, -40, -1) });
-        Decline = AddChild(new UiButton("Decline", "No, thanks", new Vector2(200, 56), UiStyle.Quiet) { LocalPosition = new Vector3(110, -40, -1) });
+        m_text = AddChild(new TextNode("Text") { Text = Tr(TEXT), FontSize = 22, LocalPosition = new Vector3(0, 60, -1) });
+        Agree = AddChild(new UiButton("Agree", Tr("Agree"), new Vector2(200, 56)) { LocalPosition = new Vector3(-110, -40, -1) });
+        Decline = AddChild(new UiButton("Decline", Tr("No, thanks"), new Vector2(200, 56), UiStyle.Quiet) { LocalPosition = new Vector3(110, -40, -1) });
         Agree.Click.Add(() => Finish(answered, true));
         Decline.Click.Add(() => Finish(answered, false));
     }

@@ -13,13 +13,13 @@ public static class StartupNotifications
 
     public static readonly IReadOnlyList<string> Messages =
     [
-        "Hi, what about solitaire?",
-        "Do you want to play solitaire today?",
-        "It's not all luck – you really can increase your chance of winning.",
-        "Let's continue to play solitaire.",
-        "Solitaire? Play now!",
-        "Start playing unlimited games of solitaire for free.",
-        "Play classic Solitaire",
+        TrMark("Hi, what about solitaire?"),
+        TrMark("Do you want to play solitaire today?"),
+        TrMark("It's not all luck – you really can increase your chance of winning."),
+        TrMark("Let's continue to play solitaire."),
+        TrMark("Solitaire? Play now!"),
+        TrMark("Start playing unlimited games of solitaire for free."),
+        TrMark("Play classic Solitaire"),
     ];
 
     /// <summary>Hours from one notification to the next, the first counted from the start.</summary>
@@ -29,7 +29,7 @@ public static class StartupNotifications
     public static string MessageFor(int id)
     {
         var i = id % Messages.Count;
-        return Messages[i < 0 ? i + Messages.Count : i];
+        return Tr(Messages[i < 0 ? i + Messages.Count : i]);
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed partial class KlondikeEngine
         else
         {
             Animacia = false;
-            if (autoHint || moveHint) Context.ShowBottomText(NO_HINTS_TEXT);
+            if (autoHint || moveHint) Context.ShowBottomText(Tr(NO_HINTS_TEXT));
             else Context.OpenScreen("FailPopup");
         }
     }

@@ -39,7 +39,7 @@ public sealed partial class SpiderEngine
         }
         else if (autoHint || moveHint)
         {
-            Context.ShowBottomText(NO_HINTS_TEXT);
+            Context.ShowBottomText(Tr(NO_HINTS_TEXT));
         }
         else
         {

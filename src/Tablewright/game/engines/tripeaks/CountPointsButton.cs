@@ -16,7 +16,7 @@ public sealed class CountPointsButton : Node
         Face = AddChild(new SpriteNode("Face") { Sprite = "ui/button", Size = size, Color = FaceColor });
         Label = AddChild(new TextNode("Label")
         {
-            Text = LABEL,
+            Text = Tr(LABEL),
             FontSize = size.Y * 0.42f,
             Bold = true,
             Color = new Color4(0.25f, 0.15f, 0.02f),

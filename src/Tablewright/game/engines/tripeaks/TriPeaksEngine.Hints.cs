@@ -37,7 +37,7 @@ public sealed partial class TriPeaksEngine
             {
                 if (!moveHint) DeckPosition1.Cards[^1].ShakeCard();
             }
-            else if (autoHint || moveHint) Context.ShowBottomText(NO_MOVES_TEXT);
+            else if (autoHint || moveHint) Context.ShowBottomText(Tr(NO_MOVES_TEXT));
             else Context.OpenScreen(FAIL_POPUP);
             return;
         }
