@@ -258,6 +258,8 @@ public sealed class TablewrightApp : IHostedApp
     {
         // During the splash no key does anything.
         if (!MainSceneStarted) return;
+        // A key during the deal's flight lands the deal; it is then played as ever.
+        CurrentTable?.LandDeal();
         var holder = ScreenHolder;
         if (key == HostKey.Back)
         {

@@ -52,7 +52,11 @@ public sealed partial class SpiderEngine
             }
             return;
         }
-
+        if (cardScript.IsDragging && ReleaseOf(cardScript) == Release.Cancel)
+        {
+            CancelDrag(cardScript);
+            return;
+        }
         MarkClick();
         cardScript.SetDragCards(false);
         HoldingCard = false;
