@@ -94,15 +94,8 @@ internal sealed class TableFixture
     /// <summary>Taps a pile's own area.</summary>
     public void Tap(DeckScript pile, float settle = 0.6f) => TapAt(ScreenOf(pile), settle);
 
-    /// <summary>
-    /// Presses on the card where it shows (its visible strip unless it is its pile's top card), drags it until its
-    /// centre lies over <paramref name="worldTarget"/> and releases there.
-    /// </summary>
-    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f)
-    {
-        var lift = card.Deck != null && card.Deck.Cards[^1] != card ? CardScript.CARD_HEIGHT * 0.3f * App.Scaler._CanvasScaleY : 0;
-        DragFrom(ScreenOf(card) + new Vector2(0, -lift), worldTarget + new Vector2(0, lift), settle);
-    }
+    /// <summary>Presses on the card, drags it over <paramref name="worldTarget"/> and releases there.</summary>
+    public void Drag(CardScript card, Vector2 worldTarget, float settle = 0.6f) => DragFrom(ScreenOf(card), worldTarget, settle);
 
     /// <summary>Presses at the screen point <paramref name="start"/>, drags over <paramref name="worldTarget"/> and releases there.</summary>
     public void DragFrom(Vector2 start, Vector2 worldTarget, float settle = 0.6f)

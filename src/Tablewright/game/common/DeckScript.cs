@@ -114,10 +114,14 @@ public class DeckScript : Node, IDeckScript
     /// Whether the dragged card lies over this pile. Distances are measured in the pile's own units, so the target
     /// area keeps its size relative to the cards at any window size.
     /// </summary>
-    public bool IsCardOnDeckPosition(CardScript cardScript)
+    public bool IsCardOnDeckPosition(CardScript cardScript) => IsOver(cardScript, cardScript.Position);
+
+    /// <summary>Whether the world point <paramref name="at"/> (where the pointer holds a card) lies over this pile.</summary>
+    public bool IsPointOver(CardScript held, Vector2 at) => IsOver(held, new Vector3(at, 0));
+
+    private bool IsOver(CardScript cardScript, Vector3 c)
     {
         var p = Position;
-        var c = cardScript.Position;
         var scale = LossyScale;
         var dx = (p.X - c.X) / (scale.X == 0 ? 1 : scale.X);
         var dy = (p.Y - c.Y) / (scale.Y == 0 ? 1 : scale.Y);

@@ -150,15 +150,19 @@ public abstract partial class TableEngine
         var overOwn = false;
         foreach (var deck in m_piles)
         {
-            if (!deck.IsCardOnDeckPosition(card) || !deck.ShowsOnTable) continue;
+            if (!Over(deck, card, scene) || !deck.ShowsOnTable) continue;
             if (deck == own) overOwn = true;
             else if (deck.CanDropHere(card, false)) return Release.OverOtherPile;
         }
         if (overOwn) return Release.Cancel;
         foreach (var deck in m_piles)
-            if (deck != own && deck.ShowsOnTable && deck.IsCardOnDeckPosition(card)) return Release.OverOtherPile;
+            if (deck != own && deck.ShowsOnTable && Over(deck, card, scene)) return Release.OverOtherPile;
         return Release.Cancel;
     }
+
+    /// <summary>The held card lies over the pile, or the pointer holding it does.</summary>
+    private static bool Over(DeckScript deck, CardScript card, Scene scene) =>
+        deck.IsCardOnDeckPosition(card) || deck.IsPointOver(card, scene.PointerWorld);
 
     /// <summary>A cancelled drag: the cards go back to where they were; no move, no score, no sound, nothing stored.</summary>
     protected void CancelDrag(CardScript card)
