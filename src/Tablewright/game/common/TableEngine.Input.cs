@@ -92,7 +92,10 @@ public abstract partial class TableEngine
             var sx = Context.Screen.CanvasScaleX;
             var sy = Context.Screen.CanvasScaleY;
             if (new Vector2(d.X / (sx > 0 ? sx : 1), d.Y / (sy > 0 ? sy : 1)).Length() <= CardScript.CLICK_DISTANCE)
-                PlayOrQueue(() => TapAt(held.At));
+            {
+                // The deal the press landed may have opened the table already: the click is played at once then.
+                if (!PlayOrQueue(() => TapAt(held.At)) && CanClick()) TapAt(held.At);
+            }
             return;
         }
         HandlerSignalCardMouseUp(card);
