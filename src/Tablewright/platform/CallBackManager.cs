@@ -85,6 +85,9 @@ public sealed class CallBackManager : IScheduledSystem
     /// <summary>Cancels every pending callback scheduled with this owner. Returns how many.</summary>
     public int RemoveCallBacksOwnedBy(object owner) => m_TimeoutEngineTimeOut.RemoveOwnedBy(owner);
 
+    /// <summary>Takes every pending callback of this owner out, with its delay from now, in the reverse of the order they would run.</summary>
+    public List<(float Delay, Action Action)> TakeCallBacksOwnedBy(object owner) => m_TimeoutEngineTimeOut.TakeOwnedBy(owner);
+
     /// <summary>Calls <paramref name="update"/> every frame before the delayed callbacks; adding it twice has no effect.</summary>
     public void AddUpdate(Action update)
     {

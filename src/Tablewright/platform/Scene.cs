@@ -58,6 +58,8 @@ public sealed class Scene
     /// <summary>The pointer's last known position in world units (screen pixels from the centre, y up).</summary>
     public Vector2 PointerWorld { get; private set; }
     public bool PointerIsDown { get; private set; }
+    /// <summary>Presses dispatched so far: a table sees from it that a press came, wherever it went.</summary>
+    public long PressCount { get; private set; }
 
     public void AddSystem(IFrameSystem system) => m_systems.Add(system);
     public void RemoveSystem(IFrameSystem system) => m_systems.Remove(system);
@@ -203,6 +205,7 @@ public sealed class Scene
                     var hovered = m_hovered;
                     m_hovered = null;
                     hovered?.OnPointerExit();
+                    PressCount++;
                     m_pressed = HitTest(PointerWorld);
                     m_pressed?.OnPointerDown();
                     break;

@@ -93,6 +93,24 @@ public sealed class TimeoutEngine
     }
 
     /// <summary>
+    /// Takes every pending element scheduled with this owner out, each once with its delay from now (none below
+    /// zero), in the reverse of the order they would run.
+    /// </summary>
+    public List<(float Delay, Action Action)> TakeOwnedBy(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var taken = new List<(float, Action)>();
+        var now = m_clock.Time;
+        foreach (var p in m_sortedList)
+            if (ReferenceEquals(p.Owner, owner)) taken.Add((Math.Max(0, p.Element._ExecuteTime - now), p.Element._CallBack));
+        // Repetitions waiting for the next pass run before anything still sorted.
+        foreach (var p in m_Wait)
+            if (ReferenceEquals(p.Owner, owner)) taken.Add((0, p.Element._CallBack));
+        RemoveOwnedBy(owner);
+        return taken;
+    }
+
+    /// <summary>
     /// Runs every element due at the frame clock's time, earliest first. Callbacks may add or cancel elements;
     /// one added with a due time not later than now runs in this same pass. A callback that throws is logged and
     /// the pass goes on.

@@ -277,6 +277,8 @@ public sealed class TablewrightApp : IHostedApp
     {
         // During the splash no key does anything but pass it.
         if (!MainSceneStarted) return;
+        // A key during the deal's flight lands the deal; it is then played as ever.
+        CurrentTable?.LandDeal();
         var holder = ScreenHolder;
         if (key == HostKey.Copy)
         {

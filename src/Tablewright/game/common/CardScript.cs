@@ -49,6 +49,32 @@ public sealed class CardScript : Node
     /// <summary>True while the card follows the pointer.</summary>
     public bool IsDragging => canMove;
 
+    /// <summary>
+    /// How far, in table units, the pointer may wander between press and release for the release to stay a click:
+    /// the distance a button allows its clicks.
+    /// </summary>
+    public const float CLICK_DISTANCE = 15f;
+
+    /// <summary>The card is held and the pointer has gone further than a click allows since it was pressed.</summary>
+    public bool IsDraggedAway
+    {
+        get
+        {
+            if (!canMove || Scene.Current is not { } scene) return false;
+            var d = scene.PointerWorld - DragStartPoint;
+            var sx = Table?.Screen.CanvasScaleX ?? 1f;
+            var sy = Table?.Screen.CanvasScaleY ?? 1f;
+            return new Vector2(d.X / (sx > 0 ? sx : 1), d.Y / (sy > 0 ? sy : 1)).Length() > CLICK_DISTANCE;
+        }
+    }
+
+    /// <summary>The pointer lies outside the window (a press holds on past its edge; the release comes from there).</summary>
+    public static bool PointerOutsideWindow(Scene scene)
+    {
+        var p = scene.PointerWorld;
+        return MathF.Abs(p.X) > scene.Screen.Width / 2f || MathF.Abs(p.Y) > scene.Screen.Height / 2f;
+    }
+
     private static TweenManager Tweens => Scene.Current!.Tweens;
 
     /// <summary>Looks up the face and back sprites; a first-time card (a new deal) is turned face down.</summary>
@@ -86,13 +112,22 @@ public sealed class CardScript : Node
 
     public override void Update()
     {
-        if (!canMove) return;
+        if (canMove) Follow(Math.Clamp(Scene.Current!.Clock.DeltaTime * 16, 0, 1));
+    }
+
+    /// <summary>Puts the held cards where the pointer holds them now, without the trailing: a drop is judged where it was put.</summary>
+    public void CatchUpWithPointer()
+    {
+        if (canMove) Follow(1);
+    }
+
+    private void Follow(float t)
+    {
         var scene = Scene.Current!;
         var p = scene.PointerWorld;
         var deck = Deck;
         var scaleY = Table?.Screen.CanvasScaleY ?? 1f;
         var step = deck == null ? 0 : (deck.OffsetY * scaleY - 5) * deck.LocalScale.Y;
-        var t = Math.Clamp(scene.Clock.DeltaTime * 16, 0, 1);
         for (var k = 0; k < PrilahleKarty.Count; k++)
         {
             var card = PrilahleKarty[k];

@@ -114,19 +114,38 @@ public class DeckScript : Node, IDeckScript
     /// Whether the dragged card lies over this pile. Distances are measured in the pile's own units, so the target
     /// area keeps its size relative to the cards at any window size.
     /// </summary>
-    public bool IsCardOnDeckPosition(CardScript cardScript)
+    public bool IsCardOnDeckPosition(CardScript cardScript) => IsOver(cardScript, cardScript.Position);
+
+    /// <summary>Whether the world point <paramref name="at"/> (where the pointer holds a card) lies over this pile.</summary>
+    public bool IsPointOver(CardScript held, Vector2 at) => IsOver(held, new Vector3(at, 0));
+
+    private bool IsOver(CardScript cardScript, Vector3 c)
     {
         var p = Position;
-        var c = cardScript.Position;
         var scale = LossyScale;
         var dx = (p.X - c.X) / (scale.X == 0 ? 1 : scale.X);
         var dy = (p.Y - c.Y) / (scale.Y == 0 ? 1 : scale.Y);
         if (deckType == DECK_TYPE_ROZDANE)
         {
-            var reach = Cards.Count == 0 ? HALF_HEIGHT : OffsetY * (Cards.Count - 1) + HALF_HEIGHT;
+            var reach = Cards.Count == 0 ? HALF_HEIGHT : MathF.Max(OffsetY * (Cards.Count - 1), DeepestRestingCard(cardScript)) + HALF_HEIGHT;
             return MathF.Abs(dx) < HALF_WIDTH && dy > -HALF_HEIGHT && dy < reach;
         }
         return MathF.Abs(dx) < HALF_WIDTH && MathF.Abs(dy) < HALF_HEIGHT;
+    }
+
+    /// <summary>Whether the pile shows on the table, as cards or as its outline: a drag let go over it was let go over a pile.</summary>
+    public bool ShowsOnTable => ActiveInHierarchy && (Cards.Count > 0 || !string.IsNullOrEmpty(Marker.Sprite));
+
+    /// <summary>
+    /// How far down the pile (in its own units) its lowest card lies as its layout placed it, the held cards left
+    /// out: a layout may fan a column wider than <see cref="OffsetY"/>.
+    /// </summary>
+    private float DeepestRestingCard(CardScript held)
+    {
+        var deepest = 0f;
+        foreach (var card in Cards)
+            if (card != held && !held.PrilahleKarty.Contains(card)) deepest = MathF.Max(deepest, -card.LocalPosition.Y);
+        return deepest;
     }
 
     public virtual void TweenOrderCards(Sequence sequence, bool sortZFirst, bool sortZ) =>

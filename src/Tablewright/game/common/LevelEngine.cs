@@ -56,6 +56,12 @@ public abstract class LevelEngine : Node, ILevelEngine
     /// <summary>Whether there is an undone move to play again.</summary>
     public virtual bool CanRedo => false;
     public abstract bool CanClick();
+
+    /// <summary>
+    /// Keeps an input (a click, a command) that comes while the table cannot take it, to be played as soon as it
+    /// can; false when it is not kept and the caller goes on as ever.
+    /// </summary>
+    public virtual bool PlayOrQueue(Action input) => false;
     public abstract void Victory();
 
     /// <summary>

@@ -15,8 +15,16 @@ internal sealed class SettledSchedule
 
     public void Add(float delay, Action action) => m_pending.Add((m_now + Math.Max(0, delay), m_added++, action));
 
+    /// <summary>Takes over callbacks already scheduled, with their delays from now, given in the reverse of the order they would run.</summary>
+    public void AddScheduled(IEnumerable<(float Delay, Action Action)> latestFirst)
+    {
+        foreach (var (delay, action) in latestFirst) Add(delay, action);
+    }
+
     public void RunAll()
     {
+        // Taken over with the rest of a deal, its own pass may come up while it runs: the loop below covers it.
+        if (Running) return;
         Running = true;
         try
         {

@@ -157,9 +157,9 @@ public abstract partial class TableEngine : LevelEngine
         card.Table = Context;
         card.CardDefinition = new CardDefinition(definition);
         card.Init(faceDown);
-        card.MouseScript.SignalMouseDown.Add(HandlerSignalCardMouseDown);
-        card.MouseScript.SignalMouseUp.Add(HandlerSignalCardMouseUp);
-        card.MouseScript.SignalMouseUpAsButton.Add(HandlerSignalMouseUpAsButton);
+        card.MouseScript.SignalMouseDown.Add(OnCardPressed);
+        card.MouseScript.SignalMouseUp.Add(OnCardReleased);
+        card.MouseScript.SignalMouseUpAsButton.Add(OnCardTapped);
         AddChild(card);
         return card;
     }
@@ -181,6 +181,8 @@ public abstract partial class TableEngine : LevelEngine
             m_playStarted = true;
             StartOfPlay();
         }
+        LandDealOnInput();
+        PlayQueuedInput();
         EveryFrame();
         ClockStep();
     }

@@ -61,6 +61,24 @@ public sealed class TweenManager
         m_running.Clear();
     }
 
+    /// <summary>
+    /// Brings every sequence that plays once to its end now, as under <see cref="Instant"/> (looping ones run on),
+    /// with the sequences their callbacks start.
+    /// </summary>
+    public void FinishNow()
+    {
+        var instant = Instant;
+        Instant = true;
+        try
+        {
+            Update();
+        }
+        finally
+        {
+            Instant = instant;
+        }
+    }
+
     /// <summary>Evaluates all sequences, including those a callback starts during this pass.</summary>
     public void Update()
     {

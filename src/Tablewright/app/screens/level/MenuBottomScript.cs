@@ -119,6 +119,7 @@ public sealed class MenuBottomScript : Node
 
     public void UndoButtonClick()
     {
+        if (AcceptsInput && ActiveEngine?.PlayOrQueue(UndoButtonClick) == true) return;
         if (!BeginClick(nameof(UndoButtonClick), out var engine)) return;
         engine.timeHint = Now;
         engine.StepBack();
@@ -127,6 +128,7 @@ public sealed class MenuBottomScript : Node
     /// <summary>Plays the last undone move again, under the undo's rules; there is no button for it yet, only the keys.</summary>
     public void RedoButtonClick()
     {
+        if (AcceptsInput && ActiveEngine?.PlayOrQueue(RedoButtonClick) == true) return;
         if (ActiveEngine is not { CanRedo: true }) return;
         if (!BeginClick(nameof(RedoButtonClick), out var engine)) return;
         engine.timeHint = Now;
@@ -135,6 +137,7 @@ public sealed class MenuBottomScript : Node
 
     public void HintsButtonClick()
     {
+        if (AcceptsInput && ActiveEngine?.PlayOrQueue(HintsButtonClick) == true) return;
         if (!BeginClick(nameof(HintsButtonClick), out var engine)) return;
         engine.timeHint = Now;
         if ((GameModel.Instance?._GameState.HintType ?? 1) == 2) ShowBottomText(Tr(ENABLE_HINTS_TEXT));

@@ -39,7 +39,8 @@ public sealed partial class KlondikeEngine
     {
         if (CanClick())
         {
-            CardMouseUp(cardScript);
+            if (cardScript.IsDragging && ReleaseOf(cardScript) == Release.Cancel) CancelDrag(cardScript);
+            else CardMouseUp(cardScript);
             return;
         }
         // A release that cannot be handled now still ends a drag; the cards spring back to their pile.
@@ -53,7 +54,7 @@ public sealed partial class KlondikeEngine
 
     public void HandlerDeckSignalMouseUpAsButton(DeckScript deck)
     {
-        if (!CanClick()) return;
+        if (PlayOrQueue(() => HandlerDeckSignalMouseUpAsButton(deck)) || !CanClick()) return;
         MarkClick();
         DeckMouseUpAsButton(deck);
     }

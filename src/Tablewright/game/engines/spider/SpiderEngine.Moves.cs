@@ -55,7 +55,11 @@ public sealed partial class SpiderEngine
             }
             return;
         }
-
+        if (cardScript.IsDragging && ReleaseOf(cardScript) == Release.Cancel)
+        {
+            CancelDrag(cardScript);
+            return;
+        }
         MarkClick();
         cardScript.SetDragCards(false);
         HoldingCard = false;

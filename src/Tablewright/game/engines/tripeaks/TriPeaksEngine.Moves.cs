@@ -16,7 +16,7 @@ public sealed partial class TriPeaksEngine
         HoldingCard = true;
     }
 
-    /// <summary>A release acts wherever it happens, so a tap and a drag to anywhere play alike.</summary>
+    /// <summary>A tap, or a drag let go over another pile, plays the card if it fits; a drag let go elsewhere goes back.</summary>
     public override void HandlerSignalCardMouseUp(CardScript cardScript)
     {
         if (!CanClick() || cardScript.Deck == APosition1)
@@ -28,6 +28,11 @@ public sealed partial class TriPeaksEngine
                 HoldingCard = false;
                 OrderCards(false, true);
             }
+            return;
+        }
+        if (cardScript.IsDragging && ReleaseOf(cardScript) == Release.Cancel)
+        {
+            CancelDrag(cardScript);
             return;
         }
         MarkClick();

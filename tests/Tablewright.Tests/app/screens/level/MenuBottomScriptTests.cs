@@ -9,7 +9,7 @@ public sealed class MenuBottomScriptTests
 {
     public static TheoryData<string, string> Blocked => new()
     {
-        { "UndoButton", "dealing" }, { "HintsButton", "dealing" }, { "PauseButton", "dealing" }, { "HomeButton", "dealing" }, { "AutoCompleteButton", "dealing" },
+        { "PauseButton", "dealing" }, { "HomeButton", "dealing" }, { "AutoCompleteButton", "dealing" },
         { "UndoButton", "holding" }, { "HintsButton", "holding" }, { "PauseButton", "holding" }, { "HomeButton", "holding" }, { "AutoCompleteButton", "holding" },
     };
 

@@ -71,17 +71,20 @@ public sealed class KlondikeDealTests
     }
 
     [Fact]
-    public void Clicks_during_the_deal_are_ignored()
+    public void A_click_on_the_stock_during_the_deal_lands_the_deal_at_once_and_then_draws()
     {
+        var waited = new KlondikeFixture().Ready();
         var t = new KlondikeFixture();
         t.Run(0.5f);
-        var first = t.Columns[0].Cards[0];
-        t.Tap(first, settle: 0.1f);
-        t.Tap(t.Stock.Cards[^1], settle: 0.1f);
-        t.Ready();
-        Assert.Empty(t.Waste.Cards);
-        Assert.Equal(0, t.Engine.Moves);
-        Assert.Empty(t.Engine.GameStepList);
+        t.Tap(t.Stock.Cards[^1], settle: 0);
+        Assert.True(t.Engine.IsInitialized);
+        Assert.Equal(28, t.Columns.Sum(c => c.Cards.Count));
+        t.Run(0.6f);
+        Assert.Single(t.Waste.Cards);
+        Assert.Equal(1, t.Engine.Moves);
+        waited.Tap(waited.Stock.Cards[^1]);
+        Assert.Equal(waited.AllCards.Select(c => (c.Deck!.deckName, c.CardDefinition.CardId, c.CardDefinition.IsRubSideActive)),
+            t.AllCards.Select(c => (c.Deck!.deckName, c.CardDefinition.CardId, c.CardDefinition.IsRubSideActive)));
     }
 
     [Fact]

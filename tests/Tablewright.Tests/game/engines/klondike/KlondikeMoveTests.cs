@@ -19,14 +19,14 @@ public sealed class KlondikeMoveTests
     private static CardScript Top(DeckScript deck) => deck.Cards[^1];
 
     [Fact]
-    public void An_ace_let_go_over_empty_felt_goes_to_the_leftmost_empty_foundation()
+    public void An_ace_let_go_over_a_column_that_refuses_it_goes_to_the_leftmost_empty_foundation()
     {
         var t = Open(p =>
         {
             p.APosition1!.Add(Def(1, CardSuit.Clubs));
             p.CardPosition3!.AddRange(new[] { Def(9, CardSuit.Spades, faceUp: false), Def(1, CardSuit.Hearts) });
         });
-        t.Drag(Top(t.Columns[2]), new Vector2(0, -150));
+        t.Drag(Top(t.Columns[2]), KlondikeFixture.WorldOf(t.Columns[5]));
         Assert.Equal(CardSuit.Hearts, Top(t.Foundations[1]).CardDefinition.CardsSuit);
         // +10 for the foundation, +5 for the card it uncovered
         Assert.Equal(15, t.Engine.Score);
@@ -70,7 +70,7 @@ public sealed class KlondikeMoveTests
     {
         var t = Open(p => p.CardPosition1!.Add(Def(5, CardSuit.Hearts)));
         var card = Top(t.Columns[0]);
-        t.Drag(card, new Vector2(100, 100), settle: 0.1f);
+        t.Drag(card, KlondikeFixture.WorldOf(t.Columns[3]), settle: 0.1f);
         Assert.Contains(global::Tablewright.App.Screens.Sound.SoundModel.Instance!.ErrorSound, t.Sound.Played);
         Assert.NotEqual(0, card.ImageSpriteRenderer.LocalEulerAngles.Z);
         t.Run(0.6f);

@@ -66,20 +66,19 @@ public sealed class SpiderMoveTests
     }
 
     [Fact]
-    public void Input_during_the_deal_and_a_second_release_within_0_3_s_are_ignored_and_the_collection_pile_takes_no_taps()
+    public void A_tap_during_the_deal_lands_it_a_tap_in_the_lock_out_is_played_after_it_and_the_collection_pile_takes_no_taps()
     {
         var t = new SpiderFixture(1);
         t.Run(0.9f);
         var early = t.Columns[0].Cards[^1];
         t.Tap(early, settle: 0.05f);
-        Assert.False(t.Engine.IsInitialized);
-        t.Ready();
-        Assert.Empty(t.Engine.GameStepList);
+        Assert.True(t.Engine.IsInitialized);
+        Assert.Equal(54, t.Columns.Sum(c => c.Cards.Count));
 
         var two = Open(2, Columns(2, "5S", "6H", "6S", "5H"));
         two.Tap(two.Columns[0].Cards[^1], settle: 0.1f);
         two.Tap(two.Columns[3].Cards[^1], settle: 0.6f);
-        Assert.Single(two.Engine.GameStepList);
+        Assert.Equal(2, two.Engine.GameStepList.Count(s => s.ActionType == GameStepVo.ACTION_MOVE));
 
         var won = Open(1, Columns(1, "9S"), collected: 13);
         won.Tap(won.Collection.Cards[^1]);

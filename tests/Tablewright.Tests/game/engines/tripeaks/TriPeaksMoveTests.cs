@@ -40,10 +40,10 @@ public sealed class TriPeaksMoveTests
     }
 
     [Fact]
-    public void A_card_dragged_anywhere_and_let_go_plays_if_it_fits()
+    public void A_card_let_go_over_another_pile_plays_if_it_fits()
     {
         var t = Open(Streak());
-        t.Drag(Top(t.Peak(1)), new Vector2(-300, 200));
+        t.Drag(Top(t.Peak(1)), global::Tablewright.Tests.Game.TableFixture.WorldOf(t.Stock));
         Assert.Empty(t.Peak(1).Cards);
         Assert.Equal(6, Top(t.Waste).CardDefinition.Rank);
         Assert.False(t.Engine.HoldingCard);
@@ -55,7 +55,7 @@ public sealed class TriPeaksMoveTests
         var t = Open(Streak());
         var queen = Top(t.Peak(4));
         var before = Table(t.Engine);
-        t.Drag(queen, new Vector2(0, -100), settle: 0.1f);
+        t.Drag(queen, global::Tablewright.Tests.Game.TableFixture.WorldOf(t.Stock), settle: 0.1f);
         Assert.Contains(SoundModel.Instance!.ErrorSound, t.Sound.Played);
         Assert.NotEqual(0, queen.ImageSpriteRenderer.LocalEulerAngles.Z);
         t.Run(0.6f);
@@ -66,40 +66,47 @@ public sealed class TriPeaksMoveTests
         Assert.Empty(t.Engine.GameStepList);
     }
 
-    public static TheoryData<string> RefusedInput => new() { "during the deal", "a second release within 0.3 s", "a face-down card", "a card on the waste" };
+    public static TheoryData<string> RefusedInput => new() { "a face-down card", "a card on the waste" };
 
     [Theory]
     [MemberData(nameof(RefusedInput))]
     public void Input_the_table_cannot_take_changes_nothing(string input)
     {
-        TriPeaksFixture t;
-        if (input == "during the deal")
-        {
-            t = new TriPeaksFixture();
-            t.Run(0.75f);
-            var card5 = Top(t.Peak(5));
-            t.Tap(card5, settle: 0);
-            Assert.False(t.Engine.HoldingCard);
-            t.Ready();
-            Assert.Same(t.Peak(5), card5.Deck);
-            Assert.Equal(0, t.Engine.Moves);
-            return;
-        }
-        t = Open(Streak());
-        if (input == "a second release within 0.3 s")
-        {
-            t.Tap(Top(t.Peak(1)), settle: 0.1f);
-            t.Tap(Top(t.Peak(2)), settle: 0.6f);
-            Assert.Single(t.Peak(2).Cards);
-            Assert.Equal(1, t.Engine.Moves);
-            return;
-        }
+        var t = Open(Streak());
         var card = input == "a face-down card" ? Top(t.Peak(11)) : Top(t.Waste);
         var table = Table(t.Engine);
         t.Tap(card);
         Assert.Equal(table, Table(t.Engine));
         Assert.Equal(0, t.Engine.Moves);
         Assert.True(t.Engine.CanClick());
+    }
+
+    [Fact]
+    public void Taps_during_the_lock_out_are_kept_and_played_in_order_once_it_ends()
+    {
+        var t = Open(Streak());
+        t.Tap(Top(t.Peak(1)), settle: 0.1f);
+        t.Tap(Top(t.Peak(2)), settle: 0.1f);
+        t.Tap(Top(t.Peak(3)), settle: 1f);
+        Assert.Empty(t.Peak(2).Cards);
+        Assert.Empty(t.Peak(3).Cards);
+        Assert.Equal(3, t.Engine.Moves);
+        Assert.Equal(0, t.Engine.QueuedInputCount);
+    }
+
+    [Fact]
+    public void A_tap_during_the_deal_lands_the_deal_at_once_and_is_then_played()
+    {
+        var waited = new TriPeaksFixture().Ready();
+        var t = new TriPeaksFixture();
+        t.Run(0.75f);
+        var at = waited.ScreenOf(Top(waited.Peak(1)));
+        t.Table.TapAt(at, settle: 0);
+        Assert.True(t.Engine.IsInitialized);
+        t.Run(0.6f);
+        waited.Table.TapAt(at);
+        Assert.Equal(waited.Engine.Moves, t.Engine.Moves);
+        Assert.Equal(Table(waited.Engine), Table(t.Engine));
     }
 
     [Fact]
