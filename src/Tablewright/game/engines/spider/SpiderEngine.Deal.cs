@@ -41,7 +41,7 @@ public sealed partial class SpiderEngine
     public static List<CardDefinition> BuildDeal(int number, int suits)
     {
         var deck = SpiderDeck.NewDeck(suits);
-        Randomizer.ShuffleList(deck, DealNumbers.Values(DealNumbers.RandomFor(number)));
+        Randomizer.ShuffleList(deck, DealNumbers.RandomFor(number));
         return deck;
     }
 
