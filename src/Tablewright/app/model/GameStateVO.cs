@@ -38,4 +38,10 @@ public sealed class GameStateVO
     public int SpiderSuits = 1;
     /// <summary>New deals are only those the solver proves winnable.</summary>
     public bool OnlyWinnableDeals = true;
+    /// <summary>
+    /// By pool of deals proven winnable ahead of time ("Spider2", "Spider4"), the place of the next deal the player
+    /// has not been dealt. Appended, and written only once a pool has dealt, so older documents stay as they were.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public Dictionary<string, int>? DealPoolPlaces;
 }

@@ -24,14 +24,23 @@ public sealed class SpiderSolver
         Solve(start, limits, cancel, out _);
 
     /// <param name="mostCollected">The most runs any searched line collected: how close an undecided deal came.</param>
-    public SolverResult<SpiderMove> Solve(SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected)
+    /// <param name="known">Positions of this game already proven: reaching one is a win (and a win found is added).</param>
+    public SolverResult<SpiderMove> Solve(SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected, SpiderKnownWins? known = null)
     {
-        var search = new Search(this, start, limits, cancel);
+        var result = SearchFrom(start, limits, known, out mostCollected, cancel);
+        if (known != null && result.IsWinnable) known.Add(this, start, result.Line);
+        return result;
+    }
+
+    private SolverResult<SpiderMove> SearchFrom(SpiderPosition start, SolverLimits limits, SpiderKnownWins? known, out int mostCollected, CancellationToken cancel)
+    {
+        var search = new Search(this, start, limits, cancel) { Known = known };
         var saved = start.Save();
         bool won;
         try
         {
             search.Collect();
+            if (!search.OneSuit) return SolveBestFirst(search, start, limits, cancel, out mostCollected);
             won = search.Visit();
         }
         finally
@@ -44,6 +53,22 @@ public sealed class SpiderSolver
         {
             TimedOut = search.TimedOut,
         };
+    }
+
+    /// <summary>The moves to try from a position, best first.</summary>
+    internal delegate List<SpiderMove> MoveSource(SpiderPosition position);
+
+    /// <summary>
+    /// Two and four suits: a best-first search (see <see cref="SpiderBestFirst"/>), which proves many deals the
+    /// depth-first search cannot within the same positions. It never proves a loss (moves are left out).
+    /// </summary>
+    private SolverResult<SpiderMove> SolveBestFirst(Search search, SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected)
+    {
+        var best = new SpiderBestFirst(this, start, limits, cancel);
+        var line = best.Run(_ => search.Moves(), search.Known);
+        mostCollected = best.MostCollected;
+        if (line != null) return new(SolverVerdict.Winnable, line, best.Positions);
+        return new(SolverVerdict.Undecided, Array.Empty<SpiderMove>(), best.Positions) { TimedOut = best.TimedOut };
     }
 
     /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
@@ -64,7 +89,9 @@ public sealed class SpiderSolver
         public int MostCollected;
         /// <summary>A legal move was left out that might have mattered: a search that ends finds no win, but proves no loss.</summary>
         public bool Pruned;
+        public SpiderKnownWins? Known;
         private readonly bool m_oneSuit = p.Cards.Select(c => c.CardsSuit).Distinct().Count() <= 1;
+        public bool OneSuit => m_oneSuit;
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
         // The first position already looks at the clock and the token.
         private int m_sinceCheck = 255;
@@ -72,7 +99,13 @@ public sealed class SpiderSolver
         public bool Visit()
         {
             if (p.IsWon) return true;
-            if (Stopped || !Visited.Add(p.Digest())) return false;
+            var digest = p.Digest();
+            if (Known != null && Known.TryGet(digest, out var rest))
+            {
+                Line.AddRange(rest);
+                return true;
+            }
+            if (Stopped || !Visited.Add(digest)) return false;
             if (Visited.Count >= limits.MaxPositions || ++m_sinceCheck >= 256 && TimeUp()) { Stopped = true; return false; }
             MostCollected = Math.Max(MostCollected, p.Collected);
 
