@@ -10,6 +10,8 @@ namespace Tablewright.Game.Solvers.Spider;
 /// usually wins soonest: runs joining their own suit, runs that turn a card up or empty a column, other runs, runs to
 /// an empty column, then a row from the stock. Only same-suit runs move, as on the table; a run is never split off a
 /// card of its own suit that already holds it. What a column accepts comes from <see cref="SpiderPileRules"/>.
+/// Two and four suits get a short depth-first try, then a best-first search over the same moves
+/// (<see cref="SpiderBestFirst"/>), which proves many deals the depth-first search loses itself in.
 /// </summary>
 public sealed class SpiderSolver
 {
@@ -40,7 +42,20 @@ public sealed class SpiderSolver
         try
         {
             search.Collect();
-            if (!search.OneSuit) return SolveBestFirst(search, start, limits, cancel, out mostCollected);
+            if (!search.OneSuit)
+            {
+                // A short depth-first try first: it finds the quick wins sooner than the best-first search does.
+                var quick = new Search(this, start, limits with { MaxPositions = Math.Min(QUICK_TRY, limits.MaxPositions) }, cancel) { Known = known };
+                if (quick.Visit())
+                {
+                    mostCollected = quick.MostCollected;
+                    return new(SolverVerdict.Winnable, quick.Line.ToArray(), quick.Visited.Count);
+                }
+                start.Restore(saved);
+                search.Collect();
+                var left = limits.MaxTime - quick.Elapsed;
+                return SolveBestFirst(search, start, limits with { MaxTime = left > TimeSpan.Zero ? left : TimeSpan.Zero }, cancel, out mostCollected);
+            }
             won = search.Visit();
         }
         finally
@@ -54,6 +69,9 @@ public sealed class SpiderSolver
             TimedOut = search.TimedOut,
         };
     }
+
+    /// <summary>The positions of the depth-first try before a two- or four-suit search goes best first.</summary>
+    private const int QUICK_TRY = 2_000;
 
     /// <summary>The moves to try from a position, best first.</summary>
     internal delegate List<SpiderMove> MoveSource(SpiderPosition position);
@@ -93,6 +111,7 @@ public sealed class SpiderSolver
         private readonly bool m_oneSuit = p.Cards.Select(c => c.CardsSuit).Distinct().Count() <= 1;
         public bool OneSuit => m_oneSuit;
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
+        public TimeSpan Elapsed => m_clock.Elapsed;
         // The first position already looks at the clock and the token.
         private int m_sinceCheck = 255;
 

@@ -8,7 +8,7 @@ namespace Tablewright.Tests.Game.Solvers.Spider;
 public sealed class SpiderKnownWinsTests
 {
     [Fact]
-    public void After_a_move_that_can_be_taken_back_a_tiny_search_proves_the_win_through_the_known_line()
+    public void After_the_line_s_moves_played_out_of_turn_a_tiny_search_proves_the_win_through_the_known_line()
     {
         var number = SpiderDealPool.For(SpiderDeck.TWO_SUITS)![0];
         var position = SpiderPosition.FromDeal(SpiderEngine.BuildDeal(number, SpiderDeck.TWO_SUITS));
@@ -18,9 +18,11 @@ public sealed class SpiderKnownWinsTests
         Assert.Equal(SolverVerdict.Winnable, proof.Verdict);
         var tiny = new SolverLimits(64, TimeSpan.FromMinutes(1));
         Assert.NotEqual(SolverVerdict.Winnable, solver.Solve(SpiderPosition.FromDeal(SpiderEngine.BuildDeal(number, SpiderDeck.TWO_SUITS)), tiny).Verdict);
-        // A move off the winning line that the search can take back: it meets the known line one move later.
-        var move = solver.LegalMoves(position).First(m => m != proof.Line[0] && CanTakeBack(solver, position, m));
-        solver.Play(position, move);
+        // Two moves of the line that do not touch each other, played the other way round: the search plays the one
+        // skipped and meets the known line.
+        var i = 0;
+        while (!Commute(solver, position, proof.Line[i], proof.Line[i + 1])) solver.Play(position, proof.Line[i++]);
+        solver.Play(position, proof.Line[i + 1]);
 
         var result = solver.Solve(position, tiny, default, out _, known);
 
@@ -29,19 +31,19 @@ public sealed class SpiderKnownWinsTests
         Assert.True(position.IsWon);
     }
 
-    private static bool CanTakeBack(SpiderSolver solver, SpiderPosition p, SpiderMove m)
+    /// <summary>Whether <paramref name="second"/> is legal first and both orders lead to the same position.</summary>
+    private static bool Commute(SpiderSolver solver, SpiderPosition p, SpiderMove first, SpiderMove second)
     {
-        var number = p.Digest();
-        var after = SpiderPosition.FromPiles(Piles(p));
-        solver.Play(after, m);
-        var saved = SpiderPosition.FromPiles(Piles(after));
-        foreach (var back in solver.LegalMoves(after))
-        {
-            var trial = SpiderPosition.FromPiles(Piles(saved));
-            solver.Play(trial, back);
-            if (trial.Digest() == number) return true;
-        }
-        return false;
+        if (first.IsRow || second.IsRow || first.From == second.To || first.To == second.From || first.From == second.From || first.To == second.To) return false;
+        var ahead = SpiderPosition.FromPiles(Piles(p));
+        solver.Play(ahead, first);
+        solver.Play(ahead, second);
+        var swapped = SpiderPosition.FromPiles(Piles(p));
+        if (!solver.LegalMoves(swapped).Contains(second)) return false;
+        solver.Play(swapped, second);
+        if (!solver.LegalMoves(swapped).Contains(first)) return false;
+        solver.Play(swapped, first);
+        return swapped.Digest() == ahead.Digest();
     }
 
     /// <summary>The position's piles as the table stores them, for a copy.</summary>
