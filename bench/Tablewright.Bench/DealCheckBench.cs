@@ -15,8 +15,9 @@ namespace Tablewright.Bench;
 /// Checked new deals per mode over seeded deal numbers, chosen exactly as a table chooses them (the engines' own
 /// deal builders, <see cref="WinnableDeal"/> within each game's budget): the share proven winnable,
 /// the numbers judged, and the time the choice adds before the first card flies (the deal's own flight comes on
-/// top). Spider two and four suits are not checked on the table; here they are judged within the same budget, to
-/// show how many the cap decides.
+/// top). Spider two and four suits deal from the pool proven ahead of time when one is shipped ("pool" rows: the
+/// table's own pick, from the player's place in it); they are also judged within the one-suit budget, to show how
+/// many a check within the player's wait decides.
 /// </summary>
 public static class DealCheckBench
 {
@@ -31,7 +32,31 @@ public static class DealCheckBench
         Mode(report, "TriPeaks", deals, TriPeaksEngine.BuildDeal, TriPeaksDeals.Judge, TriPeaksDeals.Budget);
         foreach (var suits in new[] { 1, 2, 4 })
             Mode(report, $"Spider {suits}", deals, n => SpiderEngine.BuildDeal(n, suits), SpiderDeals.Judge, SpiderDeals.Budget);
+        foreach (var suits in new[] { 2, 4 }) PoolMode(report, suits, deals);
         return 0;
+    }
+
+    /// <summary>The pool's pick as the table makes it: the pool (loaded on first use), the entry at the player's place, its cards.</summary>
+    private static void PoolMode(TextWriter report, int suits, int deals)
+    {
+        var times = new List<double>(deals);
+        IReadOnlyList<int>? pool = null;
+        for (var place = 0; place < deals; place++)
+        {
+            var watch = Stopwatch.StartNew();
+            pool = SpiderDealPool.For(suits);
+            if (pool == null) break;
+            SpiderEngine.BuildDeal(pool[place % pool.Count], suits);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        if (pool == null)
+        {
+            report.WriteLine($"Spider {suits} {"pool",-22} none shipped: dealt unchecked");
+            return;
+        }
+        times.Sort();
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Spider {suits} {$"pool of {pool.Count:N0}",-22} {"100.0 %",9} {"0.0 %",10} {"0.0 %",11} {1,8:0.00} {times[times.Count / 2],10:0.00} {times[(int)(times.Count * 0.99)],8:0.00} {times[^1],8:0.00}"));
     }
 
     private static void Mode(TextWriter report, string name, int deals, Func<int, List<CardDefinition>> build,

@@ -29,6 +29,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["window"] = (WindowCompareBench.Run, "Tablewright beside Aisleriot and the trivial window under X: first pixels, RSS/PSS, idle CPU"),
     ["trivial-window"] = (TrivialWindow.Run, "the trivial MonoGame window (one full-window quad, 52 cards); --frames N times N frames"),
     ["deal-check"] = (DealCheckBench.Run, "share of new deals proven winnable per mode and the time the check adds before the first card (N deals, 1000 unless given)"),
+    ["deal-pool"] = (DealPoolBench.Run, "Spider two- and four-suit pools of deals proven winnable ahead of time: probe, build (writes the pool files) or verify every entry; [--suits] [--count] [--positions] [--threads, 4]"),
     ["deal-positions"] = (DealPositionsBench.Run, "positions a search of a fresh deal takes to find a win, per mode, and the cost of a position ([deals] [cap])"),
     ["effects"] = (EffectsBench.Run, "frame cost of each decoration effect on the real menu in an X window, beside the menu at rest, and of every tile's sheen at once"),
     ["verdict"] = (VerdictBench.Run, "the verdict after a move over random games per mode: search time median/p99 and the share decided ([games, 100] [moves a game, 12])"),

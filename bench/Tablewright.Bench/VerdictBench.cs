@@ -12,7 +12,8 @@ using Tablewright.Game.Solvers.TriPeaks;
 namespace Tablewright.Bench;
 
 /// <summary>
-/// The verdict after a move, per mode: 100 games (the new deals a table would deal for seeded numbers) played by
+/// The verdict after a move, per mode: 100 games (the new deals a table would deal for seeded numbers; Spider two
+/// and four suits from their pool proven ahead of time, when one is shipped) played by
 /// random legal moves, each position after a move searched within the verdict's bounds as the table does on its
 /// worker. Prints the search time (median, p99, max; the table shows the answer at most one poll later) and the
 /// share of positions the search decided.
@@ -61,8 +62,15 @@ public static class VerdictBench
             Mode($"Spider {suits}", games, moves, g =>
             {
                 var judge = suits == SpiderDeck.ONE_SUIT ? SpiderDeals.Judge : (Func<List<CardDefinition>, SolverLimits, DealJudgement>?)null;
-                var p = SpiderPosition.FromDeal(WinnableDeal.Choose(g * 7919, n => SpiderEngine.BuildDeal(n, suits), judge, SpiderDeals.Budget).Order);
-                return new Game(() => spider.Solve(p, limits).Verdict, r =>
+                var pool = suits == SpiderDeck.ONE_SUIT ? null : SpiderDealPool.For(suits);
+                var deal = pool != null
+                    ? SpiderEngine.BuildDeal(pool[g * 7919 % pool.Count], suits)
+                    : WinnableDeal.Choose(g * 7919, n => SpiderEngine.BuildDeal(n, suits), judge, SpiderDeals.Budget).Order;
+                var p = SpiderPosition.FromDeal(deal);
+                // As on the table: the deal's own search at the start, then each search ends at positions proven before.
+                var known = new SpiderKnownWins();
+                spider.Solve(p, limits, default, out _, known);
+                return new Game(() => spider.Solve(p, limits, default, out _, known).Verdict, r =>
                 {
                     var legal = spider.LegalMoves(p);
                     if (legal.Count == 0 || p.IsWon) return false;

@@ -49,4 +49,10 @@ public sealed class GameStateVO
     /// <summary>Reduced motion as chosen: 0 none yet (the desktop's wish decides), 1 reduced, 2 full. Written only when chosen.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int Motion;
+    /// <summary>
+    /// By pool of deals proven winnable ahead of time ("Spider2", "Spider4"), the place of the next deal the player
+    /// has not been dealt. Appended, and written only once a pool has dealt, so older documents stay as they were.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public Dictionary<string, int>? DealPoolPlaces;
 }

@@ -66,8 +66,5 @@ public sealed class DealNumbers
     public static int After(int number, int steps) => (int)(((long)number - MIN + steps) % (MAX - MIN + 1)) + MIN;
 
     /// <summary>The random source every game shuffles deal <paramref name="number"/> with.</summary>
-    public static Random RandomFor(int number) => new(number);
-
-    /// <summary>Floats in [0, 1) from <paramref name="random"/>, as the shuffles take them.</summary>
-    public static Func<float> Values(Random random) => () => Math.Min((float)random.NextDouble(), 0.99999994f);
+    public static DealRandom RandomFor(int number) => new(number);
 }

@@ -95,6 +95,13 @@ public interface ITablePlayer
     bool TimedGame => true;
     /// <summary>Reduced motion: the deal settles at once and cards go straight to their places.</summary>
     bool ReducedMotion => false;
+    /// <summary>
+    /// The player's place in a pool of deals proven winnable ahead of time (the index of the next one they have not
+    /// been dealt); null before their first deal from it.
+    /// </summary>
+    int? DealPoolPlace(string pool) => null;
+    /// <summary>Remembers the player's place in a pool (saved with the player state).</summary>
+    void SetDealPoolPlace(string pool, int place) { }
     /// <summary>The next table start replays the last deal (<c>retry</c>).</summary>
     bool Retry { get; set; }
     /// <summary>Marks the player state; with <paramref name="instantSave"/> writes every marked record now.</summary>

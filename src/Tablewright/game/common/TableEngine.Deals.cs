@@ -21,6 +21,15 @@ public abstract partial class TableEngine
     protected List<CardDefinition> ChooseNewDeal(Func<int, List<CardDefinition>> build, Func<List<CardDefinition>, SolverLimits, DealJudgement>? judge)
     {
         var (first, asked) = Context.Deals.Next();
+        if (!asked && Context.Player.OnlyWinnableDeals && DealPool is { Count: > 0 } pool)
+        {
+            // A deal proven ahead of time, the next of the pool this player has not been dealt (from a random place at first).
+            var place = (Context.Player.DealPoolPlace(DealPoolName) ?? first) % pool.Count;
+            Context.Player.SetDealPoolPlace(DealPoolName, (place + 1) % pool.Count);
+            CurrentGame.DealNumber = pool[place];
+            DealVerdict = SolverVerdict.Winnable;
+            return build(pool[place]);
+        }
         var check = asked || !Context.Player.OnlyWinnableDeals ? null : judge;
         var choice = WinnableDeal.Choose(first, build, check, DealBudget);
         if (check != null && choice.Verdict != SolverVerdict.Winnable)
@@ -29,6 +38,12 @@ public abstract partial class TableEngine
         DealVerdict = choice.Verdict;
         return choice.Order;
     }
+
+    /// <summary>Deal numbers proven winnable ahead of time, dealt in turn instead of checking a new one; null for none.</summary>
+    protected virtual IReadOnlyList<int>? DealPool => null;
+
+    /// <summary>The name the player's place in <see cref="DealPool"/> is remembered under.</summary>
+    protected virtual string DealPoolName => Name;
 
     /// <summary>The bounds of the check of a new deal.</summary>
     protected virtual DealBudget DealBudget => DealBudget.NewDeal;

@@ -110,6 +110,13 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
     bool ITablePlayer.ReducedMotion => Settings.ReducedMotion.IsOn(State);
     bool ITablePlayer.Retry { get => State.retry; set => State.retry = value; }
     void ITablePlayer.SavePlayer(bool instantSave) => m_model.Save(instantSave);
+    int? ITablePlayer.DealPoolPlace(string pool) => State.DealPoolPlaces?.TryGetValue(pool, out var place) == true ? place : null;
+
+    void ITablePlayer.SetDealPoolPlace(string pool, int place)
+    {
+        (State.DealPoolPlaces ??= new())[pool] = place;
+        m_model.Save(false);
+    }
 
     void ITableStatistics.GameStarted()
     {

@@ -14,9 +14,8 @@ public static class KlondikeDealBuilder
 
     /// <summary>The deal in dealing order: 24 stock cards (bottom first), then the columns' cards as they are taken.</summary>
     /// <param name="pack">One pack (the factory's list: each suit Ace first).</param>
-    /// <param name="range">An integer in [min, max).</param>
-    /// <param name="value">A float in [0, 1).</param>
-    public static List<CardDefinition> Build(IReadOnlyList<CardDefinition> pack, Func<int, int, int> range, Func<float> value)
+    /// <param name="random">The deal number's source (see <see cref="DealNumbers.RandomFor"/>).</param>
+    public static List<CardDefinition> Build(IReadOnlyList<CardDefinition> pack, DealRandom random)
     {
         var sources = new List<List<CardDefinition>>();
         foreach (var suit in s_suitOrder)
@@ -30,9 +29,9 @@ public static class KlondikeDealBuilder
 
         while (sources.Count > 0)
         {
-            var suit = sources[range(0, sources.Count)];
+            var suit = sources[random.Below(sources.Count)];
             var total = capacity.Sum();
-            var r = total <= 1 ? 1 : range(1, total);
+            var r = total <= 1 ? 1 : random.Range(1, total);
             var target = 0;
             var sum = 0;
             for (var k = 1; k <= 7; k++)
@@ -46,7 +45,7 @@ public static class KlondikeDealBuilder
             if (suit.Count == 0) sources.Remove(suit);
         }
 
-        Randomizer.ShuffleList(targets[0], value);
+        Randomizer.ShuffleList(targets[0], random);
 
         var order = new List<CardDefinition>(52);
         for (var i = 0; i < 24 && targets[0].Count > 0; i++) order.Add(TakeTop(targets[0]));

@@ -20,9 +20,7 @@ public sealed partial class KlondikeEngine
     /// <summary>The builder's deal for a deal number: the same for every table and run.</summary>
     public static List<CardDefinition> BuildDeal(int number)
     {
-        var random = DealNumbers.RandomFor(number);
-        return KlondikeDealBuilder.Build(CardFactory.CardDefinitionList,
-            (min, max) => max <= min ? min : random.Next(min, max), DealNumbers.Values(random));
+        return KlondikeDealBuilder.Build(CardFactory.CardDefinitionList, DealNumbers.RandomFor(number));
     }
 
     /// <summary>The live table as the solver's compact copy.</summary>

@@ -16,10 +16,16 @@ public sealed partial class SpiderEngine
 
     protected override DealBudget DealBudget => SpiderDeals.Budget;
 
+    /// <summary>Two and four suits deal from the pool proven ahead of time: a check within the player's wait rarely decides them.</summary>
+    protected override IReadOnlyList<int>? DealPool => SpiderDealPool.For(SpiderDeck.Normalize(PocetSuitov));
+
+    protected override string DealPoolName => "Spider" + SpiderDeck.Normalize(PocetSuitov);
+
     protected override void DealNew()
     {
+        ForgetKnownWins();
         var suits = SpiderDeck.Normalize(PocetSuitov);
-        // Only one suit is checked: two and four suits are rarely decided within a new deal's bounds.
+        // Two and four suits without a pool are rarely decided within a new deal's bounds: dealt unchecked.
         var order = ChooseNewDeal(number => BuildDeal(number, suits), suits == SpiderDeck.ONE_SUIT ? SpiderDeals.Judge : null);
         foreach (var definition in order) CardList.Add(MakeCard(definition, faceDown: true));
         StackAtDealSource();
@@ -32,6 +38,7 @@ public sealed partial class SpiderEngine
     /// <summary>The last new deal again, card for card, from the same starting score as any new game.</summary>
     protected override void DealReplay()
     {
+        ForgetKnownWins();
         StartSnapshot.Score = START_SCORE;
         InitCardsRetry();
         RozdajKarty();
@@ -41,7 +48,7 @@ public sealed partial class SpiderEngine
     public static List<CardDefinition> BuildDeal(int number, int suits)
     {
         var deck = SpiderDeck.NewDeck(suits);
-        Randomizer.ShuffleList(deck, DealNumbers.Values(DealNumbers.RandomFor(number)));
+        Randomizer.ShuffleList(deck, DealNumbers.RandomFor(number));
         return deck;
     }
 

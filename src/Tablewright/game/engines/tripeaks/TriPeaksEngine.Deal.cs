@@ -26,7 +26,7 @@ public sealed partial class TriPeaksEngine
     public static List<CardDefinition> BuildDeal(int number)
     {
         var pack = CardFactory.CardDefinitionList.Select(c => new CardDefinition(c)).ToList();
-        Randomizer.ShuffleList(pack, DealNumbers.Values(DealNumbers.RandomFor(number)));
+        Randomizer.ShuffleList(pack, DealNumbers.RandomFor(number));
         return pack;
     }
 

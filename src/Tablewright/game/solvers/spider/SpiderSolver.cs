@@ -10,6 +10,8 @@ namespace Tablewright.Game.Solvers.Spider;
 /// usually wins soonest: runs joining their own suit, runs that turn a card up or empty a column, other runs, runs to
 /// an empty column, then a row from the stock. Only same-suit runs move, as on the table; a run is never split off a
 /// card of its own suit that already holds it. What a column accepts comes from <see cref="SpiderPileRules"/>.
+/// Two and four suits get a short depth-first try, then a best-first search over the same moves
+/// (<see cref="SpiderBestFirst"/>), which proves many deals the depth-first search loses itself in.
 /// </summary>
 public sealed class SpiderSolver
 {
@@ -24,14 +26,36 @@ public sealed class SpiderSolver
         Solve(start, limits, cancel, out _);
 
     /// <param name="mostCollected">The most runs any searched line collected: how close an undecided deal came.</param>
-    public SolverResult<SpiderMove> Solve(SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected)
+    /// <param name="known">Positions of this game already proven: reaching one is a win (and a win found is added).</param>
+    public SolverResult<SpiderMove> Solve(SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected, SpiderKnownWins? known = null)
     {
-        var search = new Search(this, start, limits, cancel);
+        var result = SearchFrom(start, limits, known, out mostCollected, cancel);
+        if (known != null && result.IsWinnable) known.Add(this, start, result.Line);
+        return result;
+    }
+
+    private SolverResult<SpiderMove> SearchFrom(SpiderPosition start, SolverLimits limits, SpiderKnownWins? known, out int mostCollected, CancellationToken cancel)
+    {
+        var search = new Search(this, start, limits, cancel) { Known = known };
         var saved = start.Save();
         bool won;
         try
         {
             search.Collect();
+            if (!search.OneSuit)
+            {
+                // A short depth-first try first: it finds the quick wins sooner than the best-first search does.
+                var quick = new Search(this, start, limits with { MaxPositions = Math.Min(QUICK_TRY, limits.MaxPositions) }, cancel) { Known = known };
+                if (quick.Visit())
+                {
+                    mostCollected = quick.MostCollected;
+                    return new(SolverVerdict.Winnable, quick.Line.ToArray(), quick.Visited.Count);
+                }
+                start.Restore(saved);
+                search.Collect();
+                var left = limits.MaxTime - quick.Elapsed;
+                return SolveBestFirst(search, start, limits with { MaxTime = left > TimeSpan.Zero ? left : TimeSpan.Zero }, cancel, out mostCollected);
+            }
             won = search.Visit();
         }
         finally
@@ -44,6 +68,25 @@ public sealed class SpiderSolver
         {
             TimedOut = search.TimedOut,
         };
+    }
+
+    /// <summary>The positions of the depth-first try before a two- or four-suit search goes best first.</summary>
+    private const int QUICK_TRY = 2_000;
+
+    /// <summary>The moves to try from a position, best first.</summary>
+    internal delegate List<SpiderMove> MoveSource(SpiderPosition position);
+
+    /// <summary>
+    /// Two and four suits: a best-first search (see <see cref="SpiderBestFirst"/>), which proves many deals the
+    /// depth-first search cannot within the same positions. It never proves a loss (moves are left out).
+    /// </summary>
+    private SolverResult<SpiderMove> SolveBestFirst(Search search, SpiderPosition start, SolverLimits limits, CancellationToken cancel, out int mostCollected)
+    {
+        var best = new SpiderBestFirst(this, start, limits, cancel);
+        var line = best.Run(_ => search.Moves(), search.Known);
+        mostCollected = best.MostCollected;
+        if (line != null) return new(SolverVerdict.Winnable, line, best.Positions);
+        return new(SolverVerdict.Undecided, Array.Empty<SpiderMove>(), best.Positions) { TimedOut = best.TimedOut };
     }
 
     /// <summary>The moves the search tries from <paramref name="position"/>, in its order (random play in benches and tests).</summary>
@@ -64,15 +107,24 @@ public sealed class SpiderSolver
         public int MostCollected;
         /// <summary>A legal move was left out that might have mattered: a search that ends finds no win, but proves no loss.</summary>
         public bool Pruned;
+        public SpiderKnownWins? Known;
         private readonly bool m_oneSuit = p.Cards.Select(c => c.CardsSuit).Distinct().Count() <= 1;
+        public bool OneSuit => m_oneSuit;
         private readonly Stopwatch m_clock = Stopwatch.StartNew();
+        public TimeSpan Elapsed => m_clock.Elapsed;
         // The first position already looks at the clock and the token.
         private int m_sinceCheck = 255;
 
         public bool Visit()
         {
             if (p.IsWon) return true;
-            if (Stopped || !Visited.Add(p.Digest())) return false;
+            var digest = p.Digest();
+            if (Known != null && Known.TryGet(digest, out var rest))
+            {
+                Line.AddRange(rest);
+                return true;
+            }
+            if (Stopped || !Visited.Add(digest)) return false;
             if (Visited.Count >= limits.MaxPositions || ++m_sinceCheck >= 256 && TimeUp()) { Stopped = true; return false; }
             MostCollected = Math.Max(MostCollected, p.Collected);
 

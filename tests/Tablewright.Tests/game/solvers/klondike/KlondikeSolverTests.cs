@@ -53,8 +53,8 @@ public sealed class KlondikeSolverTests
 
     /// <summary>Deals of the builder that no line wins in draw three (found by exhaustive search).</summary>
     [Theory]
-    [InlineData(28)]
-    [InlineData(56)]
+    [InlineData(98)]
+    [InlineData(113)]
     public void A_deal_without_a_winning_line_is_proven_unwinnable(int dealNumber)
     {
         var position = KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(dealNumber));
@@ -67,7 +67,7 @@ public sealed class KlondikeSolverTests
     [Fact]
     public void A_search_cut_short_is_undecided_never_unwinnable()
     {
-        var position = KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(35));
+        var position = KlondikePosition.FromDeal(KlondikeEngine.BuildDeal(10));
 
         var result = new KlondikeSolver(3).Solve(position, new SolverLimits(1_000, TimeSpan.FromSeconds(5)));
 

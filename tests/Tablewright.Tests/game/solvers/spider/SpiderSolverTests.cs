@@ -36,8 +36,10 @@ public sealed class SpiderSolverTests
             var from = t.Columns[move.From];
             var card = from.Cards[^move.Count];
             var to = t.Columns[move.To];
+            var onto = to.Cards.Count > 0 ? to.Cards[^1].CardDefinition.Rank + "" : "an empty column";
+            var was = card.Deck?.deckName;
             t.Drag(card, to.Cards.Count > 0 ? SpiderFixture.WorldOf(to.Cards[^1]) + new System.Numerics.Vector2(0, -20) : SpiderFixture.WorldOf(to), settle: 1f);
-            Assert.True(card.Deck == t.Columns[move.To] || card.Deck == t.Collection, $"the table refused {move}");
+            Assert.True(card.Deck == t.Columns[move.To] || card.Deck == t.Collection, $"the table refused {move} (rank {card.CardDefinition.Rank} onto {onto}; from {was}, now on {card.Deck?.deckName})");
         }
     }
 
@@ -52,7 +54,8 @@ public sealed class SpiderSolverTests
     }
 
     [Theory]
-    [InlineData(31)]
+    [InlineData(1)]
+    [InlineData(3)]
     public void A_winning_one_suit_line_found_for_a_dealt_table_wins_when_played_on_it(int seed)
     {
         var t = new SpiderFixture(suits: 1, seed: seed).Ready();
