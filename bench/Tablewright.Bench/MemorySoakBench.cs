@@ -4,13 +4,14 @@ using System.Globalization;
 namespace Tablewright.Bench;
 
 /// <summary>
-/// Resident and proportional memory of the game on a Klondike table in an X window at 1280x720, 10 s after start
-/// beside the trivial MonoGame window, then over a long stretch of play: the game plays by itself (taps on cards and
+/// Resident and proportional memory of the game on a Klondike table in an X window (1280x720, or --window WxH), 10 s
+/// after start beside the trivial MonoGame window of the same size and Aisleriot (when installed), then over a long stretch of play: the game plays by itself (taps on cards and
 /// the stock, undos, hints, the pause popup, new deals, other card themes) and its memory is sampled every
 /// <c>--every</c> seconds. Prints MB at the start, the middle and the end and the slope in MB per 10 minutes (a
 /// least-squares line through the samples after the first minute). Options: --minutes M of play (30), --every S (30),
 /// --exe PATH to run a native build, --peer-exe PATH to play a second build (an earlier one) side by side,
-/// --peer-env NAME=VALUE to play a second one with that variable set (both may be given), --seed N.
+/// --peer-env NAME=VALUE to play a second one with that variable set (both may be given), --seed N, --trivial-exe PATH
+/// to take the floor from a native build of this bench (`dotnet publish bench/Tablewright.Bench -p:PublishAot=true`).
 /// </summary>
 internal static class MemorySoakBench
 {
@@ -23,6 +24,9 @@ internal static class MemorySoakBench
         var minutes = Number(BenchSupport.TakeOption(ref args, "--minutes"), 30, allowZero: true);
         var every = Number(BenchSupport.TakeOption(ref args, "--every"), 30);
         var seed = (int)Number(BenchSupport.TakeOption(ref args, "--seed"), 1);
+        var window = BenchSupport.TakeOption(ref args, "--window") ?? "1280x720";
+        _ = TrivialWindow.WindowSize(window);
+        var trivialExe = BenchSupport.TakeOption(ref args, "--trivial-exe");
         BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
         var peerExe = BenchSupport.TakeOption(ref args, "--peer-exe");
         var peerEnv = BenchSupport.TakeOption(ref args, "--peer-env") is { } text && text.IndexOf('=', StringComparison.Ordinal) is > 0 and var eq
@@ -32,19 +36,24 @@ internal static class MemorySoakBench
         var runs = new List<Run>();
         try
         {
-            var trivial = StartTrivial();
-            runs.Add(new Run(Label(BenchSupport.GameExecutable), StartGame(folder, BenchSupport.GameExecutable, seed, null), new()));
+            var trivial = StartTrivial(trivialExe, window);
+            var aisleriot = File.Exists(AisleriotPath) ? StartAisleriot(folder) : null;
+            runs.Add(new Run(Label(BenchSupport.GameExecutable), StartGame(folder, BenchSupport.GameExecutable, seed, null, window), new()));
             if (peerExe != null || peerEnv != null)
                 runs.Add(new Run($"peer {Label(peerExe ?? BenchSupport.GameExecutable)}{(peerEnv is { } env ? $" with {env.Item1}={env.Item2}" : "")}",
-                    StartGame(folder, peerExe ?? BenchSupport.GameExecutable, seed, peerEnv), new()));
+                    StartGame(folder, peerExe ?? BenchSupport.GameExecutable, seed, peerEnv, window), new()));
             var clock = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             var floor = trivial.HasExited ? (double.NaN, double.NaN) : BenchSupport.Memory(trivial.Id);
+            var gtk = aisleriot is { HasExited: false } ? BenchSupport.Memory(aisleriot.Id) : (double.NaN, double.NaN);
             IdleBench.Stop(trivial);
             trivial.Dispose();
+            if (aisleriot != null) { IdleBench.Stop(aisleriot); aisleriot.Dispose(); }
 
-            Console.WriteLine($"memory: the game playing by itself on a Klondike table, X display {display.Name}, 1280x720, for {minutes:0.#} min");
-            Console.WriteLine(FormattableString.Invariant($"  trivial MonoGame window at {SettleSeconds:0} s: RSS {floor.Item1:0.0} MB, PSS {floor.Item2:0.0} MB"));
+            Console.WriteLine($"memory: the game playing by itself on a Klondike table, X display {display.Name}, {window}, for {minutes:0.#} min");
+            Console.WriteLine(FormattableString.Invariant($"  trivial MonoGame window ({(trivialExe == null ? "dotnet" : "native")}) at {SettleSeconds:0} s: RSS {floor.Item1:0.0} MB, PSS {floor.Item2:0.0} MB"));
+            if (aisleriot != null)
+                Console.WriteLine(FormattableString.Invariant($"  Aisleriot at {SettleSeconds:0} s: RSS {gtk.Item1:0.0} MB, PSS {gtk.Item2:0.0} MB"));
             var end = minutes * 60 + SettleSeconds;
             while (true)
             {
@@ -54,7 +63,7 @@ internal static class MemorySoakBench
                     run.Samples.Add(((clock.Elapsed.TotalSeconds - SettleSeconds) / 60, rss, pss));
                     if (run.Samples.Count == 1)
                         Console.WriteLine(FormattableString.Invariant(
-                            $"  {run.Name} at {SettleSeconds:0} s: RSS {rss:0.0} MB ({rss / floor.Item1:0.00}× the trivial window, target at most 1.25), PSS {pss:0.0} MB ({pss / floor.Item2:0.00}×, at most 1.5)"));
+                            $"  {run.Name} at {SettleSeconds:0} s: RSS {rss:0.0} MB ({rss / floor.Item1:0.00}× the trivial window, target at most 1.1; {rss / gtk.Item1:0.00}× Aisleriot's, at most 1.15), PSS {pss:0.0} MB ({pss / floor.Item2:0.00}×)"));
                 }
                 if (clock.Elapsed.TotalSeconds >= end || runs.All(r => r.Process.HasExited)) break;
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Min(every, Math.Max(0.1, end - clock.Elapsed.TotalSeconds))));
@@ -97,7 +106,9 @@ internal static class MemorySoakBench
 
     private static string Label(string? exe) => exe ?? "dotnet tablewright.dll";
 
-    private static Process StartGame(string folder, string? exe, int seed, (string Name, string Value)? extra)
+    private const string AisleriotPath = "/usr/games/sol";
+
+    private static Process StartGame(string folder, string? exe, int seed, (string Name, string Value)? extra, string window)
     {
         var own = BenchSupport.GameExecutable;
         BenchSupport.GameExecutable = exe;
@@ -109,7 +120,7 @@ internal static class MemorySoakBench
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true}");
             (string, string)[] environment = [("TABLEWRIGHT_AUTOPLAY", "random:" + seed.ToString(CultureInfo.InvariantCulture)), ("TABLEWRIGHT_OFFLINE", "1")];
-            var process = BenchSupport.StartGame(root, ["--game", "klondike", "--window", "1280x720"], extra is { } e ? [.. environment, e] : environment);
+            var process = BenchSupport.StartGame(root, ["--game", "klondike", "--window", window], extra is { } e ? [.. environment, e] : environment);
             Drain(process);
             return process;
         }
@@ -119,13 +130,30 @@ internal static class MemorySoakBench
         }
     }
 
-    private static Process StartTrivial()
+    private static Process StartTrivial(string? exe, string window)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tablewright.Bench.dll"));
+        var psi = new ProcessStartInfo(exe ?? "dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (exe == null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tablewright.Bench.dll"));
         psi.ArgumentList.Add("trivial-window");
+        psi.ArgumentList.Add("--window");
+        psi.ArgumentList.Add(window);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         var process = Process.Start(psi) ?? throw new InvalidOperationException("The trivial window did not start.");
+        Drain(process);
+        return process;
+    }
+
+    /// <summary>Aisleriot's Klondike with a fresh home, sized by itself (it keeps no size of ours).</summary>
+    private static Process StartAisleriot(string folder)
+    {
+        var psi = new ProcessStartInfo(AisleriotPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add("--variation");
+        psi.ArgumentList.Add("klondike");
+        var home = Path.Combine(folder, "sol");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        var process = Process.Start(psi) ?? throw new InvalidOperationException("Aisleriot did not start.");
         Drain(process);
         return process;
     }

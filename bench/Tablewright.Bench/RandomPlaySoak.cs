@@ -133,7 +133,7 @@ public static class RandomPlaySoak
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this program");
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as `dotnet Tablewright.Bench.dll`: the program is the first argument.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(RandomPlaySoak).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tablewright.Bench.dll"));
         foreach (var a in new[] { "soak", PartArgument, level, first.ToString(CultureInfo.InvariantCulture), count.ToString(CultureInfo.InvariantCulture),
                      steps.ToString(CultureInfo.InvariantCulture), seed.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);

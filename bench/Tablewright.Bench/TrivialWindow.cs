@@ -7,7 +7,8 @@ namespace Tablewright.Bench;
 /// <summary>
 /// The floor a MonoGame window sets on this machine: one full-window quad and 52 card quads, nothing else (no fonts,
 /// no art, no app). `trivial-window` draws it at 60 frames/s until closed (for first pixels and memory);
-/// `trivial-window --frames N` draws N frames as fast as it can and prints what one cost.
+/// `trivial-window --frames N` draws N frames as fast as it can and prints what one cost; `--window WxH` sizes it
+/// (1280x720). A native build of the bench (`dotnet publish -p:PublishAot=true`) runs it as the native floor.
 /// </summary>
 internal sealed class TrivialWindow : Microsoft.Xna.Framework.Game
 {
@@ -20,13 +21,16 @@ internal sealed class TrivialWindow : Microsoft.Xna.Framework.Game
     private double m_cpuBefore;
     private readonly Stopwatch m_wall = new();
 
-    private TrivialWindow(int frames)
+    private readonly int m_width, m_height;
+
+    private TrivialWindow(int frames, int width, int height)
     {
         m_frames = frames;
+        (m_width, m_height) = (width, height);
         m_graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -41,10 +45,19 @@ internal sealed class TrivialWindow : Microsoft.Xna.Framework.Game
     public static int Run(string[] args)
     {
         var frames = BenchSupport.TakeOption(ref args, "--frames") is { } text && int.TryParse(text, out var n) && n > 0 ? n : 0;
+        var (width, height) = BenchSupport.TakeOption(ref args, "--window") is { } size ? WindowSize(size) : (1280, 720);
         if (frames > 0) BenchSupport.PrepareInProcessWindow();
-        using var game = new TrivialWindow(frames);
+        using var game = new TrivialWindow(frames, width, height);
         game.Run();
         return 0;
+    }
+
+    /// <summary>"WxH", as the game's --window takes it.</summary>
+    public static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0
+            ? (w, h) : throw new ArgumentException($"A window size is WIDTHxHEIGHT, not '{text}'.");
     }
 
     protected override void LoadContent()
@@ -66,7 +79,7 @@ internal sealed class TrivialWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(Color.Black);
         m_batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        m_batch.Draw(m_pixel!, new Rectangle(0, 0, 1280, 720), new Color(30, 100, 55));
+        m_batch.Draw(m_pixel!, new Rectangle(0, 0, m_width, m_height), new Color(30, 100, 55));
         for (var i = 0; i < 52; i++)
             m_batch.Draw(m_card!, new Rectangle(60 + i % 7 * 170, 40 + i / 7 * 40, 100, 140), Color.White);
         m_batch.End();
