@@ -15,6 +15,10 @@ namespace Tablewright.Tests.App.Components;
 /// </summary>
 public sealed class TextContrastTests
 {
+    private static Color4 Over(Color4 under, Color4 top) => Wcag.Over(under, top);
+
+    private static float Ratio(Color4 a, Color4 b) => Wcag.Ratio(a, b);
+
     private const float LARGE = 3f, NORMAL = 4.5f;
 
     /// <summary>A text colour, the layers under it from the background up, and the ratio its size needs.</summary>
@@ -81,18 +85,4 @@ public sealed class TextContrastTests
     {
         Assert.Equal(expected, Ratio(new Color4(grey, grey, grey), new Color4(other, other, other)), 0.01f);
     }
-
-    /// <summary><paramref name="top"/> blended by its alpha over an opaque <paramref name="under"/>.</summary>
-    private static Color4 Over(Color4 under, Color4 top) =>
-        new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
-
-    private static float Ratio(Color4 a, Color4 b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static float Luminance(Color4 c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-
-    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }
