@@ -45,6 +45,7 @@ public sealed class TextContrastTests
         new("popup body", GameUiStyle.Body, [GameUiStyle.Shade, Popup], NORMAL),
         new("statistics caption", GameUiStyle.Body with { A = 0.8f }, [GameUiStyle.Shade, Popup], NORMAL),
         new("popup row side", SettingsOptions.PopupLook.Normal.Text, [GameUiStyle.Shade, Popup, PopupRowFace], NORMAL),
+        new("settings row chosen side", SettingsOptions.ScreenLook.Selected.Text, [FeltScreenView.PanelColour, SettingsOptions.ScreenLook.Selected.Face], NORMAL),
         new("popup row chosen side", SettingsOptions.PopupLook.Selected.Text, [GameUiStyle.Shade, Popup, SettingsOptions.PopupLook.Selected.Face], NORMAL),
         new("main action", UiStyle.Primary.Text, [UiStyle.Primary.Face], NORMAL),
         new("other action", UiStyle.Secondary.Text, [UiStyle.Secondary.Face], NORMAL),
@@ -75,6 +76,33 @@ public sealed class TextContrastTests
             Assert.True(ratio >= c.Needed, $"{text} on {background}: {ratio:0.00}:1 under {c.Needed}:1");
         }
     }
+
+    /// <summary>
+    /// Both settings views mark the chosen side the same way, and that face stands apart from the other side's by
+    /// the 3:1 the WCAG asks of a control's state, on the popup's panel and on the screen's panel over every cloth.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void The_chosen_side_of_a_settings_row_is_plain_on_both_views(string background)
+    {
+        Assert.Equal(SettingsOptions.PopupLook.Selected, SettingsOptions.ScreenLook.Selected);
+        var b = TableBackground.All.Single(x => x.Name == background);
+        foreach (var ground in new[] { b.Centre, b.Edge })
+        {
+            foreach (var (view, look, panel) in new[]
+            {
+                ("popup", SettingsOptions.PopupLook, new[] { GameUiStyle.Shade, Popup }),
+                ("screen", SettingsOptions.ScreenLook, new[] { FeltScreenView.PanelColour }),
+            })
+            {
+                var under = panel.Aggregate(ground, Over);
+                var ratio = Ratio(Over(under, look.Selected.Face), Over(under, look.Normal.Face));
+                Assert.True(ratio >= LARGE, $"{view} on {background}: chosen against other side {ratio:0.00}:1");
+            }
+        }
+    }
+
+    public static TheoryData<string> Backgrounds() => new(TableBackground.All.Select(b => b.Name));
 
     [Theory]
     // Black on white, white on white, and the WCAG's own mid-grey example (#777 on white, about 4.48:1).
