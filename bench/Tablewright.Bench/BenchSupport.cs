@@ -112,6 +112,8 @@ internal static partial class BenchSupport
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataRoot, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dataRoot, "cache");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataRoot, "config");
+        // Logs and analytics go to the state folder: a bench run writes nothing into the real home.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(dataRoot, "state");
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         return Process.Start(psi) ?? throw new InvalidOperationException("Could not start the game.");
     }

@@ -238,6 +238,7 @@ internal static class WindowCompareBench
                 psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
                 psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
                 psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+                psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
                 return Process.Start(psi) ?? throw new InvalidOperationException("Aisleriot did not start.");
             }
             default:

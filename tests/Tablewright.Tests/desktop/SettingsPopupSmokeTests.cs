@@ -1,6 +1,7 @@
 namespace Tablewright.Tests.Desktop;
 
-/// <summary>The real executable's in-game settings popup, judged from a screenshot: seven rows, each with its chosen side lit.</summary>
+/// <summary>The real executable's in-game settings popup, judged from a screenshot: in the landscape window six rows (the
+/// playing hand places only the portrait table), each with its chosen side lit.</summary>
 [Collection(DesktopProcesses.Name)]
 public sealed class SettingsPopupSmokeTests : IDisposable
 {
@@ -9,16 +10,16 @@ public sealed class SettingsPopupSmokeTests : IDisposable
     public void Dispose() => m_run.Dispose();
 
     [Fact]
-    public void Settings_popup_shows_its_seven_rows_with_the_stored_choices_over_the_dimmed_table()
+    public void Settings_popup_shows_its_rows_with_the_stored_choices_over_the_dimmed_table()
     {
         var environment = new Dictionary<string, string> { ["TABLEWRIGHT_OPEN"] = "SettingsPopup" };
         // The table is dealt at about 7.1 s of game time; the popup's entrance takes 0.4 s.
         var shot = m_run.Screenshot(environment, 9, "--game", "klondike", "--seed", "7");
 
-        // Rows top to bottom: hand (right chosen), music, sound, automatic hints (on), hint style (shake), only winnable deals (on),
-        // timed game (on).
-        bool[] rightChosen = [true, false, false, false, false, false, false];
-        double[] rowCentres = [0.196, 0.288, 0.381, 0.474, 0.565, 0.658, 0.751];
+        // Rows top to bottom: music, sound, automatic hints (on), hint style (shake), only winnable deals (on), timed game (on),
+        // spread over the room from the first row's place to the last's.
+        bool[] rightChosen = [false, false, false, false, false, false];
+        double[] rowCentres = [0.196, 0.307, 0.418, 0.529, 0.640, 0.751];
         var report = shot.ToString();
         for (var i = 0; i < rowCentres.Length; i++)
         {

@@ -16,6 +16,10 @@ namespace Tablewright.Tests.App.Components;
 /// </summary>
 public sealed class TextContrastTests
 {
+    private static Color4 Over(Color4 under, Color4 top) => Wcag.Over(under, top);
+
+    private static float Ratio(Color4 a, Color4 b) => Wcag.Ratio(a, b);
+
     private const float LARGE = 3f, NORMAL = 4.5f;
 
     /// <summary>A text colour, the layers under it from the background up, and the ratio its size needs.</summary>
@@ -42,6 +46,7 @@ public sealed class TextContrastTests
         new("popup body", GameUiStyle.Body, [GameUiStyle.Shade, Popup], NORMAL),
         new("statistics caption", GameUiStyle.Body with { A = 0.8f }, [GameUiStyle.Shade, Popup], NORMAL),
         new("popup row side", SettingsOptions.PopupLook.Normal.Text, [GameUiStyle.Shade, Popup, PopupRowFace], NORMAL),
+        new("settings row chosen side", SettingsOptions.ScreenLook.Selected.Text, [FeltScreenView.PanelColour, SettingsOptions.ScreenLook.Selected.Face], NORMAL),
         new("popup row chosen side", SettingsOptions.PopupLook.Selected.Text, [GameUiStyle.Shade, Popup, SettingsOptions.PopupLook.Selected.Face], NORMAL),
         new("main action", UiStyle.Primary.Text, [UiStyle.Primary.Face], NORMAL),
         new("other action", UiStyle.Secondary.Text, [UiStyle.Secondary.Face], NORMAL),
@@ -86,6 +91,33 @@ public sealed class TextContrastTests
         }
     }
 
+    /// <summary>
+    /// Both settings views mark the chosen side the same way, and that face stands apart from the other side's by
+    /// the 3:1 the WCAG asks of a control's state, on the popup's panel and on the screen's panel over every cloth.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void The_chosen_side_of_a_settings_row_is_plain_on_both_views(string background)
+    {
+        Assert.Equal(SettingsOptions.PopupLook.Selected, SettingsOptions.ScreenLook.Selected);
+        var b = TableBackground.All.Single(x => x.Name == background);
+        foreach (var ground in new[] { b.Centre, b.Edge })
+        {
+            foreach (var (view, look, panel) in new[]
+            {
+                ("popup", SettingsOptions.PopupLook, new[] { GameUiStyle.Shade, Popup }),
+                ("screen", SettingsOptions.ScreenLook, new[] { FeltScreenView.PanelColour }),
+            })
+            {
+                var under = panel.Aggregate(ground, Over);
+                var ratio = Ratio(Over(under, look.Selected.Face), Over(under, look.Normal.Face));
+                Assert.True(ratio >= LARGE, $"{view} on {background}: chosen against other side {ratio:0.00}:1");
+            }
+        }
+    }
+
+    public static TheoryData<string> Backgrounds() => new(TableBackground.All.Select(b => b.Name));
+
     [Theory]
     // Black on white, white on white, and the WCAG's own mid-grey example (#777 on white, about 4.48:1).
     [InlineData(0f, 1f, 21f)]
@@ -95,18 +127,4 @@ public sealed class TextContrastTests
     {
         Assert.Equal(expected, Ratio(new Color4(grey, grey, grey), new Color4(other, other, other)), 0.01f);
     }
-
-    /// <summary><paramref name="top"/> blended by its alpha over an opaque <paramref name="under"/>.</summary>
-    private static Color4 Over(Color4 under, Color4 top) =>
-        new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
-
-    private static float Ratio(Color4 a, Color4 b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static float Luminance(Color4 c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-
-    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }

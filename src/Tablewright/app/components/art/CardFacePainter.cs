@@ -77,6 +77,10 @@ internal static class CardFacePainter
         else PaintPips(canvas, t, suit, rank, ink);
     }
 
+    /// <summary>The paper's colour along the bottom edge: shaded a little unless the theme's paper is flat.</summary>
+    public static Color4 PaperAtBottom(CardTheme theme) =>
+        theme.FlatPaper ? theme.Paper : Color4.Lerp(theme.Paper, new Color4(0.82f, 0.82f, 0.84f), 0.10f);
+
     /// <summary>The white rounded card with its thin border; also the base of the backs.</summary>
     public static void PaintPaper(Canvas canvas, Affine t, CardTheme theme)
     {
@@ -88,8 +92,7 @@ internal static class CardFacePainter
         }
         else
         {
-            var shade = Color4.Lerp(theme.Paper, new Color4(0.82f, 0.82f, 0.84f), 0.10f);
-            canvas.Fill(card, Paint.Linear(t, 0, 0, 0, CardSize.Height, theme.Paper, shade));
+            canvas.Fill(card, Paint.Linear(t, 0, 0, 0, CardSize.Height, theme.Paper, PaperAtBottom(theme)));
         }
         var bw = theme.BorderWidth;
         if (bw <= 0) return;

@@ -36,7 +36,7 @@ public sealed record CardTheme
 
     /// <summary>Clubs and diamonds get inks of their own (green and blue), so each suit has its colour.</summary>
     public bool FourColour { get; init; }
-    public Color4 ClubsInk { get; init; } = Color4.FromBytes(18, 128, 58);
+    public Color4 ClubsInk { get; init; } = Color4.FromBytes(14, 112, 50);
     public Color4 DiamondsInk { get; init; } = Color4.FromBytes(22, 92, 204);
 
     public IndexStyle Index { get; init; } = IndexStyle.Classic;
@@ -88,7 +88,7 @@ public sealed record CardTheme
         Paper = Color4.FromBytes(250, 250, 250),
         Border = Color4.FromBytes(214, 216, 222),
         BorderWidth = 0.5f,
-        RedInk = Color4.FromBytes(230, 64, 74),
+        RedInk = Color4.FromBytes(204, 40, 54),
         BlackInk = Color4.FromBytes(38, 44, 64),
         LightIndex = true,
         Court = CourtStyle.Monogram,

@@ -41,11 +41,20 @@ public static class SettingsOptions
         if (CanvasScalerCustom.Instance?._LastOrientation == CanvasScalerCustom.ORIENTATION_PORTRAIT) engine.UsePortraitDesign();
     }
 
-    /// <summary>Rows of the in-game popup: dark panel, gold for the chosen side; wide enough for "Only winnable deals".</summary>
-    public static readonly SettingsItemLook PopupLook = new(440, new System.Numerics.Vector2(104, 44), 8, 20, GameUiStyle.Body,
-        new UiStyle(new Color4(1, 1, 1, 0.10f), new Color4(1, 1, 1, 0.22f), new Color4(1, 1, 1, 0.75f)), UiStyle.Primary);
+    /// <summary>
+    /// The side not chosen, on the in-game popup and on the settings screen alike: a faint veil over the panel.
+    /// </summary>
+    public static readonly UiStyle ChoiceOff = new(new Color4(1, 1, 1, 0.12f), new Color4(1, 1, 1, 0.26f), new Color4(1, 1, 1, 0.85f));
 
-    /// <summary>Rows of the settings screen on the felt: cream for the chosen side.</summary>
-    public static readonly SettingsItemLook ScreenLook = new(420, new System.Numerics.Vector2(112, 48), 10, 24, MenuStyle.Title,
-        new UiStyle(new Color4(1, 1, 1, 0.14f), new Color4(1, 1, 1, 0.28f), new Color4(1, 1, 1, 0.85f)), MenuStyle.Tile);
+    /// <summary>
+    /// The chosen side, on both settings views: the gold face with dark bold text stands out by colour as well as
+    /// brightness on the dark popup and on the felt (a cream side read like the screen's cream navigation buttons).
+    /// </summary>
+    public static readonly UiStyle ChoiceOn = UiStyle.Primary;
+
+    /// <summary>Rows of the in-game popup: wide enough for "Only winnable deals".</summary>
+    public static readonly SettingsItemLook PopupLook = new(440, new System.Numerics.Vector2(104, 44), 8, 20, GameUiStyle.Body, ChoiceOff, ChoiceOn);
+
+    /// <summary>Rows of the settings screen on the felt: a little larger, in the menu's title colour.</summary>
+    public static readonly SettingsItemLook ScreenLook = new(420, new System.Numerics.Vector2(112, 48), 10, 24, MenuStyle.Title, ChoiceOff, ChoiceOn);
 }

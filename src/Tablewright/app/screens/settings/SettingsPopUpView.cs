@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tablewright.App.Components;
 using Tablewright.App.Components.Layout;
 using Tablewright.App.Components.Ui;
 using Tablewright.App.Screens.Level;
@@ -10,7 +11,7 @@ using Tablewright.Game.Common;
 namespace Tablewright.App.Screens.Settings;
 
 /// <summary>
-/// The settings over a paused game ("SettingsPopup"): playing hand, music, sound, automatic hints, hint type and
+/// The settings over a paused game ("SettingsPopup"): playing hand (in portrait, the only layout it places), music, sound, automatic hints, hint type and
 /// whether new deals are only those proven winnable and whether the game is timed, each stored and in force the moment it is pressed (a deal on
 /// the table stays as it is; the option picks the next new one), and the way to the statistics. Closing it, with its button or
 /// the back key, resumes the game.
@@ -47,8 +48,14 @@ public sealed class SettingsPopUpView : GamePopupView
         OnlyWinnableDealsSettingItem.SignalRightButtonClick.Add(OnlyWinnableDealsRightButtonClick);
         TimedGameSettingItem.SignalLeftButtonClick.Add(TimedGameLeftButtonClick);
         TimedGameSettingItem.SignalRightButtonClick.Add(TimedGameRightButtonClick);
+        m_arrangeRows = ArrangeRows;
+        ArrangeRows(CanvasScalerCustom.Instance?._LastOrientation ?? CanvasScalerCustom.ORIENTATION_LANDSCAPE);
         ShowStoredValues();
     }
+
+    private const float TOP_ROW_Y = 164, BOTTOM_ROW_Y = -136;
+    private readonly Action<int> m_arrangeRows;
+    private CanvasScalerCustom? m_scaler;
 
     public SettingsItemScript HandModeSettingItem { get; }
     public SettingsItemScript MusicSettingItem { get; }
@@ -63,8 +70,16 @@ public sealed class SettingsPopUpView : GamePopupView
     /// <summary>Each opening reads the stored values, so a change made on the settings screen shows here too.</summary>
     public override void Init(object[] initParams)
     {
+        FollowOrientation();
         ShowStoredValues();
         SignalInitComplete.Raise();
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        m_scaler?.SignalScreenOrientationChanged.Remove(m_arrangeRows);
+        m_scaler = null;
     }
 
     public override void FadeIn() => PopIn();
@@ -103,6 +118,34 @@ public sealed class SettingsPopUpView : GamePopupView
         if (!IsOnTop) return;
         Acknowledge(nameof(StatsButtonClick));
         ScreenHolder.Instance?.ShowScreen(ScreenIds.StatsPopup);
+    }
+
+    /// <summary>Lays the rows out for the window's orientation now and again whenever the window turns.</summary>
+    private void FollowOrientation()
+    {
+        var scaler = CanvasScalerCustom.Instance;
+        if (scaler != m_scaler)
+        {
+            m_scaler?.SignalScreenOrientationChanged.Remove(m_arrangeRows);
+            scaler?.SignalScreenOrientationChanged.Add(m_arrangeRows);
+            m_scaler = scaler;
+        }
+        ArrangeRows(scaler?._LastOrientation ?? CanvasScalerCustom.ORIENTATION_LANDSCAPE);
+    }
+
+    /// <summary>
+    /// The playing hand only places the portrait table (the landscape table is the same for both hands), so its row
+    /// shows in portrait alone; the rows shown share the same room from the top row's place to the bottom row's.
+    /// </summary>
+    private void ArrangeRows(int orientation)
+    {
+        var portrait = orientation == CanvasScalerCustom.ORIENTATION_PORTRAIT;
+        HandModeSettingItem.Active = portrait;
+        var rows = new List<SettingsItemScript>(7);
+        if (portrait) rows.Add(HandModeSettingItem);
+        rows.AddRange([MusicSettingItem, SoundSettingItem, AutoHintsSettingItem, HintTypeSettingItem, OnlyWinnableDealsSettingItem, TimedGameSettingItem]);
+        var step = (TOP_ROW_Y - BOTTOM_ROW_Y) / (rows.Count - 1);
+        for (var i = 0; i < rows.Count; i++) rows[i].LocalPosition = new Vector3(0, TOP_ROW_Y - i * step, -2);
     }
 
     private void ShowStoredValues()

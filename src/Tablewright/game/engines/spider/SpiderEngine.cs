@@ -11,8 +11,11 @@ namespace Tablewright.Game.Engines.Spider;
 /// </summary>
 public sealed partial class SpiderEngine : TableEngine
 {
-    /// <summary>The tint of a face-up card that cannot be picked up.</summary>
-    public static readonly Color4 ShadowColor = new(0.72f, 0.72f, 0.72f, 1);
+    /// <summary>
+    /// The tint of a face-up card that cannot be picked up: a cool veil rather than plain grey, which takes less from
+    /// the red inks than from the paper, so the indices keep their contrast on every face theme.
+    /// </summary>
+    public static readonly Color4 ShadowColor = new(0.78f, 0.82f, 0.90f, 1);
 
     public DeckScript DeckPosition1 = null!, APosition1 = null!;
     public DeckScript CardPosition1 = null!, CardPosition2 = null!, CardPosition3 = null!, CardPosition4 = null!, CardPosition5 = null!,

@@ -47,7 +47,8 @@ public sealed class SettingsPopupTests
     [MemberData(nameof(Options))]
     public void Each_side_stores_its_value_at_once_shows_it_and_reaches_the_store_at_the_next_save(string item, bool left, string field, object value)
     {
-        var t = new LevelFixture().Ready();
+        // The playing hand is offered where it places the table: in portrait.
+        var t = (item == "HandModeSettingItem" ? new LevelFixture(width: 540, height: 960) : new LevelFixture()).Ready();
         var popup = Open(t);
         // Start from the other value, so that the tap is a change.
         var row = Item(popup, item);
@@ -127,14 +128,29 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
-    public void Changing_hands_in_landscape_leaves_the_landscape_table_as_it_is()
+    public void The_playing_hand_is_offered_in_portrait_only_and_follows_the_window_as_it_turns()
     {
         var t = new LevelFixture().Ready();
-        var before = t.Engine.DeckList.Select(d => d.LocalPosition).ToList();
-        t.Tap(Open(t).HandModeSettingItem.ButtonLeft);
+        var popup = Open(t);
+        Assert.False(popup.HandModeSettingItem.ActiveInHierarchy);
+        // The other rows take the room: the top one where the hand's row stands in portrait.
+        var musicInLandscape = popup.MusicSettingItem.LocalPosition.Y;
+
+        t.Screen.Width = 540;
+        t.Screen.Height = 960;
+        t.Run(0.2f);
+        Assert.True(popup.HandModeSettingItem.ActiveInHierarchy);
+        Assert.Equal(musicInLandscape, popup.HandModeSettingItem.LocalPosition.Y);
+        Assert.True(popup.MusicSettingItem.LocalPosition.Y < musicInLandscape);
+        Assert.True(popup.TimedGameSettingItem.LocalPosition.Y > -popup.PanelImage.Size.Y / 2);
+
+        t.Tap(popup.HandModeSettingItem.ButtonLeft);
         Assert.False(t.Model._GameState.RightHandPosition);
-        Assert.Equal(before, t.Engine.DeckList.Select(d => d.LocalPosition).ToList());
-        Assert.Equal(3, t.Engine.CurrentOrientation);
+        t.Screen.Width = 1280;
+        t.Screen.Height = 720;
+        t.Run(0.2f);
+        Assert.False(popup.HandModeSettingItem.ActiveInHierarchy);
+        Assert.Equal(musicInLandscape, popup.MusicSettingItem.LocalPosition.Y);
     }
 
     [Theory]
@@ -206,7 +222,7 @@ public sealed class SettingsPopupTests
     {
         var t = new LevelFixture().Ready();
         var popup = Open(t);
-        SettingsItemScript[] rows = [popup.HandModeSettingItem, popup.MusicSettingItem, popup.SoundSettingItem, popup.AutoHintsSettingItem, popup.HintTypeSettingItem];
+        SettingsItemScript[] rows = [popup.MusicSettingItem, popup.SoundSettingItem, popup.AutoHintsSettingItem, popup.HintTypeSettingItem];
         // Presses and releases on alternating rows, one frame apart, with a release that lands on another row.
         for (var i = 0; i < 12; i++)
         {
