@@ -111,9 +111,10 @@ public abstract partial class TableEngine
             NoMovesLeft(autoHint);
             return;
         }
+        // The idle hint shows the best move and leaves the walk where the presses left it.
         var shown = m_hintWalk?.Table == table ? m_hintWalk.Value.Shown : 0;
-        var move = moves[shown % moves.Count];
-        m_hintWalk = (table, shown + 1);
+        var move = moves[autoHint ? 0 : shown % moves.Count];
+        if (!autoHint) m_hintWalk = (table, shown + 1);
         ShownHint = move;
         Context.ShowBottomText(move.Text);
         if (move.Show != null) move.Show();
