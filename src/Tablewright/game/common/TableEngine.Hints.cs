@@ -47,6 +47,9 @@ public abstract partial class TableEngine
     /// </summary>
     protected virtual Func<CancellationToken, Func<HintMove?>?>? SolverHintSearch() => null;
 
+    /// <summary>Whether any move at all is left, worth a hint or not (the offer is made only on a table with none).</summary>
+    protected virtual bool AnyMoveLeft() => HintMoves().Count > 0;
+
     /// <summary>Whether the game offers its "No moves left" popup once when the table runs out of moves.</summary>
     protected virtual bool OffersNoMovesLeft => true;
 
@@ -157,7 +160,7 @@ public abstract partial class TableEngine
             if (checksLeft > 0) After(0.1f, () => CheckNoMovesLeft(checksLeft - 1));
             return;
         }
-        if (GameStepList.Count == 0 || HintMoves().Count > 0) return;
+        if (GameStepList.Count == 0 || AnyMoveLeft()) return;
         Context.ShowBottomText(NO_MOVES_LEFT_TEXT);
         OfferNoMovesLeft();
     }

@@ -28,6 +28,14 @@ public sealed partial class KlondikeEngine
         return moves;
     }
 
+    /// <summary>Also the moves no hint shows (a foundation card back, a King between empty columns) keep the table open.</summary>
+    protected override bool AnyMoveLeft()
+    {
+        if (HintMoves().Count > 0) return true;
+        try { return new KlondikeSolver(DrawCount).LegalMoves(CurrentPosition()).Any(m => m.Kind is not (KlondikeMoveKind.Draw or KlondikeMoveKind.Recycle)); }
+        catch (ArgumentException) { return true; }
+    }
+
     /// <summary>The pile a card's move would go to, when the move is worth a hint.</summary>
     private DeckScript? UsefulTarget(CardScript cardScript, DeckScript source)
     {

@@ -33,6 +33,14 @@ public sealed partial class SpiderEngine
         return moves;
     }
 
+    /// <summary>Also the moves no hint shows (a split onto an empty column) keep the table open.</summary>
+    protected override bool AnyMoveLeft()
+    {
+        if (HintMoves().Count > 0) return true;
+        try { return new SpiderSolver().LegalMoves(CurrentPosition()).Count > 0; }
+        catch (ArgumentException) { return true; }
+    }
+
     /// <summary>A row from the stock: its top card shakes.</summary>
     private HintMove? RowHint() =>
         DeckPosition1.Cards.Count == 0 ? null : new HintMove(DRAW_HINT_TEXT, Show: () => DeckPosition1.Cards[^1].ShakeCard());

@@ -36,6 +36,8 @@ public sealed class KlondikeHintTests
             p.CardPosition3!.Add(Def(8, CardSuit.Clubs));
             p.CardPosition4!.Add(Def(1, CardSuit.Diamonds));
         });
+        // The walk's order is settled once the verdict is in.
+        for (var i = 0; i < 2000 && (t.Engine.VerdictPending || t.Engine.VerdictText!.Text.Length == 0); i++) t.Scene.Step(KlondikeFixture.Frame);
         var shown = new List<string>();
         for (var i = 0; i < 4; i++)
         {
