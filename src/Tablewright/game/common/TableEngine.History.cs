@@ -39,6 +39,7 @@ public abstract partial class TableEngine
         m_stepsInMove = 0;
         m_redo.Clear();
         UpdateSavedState();
+        After(0, CheckNoMovesLeft);
     }
 
     /// <summary>Whether a move has begun and not yet committed (Spider's row while its cards are dealt).</summary>

@@ -1,105 +1,154 @@
 using System.Numerics;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
-using Tablewright.Platform.Tweening;
+using Tablewright.Game.Solvers.Klondike;
 
 namespace Tablewright.Game.Engines.Klondike;
 
 public sealed partial class KlondikeEngine
 {
-    public const string NO_HINTS_TEXT = "No available hints detected.";
+    public const string NO_HINTS_TEXT = NO_MOVES_LEFT_TEXT;
+    public const string RECYCLE_HINT_TEXT = "Turn the waste over";
 
-    public override void Hint(bool autoHint, bool moveHint)
+    /// <summary>
+    /// Every useful move, in the order hints walk them: each face-up column card from column 1 on and from the
+    /// bottom up, then the waste's top card, each onto the first pile that takes it; then the stock (a draw, or
+    /// turning the waste over) while one of its cards can still be played. Foundation cards are never hinted.
+    /// </summary>
+    public override IReadOnlyList<HintMove> HintMoves()
     {
-        if (!CanClick() || HintType == 2) return;
-        Animacia = true;
-        var sequence = Tweens.Sequence();
-        cas = 0;
-        var found = 0;
-        void Release() => Animacia = false;
-
+        var moves = new List<HintMove>();
         foreach (var column in m_columns)
+            foreach (var card in column.Cards)
+                if (!card.CardDefinition.IsRubSideActive && UsefulTarget(card, column) is { } target)
+                    moves.Add(new HintMove(MoveLine(card.CardDefinition, target), card, target));
+        if (DeckPosition2.Cards.Count > 0 && UsefulTarget(DeckPosition2.Cards[^1], DeckPosition2) is { } fromWaste)
+            moves.Add(new HintMove(MoveLine(DeckPosition2.Cards[^1].CardDefinition, fromWaste), DeckPosition2.Cards[^1], fromWaste));
+        if (StockMove() is { } stock) moves.Add(stock);
+        return moves;
+    }
+
+    /// <summary>Also the moves no hint shows (a foundation card back, a King between empty columns) keep the table open.</summary>
+    protected override bool AnyMoveLeft()
+    {
+        if (HintMoves().Count > 0) return true;
+        try { return new KlondikeSolver(DrawCount).LegalMoves(CurrentPosition()).Any(m => m.Kind is not (KlondikeMoveKind.Draw or KlondikeMoveKind.Recycle)); }
+        catch (ArgumentException) { return true; }
+    }
+
+    /// <summary>The pile a card's move would go to, when the move is worth a hint.</summary>
+    private DeckScript? UsefulTarget(CardScript cardScript, DeckScript source)
+    {
+        var target = DeckList.FirstOrDefault(d => d.CanDropHere(cardScript, false));
+        if (target == null) return null;
+        var sourceIsColumn = source.Kind == PileKind.Tableau;
+        var targetIsColumn = target.Kind == PileKind.Tableau;
+        // A King alone in its column gains nothing in another one; nor a card between two equal-looking ones.
+        if (source.CheckIsTopCard(cardScript) && sourceIsColumn && targetIsColumn && target.Cards.Count == 0) return null;
+        if (sourceIsColumn && targetIsColumn && target.Cards.Count > 0)
         {
-            foreach (var card in column.Cards.ToList())
-            {
-                if (card.CardDefinition.IsRubSideActive) continue;
-                if (!ShowAutoDrop(card, column, sequence, autoHint)) continue;
-                found++;
-                if (HintType == 0)
-                {
-                    sequence.InsertCallback(cas, Release);
-                    return;
-                }
-            }
+            var under = source.CheckCardOnTop(cardScript);
+            if (under != null && under.JePodobna(target.Cards[^1])) return null;
         }
-        if (found > 0)
-        {
-            sequence.InsertCallback(cas, Release);
-            return;
-        }
-        if (DeckPosition2.Cards.Count > 0 && ShowAutoDrop(DeckPosition2.Cards[^1], DeckPosition2, sequence, autoHint))
-        {
-            sequence.InsertCallback(cas, Release);
-            return;
-        }
+        return target;
+    }
+
+    /// <summary>The stock's move, while some card of the stock or the waste can still be played by drawing.</summary>
+    private HintMove? StockMove() => StockCanReachAPlay() ? StockHint() : null;
+
+    /// <summary>A draw while the stock has cards, else turning the waste over; null with both empty.</summary>
+    private HintMove? StockHint()
+    {
+        if (DeckPosition1.Cards.Count == 0 && DeckPosition2.Cards.Count == 0) return null;
         if (DeckPosition1.Cards.Count > 0)
         {
-            DeckPosition1.Cards[^1].ShakeCard();
-            Animacia = false;
+            return new HintMove(Tr(DRAW_HINT_TEXT), Show: () =>
+            {
+                // The top card shakes for the hint to draw.
+                DeckPosition1.Cards[^1].ShakeCard();
+            });
         }
-        else if (DeckPosition2.Cards.Count > 0)
+        return new HintMove(Tr(RECYCLE_HINT_TEXT), Show: () =>
         {
             var p = DeckPosition1.LocalPosition;
             RecycleGlow.LocalPosition = new Vector3(p.X, p.Y, -20);
             RecycleGlow.Play("gold_glow");
-            Animacia = false;
-        }
-        else
-        {
-            Animacia = false;
-            if (autoHint || moveHint) Context.ShowBottomText(Tr(NO_HINTS_TEXT));
-            else Context.OpenScreen("FailPopup");
-        }
+        });
     }
 
-    public bool ShowAutoDrop(CardScript cardScript, DeckScript deckScriptPovodny, Sequence seq, bool autoHint)
+    /// <summary>
+    /// Whether drawing (and turning the waste over) ever brings a card to the waste's top that a column or a
+    /// foundation takes, as the table stands. Draw three only ever shows some of the cards.
+    /// </summary>
+    private bool StockCanReachAPlay()
     {
-        var target = DeckList.FirstOrDefault(d => d.CanDropHere(cardScript, false));
-        if (target == null) return false;
-        var sourceIsColumn = deckScriptPovodny.Kind == PileKind.Tableau;
-        var targetIsColumn = target.Kind == PileKind.Tableau;
-        if (deckScriptPovodny.CheckIsTopCard(cardScript) && sourceIsColumn && targetIsColumn && target.Cards.Count == 0) return false;
-        if (sourceIsColumn && targetIsColumn && target.Cards.Count > 0)
+        if (DeckPosition1.Cards.Count == 0 && DeckPosition2.Cards.Count == 0) return false;
+        KlondikePosition p;
+        try { p = CurrentPosition(); }
+        catch (ArgumentException) { return true; }
+        var rules = KlondikePileRules.Instance;
+        bool Playable(int card)
         {
-            var under = deckScriptPovodny.CheckCardOnTop(cardScript);
-            if (under != null && under.JePodobna(target.Cards[^1])) return false;
-        }
-
-        if (HintType == 0 && !autoHint)
-        {
-            float h = 0;
-            foreach (var c in target.Cards) h += c.CardDefinition.IsRubSideActive ? target.OffsetYRub : target.OffsetY;
-            // The offset between the piles is in table units; the cards move in their pile's own (scaled) frame.
-            var o = deckScriptPovodny.GetLocalOffset(target);
-            var scale = deckScriptPovodny.LocalScale;
-            o = new Vector3(o.X / (scale.X == 0 ? 1 : scale.X), o.Y / (scale.Y == 0 ? 1 : scale.Y), o.Z);
-            var group = cardScript.PrilahleKarty;
-            for (var k = 0; k < group.Count; k++)
+            for (var f = 0; f < KlondikePosition.Foundations; f++)
             {
-                var to = new Vector3(o.X, o.Y - h - target.OffsetY * k, target.OffsetZ - 0.001f * target.Cards.Count - 13 - k);
-                seq.Insert(cas, Tween.LocalMove(group[k], to, 0.3f));
+                var pile = p.Foundation[f];
+                if (rules.Accepts(PileKind.Foundation, pile.Count == 0 ? null : KlondikePosition.Cards[pile[^1]], KlondikePosition.Cards[card], 1)) return true;
             }
-            seq.InsertCallback(cas + 0.3f, () => HintRevert(cardScript, deckScriptPovodny));
-            cas += 0.7f;
+            for (var c = 0; c < KlondikePosition.Columns; c++)
+            {
+                var col = p.Column[c];
+                if (rules.Accepts(PileKind.Tableau, col.Count == 0 ? null : KlondikePosition.Cards[col[^1]], KlondikePosition.Cards[card], 1)) return true;
+            }
+            return false;
         }
-        else if (HintType == 1 || autoHint)
+        var cycle = 2 * (p.Stock.Count + p.Waste.Count) + 2;
+        var draw = new KlondikeMove(KlondikeMoveKind.Draw);
+        var recycle = new KlondikeMove(KlondikeMoveKind.Recycle);
+        for (var i = 0; i < cycle; i++)
         {
-            foreach (var c in cardScript.PrilahleKarty) c.ShakeCard();
+            if (p.Stock.Count > 0) p.Apply(draw, DrawCount);
+            else if (p.Waste.Count > 0) p.Apply(recycle, DrawCount);
+            else break;
+            if (p.Waste.Count > 0 && Playable(p.Waste[^1])) return true;
         }
-        return true;
+        return false;
     }
 
-    public void HintRevert(CardScript cardScript, DeckScript deckScriptPovodny) => OrderCards(false, true);
+    /// <summary>The solver's next move on a winning line from the table as it is, mapped back onto its piles.</summary>
+    protected override Func<CancellationToken, Func<HintMove?>?>? SolverHintSearch()
+    {
+        KlondikePosition position;
+        try { position = CurrentPosition(); }
+        catch (ArgumentException) { return null; }
+        var solver = new KlondikeSolver(DrawCount);
+        var limits = VerdictLimits;
+        return cancel =>
+        {
+            var result = solver.Solve(position, limits, cancel);
+            if (!result.IsWinnable || result.Line.Count == 0) return null;
+            var first = result.Line[0];
+            return () => SolverMoveOnTable(first);
+        };
+    }
+
+    private HintMove? SolverMoveOnTable(KlondikeMove move)
+    {
+        switch (move.Kind)
+        {
+            case KlondikeMoveKind.Draw:
+            case KlondikeMoveKind.Recycle:
+                return StockHint();
+        }
+        var from = GetDeckByName(move.FromPile);
+        var target = GetDeckByName(move.ToPile);
+        if (from == null || target == null || from.Cards.Count == 0) return null;
+        var count = move.Kind == KlondikeMoveKind.ColumnToColumn ? move.Count : 1;
+        if (count > from.Cards.Count) return null;
+        var card = from.Cards[^count];
+        card.RefreshPrilahleKarty();
+        if (card.CardDefinition.IsRubSideActive || !target.CanDropHere(card, false)) return null;
+        return new HintMove(MoveLine(card.CardDefinition, target), card, target);
+    }
 
     /// <summary>Whether every column card is face up and settled (and, in draw three, at most one card is left to draw).</summary>
     public bool IsAutoCompleteReady()

@@ -1,91 +1,81 @@
-using System.Numerics;
 using Tablewright.Game.Common;
-using Tablewright.Platform.Tweening;
+using Tablewright.Game.Solvers.Spider;
 
 namespace Tablewright.Game.Engines.Spider;
 
 public sealed partial class SpiderEngine
 {
-    public const string NO_HINTS_TEXT = "No available hints detected.";
-    private const float SHAKE_HINT_TIME = 0.4f;
+    public const string NO_HINTS_TEXT = NO_MOVES_LEFT_TEXT;
 
     /// <summary>
-    /// Shows the moves the tap would make: every hintable run shakes (style 1, and every automatic hint), or the
-    /// first one glides to its target and back (style 0). With no move left the stock's top card shakes; with an
-    /// empty stock too, the hint button opens the fail popup and an automatic hint only says so in the bar.
+    /// Every move worth a hint, in the order hints walk them: each movable card from column 1 on and from the
+    /// bottom up, onto the column a tap would send it to; then a row from the stock while it has cards.
     /// </summary>
-    public override void Hint(bool autoHint, bool moveHint)
+    public override IReadOnlyList<HintMove> HintMoves()
     {
-        if (!CanClick() || HintType == 2) return;
-        Animacia = true;
-        cas = 0;
-        var found = 0;
-        foreach (var column in m_columns)
+        var moves = new List<HintMove>();
+        var columns = ColumnValues();
+        for (var from = 0; from < m_columns.Count; from++)
         {
-            foreach (var card in column.Cards.ToList())
+            var column = m_columns[from];
+            for (var index = 0; index < column.Cards.Count; index++)
             {
+                var card = column.Cards[index];
                 var value = card.CardDefinition;
                 if (value.IsRubSideActive || value.Shadowed) continue;
-                if (!TryAutoDrop(card, false, autoHint)) continue;
-                found++;
-                if (HintType == 0) return;
+                var (chosen, best) = SpiderRules.ChooseTarget(columns, from, index);
+                if (chosen < 0 || !SpiderRules.IsWorthHint(columns, from, index, chosen, best)) continue;
+                var target = m_columns[chosen];
+                moves.Add(new HintMove(MoveLine(value, target), card, target));
             }
         }
-        if (found > 0) return;
-        Animacia = false;
-        if (DeckPosition1.Cards.Count > 0)
-        {
-            DeckPosition1.Cards[^1].ShakeCard();
-        }
-        else if (autoHint || moveHint)
-        {
-            Context.ShowBottomText(Tr(NO_HINTS_TEXT));
-        }
-        else
-        {
-            Context.OpenScreen("FailPopup");
-        }
+        if (RowHint() is { } row) moves.Add(row);
+        return moves;
     }
 
-    /// <summary>One hint: a move preview, or a shake of the run; either releases the lock when it is over.</summary>
-    private void ShowHint(CardScript cardScript, DeckScript target, bool autoHint)
+    /// <summary>Also the moves no hint shows (a split onto an empty column) keep the table open.</summary>
+    protected override bool AnyMoveLeft()
     {
-        cardScript.RefreshPrilahleKarty();
-        if (HintType == 0 && !autoHint)
-        {
-            FakePosunKartu(cardScript, target);
-        }
-        else
-        {
-            foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
-            cas = SHAKE_HINT_TIME;
-        }
-        After(cas, Unlock);
+        if (HintMoves().Count > 0) return true;
+        try { return new SpiderSolver().LegalMoves(CurrentPosition()).Count > 0; }
+        catch (ArgumentException) { return true; }
     }
 
-    /// <summary>
-    /// The move preview: the run glides over 0.3 s to where it would lie on <paramref name="zalozny"/>, then the
-    /// layout slides it back; the lock is held for 0.5 s. Offsets between piles are table units, the cards move in
-    /// their pile's scaled frame.
-    /// </summary>
-    public void FakePosunKartu(CardScript cardScript, DeckScript zalozny)
+    /// <summary>A row from the stock: its top card shakes.</summary>
+    private HintMove? RowHint() =>
+        DeckPosition1.Cards.Count == 0 ? null : new HintMove(Tr(DRAW_HINT_TEXT), Show: () => DeckPosition1.Cards[^1].ShakeCard());
+
+    /// <summary>A tap's probe without a move (the hint's old entry): the move's glide.</summary>
+    private void ShowHint(CardScript cardScript, DeckScript target, bool autoHint) => GlideHint(cardScript, target);
+
+    /// <summary>The solver's next move on a winning line from the table as it is, mapped back onto its columns.</summary>
+    protected override Func<CancellationToken, Func<HintMove?>?>? SolverHintSearch()
     {
-        var from = cardScript.Deck!;
-        float sum = 0;
-        foreach (var card in zalozny.Cards) sum += card.CardDefinition.IsRubSideActive ? zalozny.OffsetYRub : zalozny.OffsetY;
-        var offset = from.GetLocalOffset(zalozny);
-        var scaleX = from.LocalScale.X == 0 ? 1 : from.LocalScale.X;
-        var scaleY = from.LocalScale.Y == 0 ? 1 : from.LocalScale.Y;
-        var sequence = Tweens.Sequence();
-        var run = cardScript.PrilahleKarty;
-        for (var i = 0; i < run.Count; i++)
+        SpiderPosition position;
+        try { position = CurrentPosition(); }
+        catch (ArgumentException) { return null; }
+        var solver = new SpiderSolver();
+        var limits = VerdictLimits;
+        return cancel =>
         {
-            var to = new Vector3(offset.X / scaleX, offset.Y / scaleY - sum - i * zalozny.OffsetY,
-                zalozny.OffsetZ - 0.001f * zalozny.Cards.Count - 13 - i);
-            sequence.Insert(cas, Tween.LocalMove(run[i], to, 0.3f));
-        }
-        sequence.InsertCallback(cas + 0.3f, () => OrderCards(false, true));
-        cas += 0.5f;
+            var result = solver.Solve(position, limits, cancel);
+            if (!result.IsWinnable || result.Line.Count == 0) return null;
+            var first = result.Line[0];
+            return () => SolverMoveOnTable(first);
+        };
+    }
+
+    private HintMove? SolverMoveOnTable(SpiderMove move)
+    {
+        if (move.IsRow) return RowHint();
+        if (move.From >= m_columns.Count || move.To >= m_columns.Count) return null;
+        var from = m_columns[move.From];
+        var target = m_columns[move.To];
+        if (move.Count < 1 || move.Count > from.Cards.Count) return null;
+        var card = from.Cards[^move.Count];
+        card.RefreshPrilahleKarty();
+        if (card.CardDefinition.IsRubSideActive || !target.CanDropHere(card, false)) return null;
+        return new HintMove(MoveLine(card.CardDefinition, target), card, target);
     }
 
     /// <summary>Spider has no automatic completion; nothing on its table offers it.</summary>

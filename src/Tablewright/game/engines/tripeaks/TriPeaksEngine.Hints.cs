@@ -2,87 +2,114 @@ using System.Numerics;
 using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.Tweening;
+using Tablewright.Game.Solvers.TriPeaks;
 
 namespace Tablewright.Game.Engines.TriPeaks;
 
 public sealed partial class TriPeaksEngine
 {
     public const string NO_MOVES_TEXT = "No available moves detected.";
-    public const string FAIL_POPUP = "FailPopup";
 
     /// <summary>
-    /// Points to a playable peaks card: the hint button (glide or shake), the idle hint (shake) and, as the player
-    /// draws, the missed-move nudge (every playable card shakes and the undo button pulses). With nothing to play
-    /// the stock's top card shakes; with an empty stock too, the game is stuck.
+    /// The hint button and the idle hint show one move (see <see cref="TableEngine.Hint"/>). As the player draws
+    /// (<paramref name="moveHint"/>), the missed-move nudge instead shakes every playable card and pulses undo.
     /// </summary>
     public override void Hint(bool autoHint, bool moveHint)
     {
-        if (HintType == 2 || (!CanClick() && !moveHint)) return;
-        Animacia = true;
-        cas = 0;
-        var found = 0;
+        if (!moveHint)
+        {
+            base.Hint(autoHint, false);
+            return;
+        }
+        if (HintType == 2) return;
+        var found = false;
         foreach (var pile in m_peaks)
         {
             if (pile.Cards.Count == 0) continue;
             var top = pile.Cards[^1];
             if (top.CardDefinition.IsRubSideActive || !TryAutoDrop(top, false, autoHint)) continue;
-            found++;
-            if (HintType == 0 && !moveHint) break;
+            found = true;
         }
-
-        if (found == 0)
+        if (!found)
         {
-            Animacia = false;
-            if (DeckPosition1.Cards.Count > 0)
-            {
-                if (!moveHint) DeckPosition1.Cards[^1].ShakeCard();
-            }
-            else if (autoHint || moveHint) Context.ShowBottomText(Tr(NO_MOVES_TEXT));
-            else Context.OpenScreen(FAIL_POPUP);
+            if (DeckPosition1.Cards.Count == 0) Context.ShowBottomText(Tr(NO_MOVES_TEXT));
             return;
         }
+        Animacia = true;
         After(cas, () => Animacia = false);
-        if (moveHint) PulseUndoButton();
+        PulseUndoButton();
     }
 
-    /// <summary>The probe's show: the gliding move for the hint button with <c>HintType</c> 0, else a shake.</summary>
+    /// <summary>Each playable peaks card onto the waste, pile 1 first; then a draw while the stock has cards.</summary>
+    public override IReadOnlyList<HintMove> HintMoves()
+    {
+        var moves = new List<HintMove>();
+        foreach (var pile in m_peaks)
+        {
+            if (pile.Cards.Count == 0) continue;
+            var top = pile.Cards[^1];
+            top.RefreshPrilahleKarty();
+            if (top.CardDefinition.IsRubSideActive || !APosition1.CanDropHere(top, false)) continue;
+            moves.Add(new HintMove(MoveLine(top.CardDefinition, APosition1), top, APosition1));
+        }
+        if (DrawHint() is { } draw) moves.Add(draw);
+        return moves;
+    }
+
+    private HintMove? DrawHint() =>
+        DeckPosition1.Cards.Count == 0 ? null : new HintMove(Tr(DRAW_HINT_TEXT), Show: () => DeckPosition1.Cards[^1].ShakeCard());
+
+    /// <summary>TriPeaks ends a stuck game with "Count points"; it makes no offer of its own.</summary>
+    protected override bool OffersNoMovesLeft => false;
+
+    /// <summary>With nothing left to play: the idle hint says so in the bar; the hint button opens the fail popup.</summary>
+    protected override void NoMovesLeft(bool autoHint)
+    {
+        if (autoHint) Context.ShowBottomText(Tr(NO_MOVES_TEXT));
+        else Context.OpenScreen(FAIL_POPUP);
+    }
+
+    /// <summary>A hinted card lands exactly on the waste's top card, as the waste lays its cards out.</summary>
+    protected override IReadOnlyList<Vector3> HintLandings(DeckScript target, int cards)
+    {
+        var count = target.Cards.Count;
+        var slot = count == 0 || target is not DeckScriptTriPeaks waste ? Vector3.Zero : TriPeaksPileLayout.CardTarget(waste, count - 1, count);
+        return Enumerable.Repeat(slot, cards).ToArray();
+    }
+
+    /// <summary>The solver's next move on a winning line from the table as it is.</summary>
+    protected override Func<CancellationToken, Func<HintMove?>?>? SolverHintSearch()
+    {
+        var position = CurrentPosition();
+        var solver = new TriPeaksSolver();
+        var limits = VerdictLimits;
+        return cancel =>
+        {
+            var result = solver.Solve(position, limits, cancel);
+            if (!result.IsWinnable || result.Line.Count == 0) return null;
+            var first = result.Line[0];
+            return () => SolverMoveOnTable(first);
+        };
+    }
+
+    private HintMove? SolverMoveOnTable(TriPeaksMove move)
+    {
+        if (move.IsDraw) return DrawHint();
+        if (move.Pile < 1 || move.Pile > TriPeaksPiles.PEAKS_COUNT) return null;
+        var pile = GetDeckByName(TriPeaksPiles.PeakName(move.Pile));
+        if (pile == null || pile.Cards.Count == 0) return null;
+        var top = pile.Cards[^1];
+        top.RefreshPrilahleKarty();
+        if (top.CardDefinition.IsRubSideActive || !APosition1.CanDropHere(top, false)) return null;
+        return new HintMove(MoveLine(top.CardDefinition, APosition1), top, APosition1);
+    }
+
+    /// <summary>The nudge's probe of one playable card: it shakes.</summary>
     private bool ShowPlayable(CardScript cardScript, bool autoHint)
     {
-        if (HintType == 0 && !autoHint)
-        {
-            FakePosunKartu(cardScript, APosition1);
-            return true;
-        }
-        if (HintType == 1 || autoHint)
-        {
-            foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
-            cas = 0.4f;
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// The gliding demonstration: the card slides onto the waste's top card and back. The target is worked out in
-    /// the card's own pile frame, so it lands exactly whatever the piles' scale.
-    /// </summary>
-    public void FakePosunKartu(CardScript cardScript, DeckScriptTriPeaks zalozny)
-    {
-        var sequence = Tweens.Sequence();
-        var from = cardScript.Deck!;
-        var count = zalozny.Cards.Count;
-        var slot = count == 0 ? Vector3.Zero : TriPeaksPileLayout.CardTarget(zalozny, count - 1, count);
-        var world = Vector3.Transform(new Vector3(slot.X, slot.Y, 0), zalozny.WorldMatrix);
-        var local = Matrix4x4.Invert(from.WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
-        var group = cardScript.PrilahleKarty;
-        for (var i = 0; i < group.Count; i++)
-        {
-            // In front of the waste's cards while it lies there.
-            var depth = zalozny.OffsetZ - 0.001f * count - 13 - i;
-            sequence.Insert(cas, Tween.LocalMove(group[i], new Vector3(local.X, local.Y, depth), 0.3f));
-        }
-        sequence.InsertCallback(cas + 0.3f, () => OrderCards(false, true));
-        cas += 0.5f;
+        foreach (var card in cardScript.PrilahleKarty) card.ShakeCard();
+        cas = 0.4f;
+        return true;
     }
 
     /// <summary>The undo button swells and settles: the draw just made can be taken back.</summary>

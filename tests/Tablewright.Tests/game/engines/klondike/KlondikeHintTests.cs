@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using static Tablewright.Tests.Game.Engines.Klondike.KlondikePositions;
@@ -18,8 +19,15 @@ public sealed class KlondikeHintTests
 
     private static bool Shaking(CardScript c) => c.ImageSpriteRenderer.LocalEulerAngles.Z != 0;
 
+    /// <summary>Presses the hint button and waits while the solver looks for the first move.</summary>
+    internal static void Press(KlondikeFixture t)
+    {
+        t.Engine.Hint(false, false);
+        for (var i = 0; i < 600 && t.Engine.HintPending; i++) t.Scene.Step(KlondikeFixture.Frame);
+    }
+
     [Fact]
-    public void The_shake_hint_wiggles_every_useful_group_and_never_a_king_onto_an_empty_column()
+    public void Each_press_shows_one_useful_move_and_the_next_press_the_next_never_a_king_onto_an_empty_column()
     {
         var t = Open(p =>
         {
@@ -28,12 +36,20 @@ public sealed class KlondikeHintTests
             p.CardPosition3!.Add(Def(8, CardSuit.Clubs));
             p.CardPosition4!.Add(Def(1, CardSuit.Diamonds));
         });
-        t.Engine.Hint(false, false);
-        t.Run(0.05f);
-        Assert.True(Shaking(t.Columns[2].Cards[0]));
-        Assert.True(Shaking(t.Columns[3].Cards[0]));
-        Assert.False(Shaking(t.Columns[0].Cards[0]));
-        Assert.False(Shaking(t.Columns[1].Cards[0]));
+        // The walk's order is settled once the verdict is in.
+        for (var i = 0; i < 2000 && (t.Engine.VerdictPending || t.Engine.VerdictText!.Text.Length == 0); i++) t.Scene.Step(KlondikeFixture.Frame);
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(t);
+            shown.Add(t.Engine.ShownHint!.Text);
+            t.Run(1.3f);
+        }
+        // The solver's move may come first; then the others in the table's order, and round again.
+        var walk = t.Engine.OrderedHintMoves().Select(m => m.Text).ToList();
+        Assert.Equal(new[] { "Move the 8♣ onto the 9♥", "Move the A♦ to a foundation", TableEngine.DRAW_HINT_TEXT }.Order(), walk.Order());
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => walk[i % walk.Count]), shown);
+        Assert.Empty(t.Engine.GameStepList);
         Assert.True(t.Engine.CanClick());
     }
 
@@ -53,7 +69,7 @@ public sealed class KlondikeHintTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(540, 960)]
-    public void The_move_hint_slides_only_the_first_useful_group_onto_its_target_and_back(int width, int height)
+    public void The_hint_glides_only_the_first_useful_group_onto_its_target_and_back(int width, int height)
     {
         var t = Open(p =>
         {
@@ -61,19 +77,25 @@ public sealed class KlondikeHintTests
             p.CardPosition3!.Add(Def(8, CardSuit.Clubs));
             p.CardPosition5!.Add(Def(1, CardSuit.Diamonds));
         }, hintType: 0, width: width, height: height);
-        var eight = t.Columns[2].Cards[0];
-        var nine = t.Columns[0].Cards[0];
-        var ace = t.Columns[4].Cards[0];
-        var home = eight.Position;
-        t.Engine.Hint(false, false);
-        t.Run(0.3f);
-        // The group lands where a real move would put it: on the nine, one face-up step down, in any window shape.
-        var step = t.Columns[0].OffsetY * t.Columns[0].LossyScale.Y;
-        Assert.Equal(nine.Position.X, eight.Position.X, 1);
-        Assert.Equal(nine.Position.Y - step, eight.Position.Y, 1);
-        Assert.Equal(t.Columns[4].Position.X, ace.Position.X, 1);
+        var homes = t.AllCards.ToDictionary(c => c, c => c.Position);
+        Press(t);
+        // The first move: the solver's when it found a line in time (the Ace home), else the eight onto the nine.
+        var eight = t.Engine.ShownHint!.Card!;
+        var target = t.Engine.ShownHint!.Target!;
+        var home = homes[eight];
+        t.Run(0.25f);
+        var landing = target.Cards.Count == 0 ? target.Position
+            : target.Cards[^1].Position - new Vector3(0, target.OffsetY * target.LossyScale.Y, 0);
+        // Half way there: slow enough to follow.
+        Assert.NotEqual(home.X, eight.Position.X, 1);
+        Assert.NotEqual(landing.X, eight.Position.X, 1);
+        t.Run(0.35f);
+        // The group lands where a real move would put it: on its target's top card, a step down, in any window shape.
+        Assert.Equal(landing.X, eight.Position.X, 1);
+        Assert.Equal(landing.Y, eight.Position.Y, 1);
+        Assert.All(t.AllCards.Where(c => c != eight), c => Assert.Equal(homes[c].X, c.Position.X, 1));
         Assert.False(t.Engine.CanClick());
-        t.Run(0.45f);
+        t.Run(0.6f);
         Assert.Equal(home.X, eight.Position.X, 1);
         Assert.True(t.Engine.CanClick());
     }
@@ -101,7 +123,8 @@ public sealed class KlondikeHintTests
     public void With_only_a_draw_left_the_stock_top_shakes()
     {
         var t = Open(p => { });
-        t.Engine.Hint(false, false);
+        Press(t);
+        Assert.Equal(TableEngine.DRAW_HINT_TEXT, t.Engine.ShownHint!.Text);
         t.Run(0.05f);
         Assert.True(Shaking(t.Stock.Cards[^1]));
     }
@@ -114,7 +137,7 @@ public sealed class KlondikeHintTests
             AcesHome(p);
             p.DeckPosition2!.AddRange(AllButAces((5, CardSuit.Clubs), faceUp: true));
         }, fillStock: false);
-        t.Engine.Hint(false, false);
+        Press(t);
         t.Run(0.1f);
         Assert.True(t.Engine.RecycleGlow.Color.A > 0.1f);
         Assert.True(t.Engine.CanClick());

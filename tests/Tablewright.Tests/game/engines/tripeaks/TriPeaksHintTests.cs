@@ -31,18 +31,31 @@ public sealed class TriPeaksHintTests
         return t;
     }
 
+    /// <summary>Presses the hint button and waits while the solver looks for the first move.</summary>
+    private static void Press(TriPeaksFixture t)
+    {
+        t.Engine.Hint(false, false);
+        for (var i = 0; i < 600 && t.Engine.HintPending; i++) t.Scene.Step(TriPeaksFixture.Frame);
+    }
+
     [Fact]
-    public void With_shaking_hints_every_playable_peaks_card_shakes_and_input_waits_for_it()
+    public void Each_press_shows_one_playable_card_and_input_waits_for_it()
     {
         var t = WithHintType(Open(TwoPlayable()), 1);
-        t.Engine.Hint(false, false);
-        t.Run(0.1f);
-        Assert.True(Shaking(Top(t.Peak(1))));
-        Assert.True(Shaking(Top(t.Peak(3))));
-        Assert.False(Shaking(Top(t.Peak(2))));
-        Assert.False(t.Engine.CanClick());
-        t.Run(0.4f);
-        Assert.True(t.Engine.CanClick());
+        var walk = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(t);
+            walk.Add(t.Engine.ShownHint!.Text);
+            t.Run(0.1f);
+            // A card's glide holds input until the card is home; the stock's shake does not.
+            Assert.Equal(t.Engine.ShownHint.Card == null, t.Engine.CanClick());
+            t.Run(TableEngine.HINT_TIME);
+            Assert.True(t.Engine.CanClick());
+        }
+        var moves = t.Engine.OrderedHintMoves().Select(m => m.Text).ToList();
+        Assert.Equal(new[] { "Move the 6♥ onto the 5♣", "Move the 4♠ onto the 5♣", TableEngine.DRAW_HINT_TEXT }.Order(), moves.Order());
+        Assert.Equal(moves, walk);
     }
 
     [Theory]
@@ -52,24 +65,24 @@ public sealed class TriPeaksHintTests
     public void The_gliding_hint_lands_the_first_playable_card_exactly_on_the_waste_and_brings_it_back(int width, int height)
     {
         var t = WithHintType(Open(TwoPlayable(), width, height), 0);
-        var card = Top(t.Peak(1));
+        Press(t);
+        var card = t.Engine.ShownHint!.Card ?? Top(t.Peak(1));
         var home = card.Position;
         var target = Top(t.Waste).Position;
-        t.Engine.Hint(false, false);
         var closest = float.MaxValue;
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 45; i++)
         {
             t.Scene.Step(TriPeaksFixture.Frame);
             var p = card.Position;
             closest = MathF.Min(closest, Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(target.X, target.Y)));
         }
         Assert.True(closest < 0.5f, $"the card came no closer than {closest} px to the waste");
-        t.Run(0.3f);
-        Assert.Same(t.Peak(1), card.Deck);
+        t.Run(0.5f);
         Assert.Equal(home.X, card.Position.X, 0.01f);
         Assert.Equal(home.Y, card.Position.Y, 0.01f);
         // Only the first playable card is shown.
-        Assert.Equal(Top(t.Peak(3)).LocalPosition, Top(t.Peak(3)).LocalPosition with { X = 0, Y = 0 });
+        var other = card == Top(t.Peak(1)) ? Top(t.Peak(3)) : Top(t.Peak(1));
+        Assert.Equal(other.LocalPosition, other.LocalPosition with { X = 0, Y = 0 });
         Assert.True(t.Engine.CanClick());
     }
 
@@ -80,11 +93,13 @@ public sealed class TriPeaksHintTests
     {
         var t = WithHintType(Open(Stuck(stockEmpty: false)), 1);
         t.Engine.Hint(!button, false);
+        for (var i = 0; i < 600 && t.Engine.HintPending; i++) t.Scene.Step(TriPeaksFixture.Frame);
         t.Run(0.1f);
         Assert.True(Shaking(Top(t.Stock)));
 
         var empty = WithHintType(Open(Stuck(stockEmpty: true)), 1);
         empty.Engine.Hint(!button, false);
+        for (var i = 0; i < 600 && empty.Engine.HintPending; i++) empty.Scene.Step(TriPeaksFixture.Frame);
         empty.Run(0.1f);
         if (button) Assert.Equal(new[] { "FailPopup" }, empty.Screens);
         else Assert.Equal(new[] { TriPeaksEngine.NO_MOVES_TEXT }, empty.BottomTexts);
@@ -125,17 +140,17 @@ public sealed class TriPeaksHintTests
         var t = WithHintType(Open(TwoPlayable()), 0);
         t.App.GameModel._GameState.AutoHints = autoHints;
         t.Run(9.5f);
-        Assert.False(Shaking(Top(t.Peak(1))));
+        Assert.Equal(Vector3.Zero, Top(t.Peak(1)).LocalPosition with { Z = 0 });
         var (first, second) = (false, false);
+        var (firstAt, secondAt) = (Top(t.Peak(1)).LocalPosition, Top(t.Peak(3)).LocalPosition);
         for (var i = 0; i < 3 * 60; i++)
         {
             t.Scene.Step(TriPeaksFixture.Frame);
-            first |= Shaking(Top(t.Peak(1)));
-            second |= Shaking(Top(t.Peak(3)));
+            first |= Top(t.Peak(1)).LocalPosition != firstAt;
+            second |= Top(t.Peak(3)).LocalPosition != secondAt;
         }
-        // The idle hint shakes (it never glides), with gliding hints chosen for the first playable card only.
-        Assert.Equal(autoHints, first);
-        Assert.False(second);
+        // The idle hint glides the best move alone, as the button's first press would.
+        Assert.Equal(autoHints, first != second);
         Assert.Same(t.Peak(1), Top(t.Peak(1)).Deck);
     }
 }
