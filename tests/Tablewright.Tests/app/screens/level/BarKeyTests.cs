@@ -39,7 +39,13 @@ public sealed class BarKeyTests
             t.Scene.PointerUp(at);
         }
         t.Scene.Step(slept);
+        // The first hint may wait for the solver's move, searched on a worker: the frames after it show it moving.
+        for (var frame = 0; frame < 120 && t.Scene.Tweens.RunningCount == 0; frame++)
+        {
+            Thread.Sleep(5);
+            t.Scene.Step(1f / 60);
+        }
 
-        Assert.True(t.Scene.Tweens.RunningCount > 0, "nothing moves in the frame after the hint");
+        Assert.True(t.Scene.Tweens.RunningCount > 0, "nothing moves in the frames after the hint");
     }
 }
