@@ -1,5 +1,7 @@
 using Tablewright.App.Model;
 using Tablewright.App.Screens.Manager;
+using Tablewright.App.Screens;
+using Tablewright.Game.Common;
 using Tablewright.Game.Engines.Klondike;
 using Tablewright.Platform;
 using Tablewright.Tests.Game;
@@ -123,6 +125,37 @@ public sealed class ClockRecordTests
         Assert.Equal(stored.TimeDilation, restored.TimeDilation);
         Assert.Equal(stored.score, restored.score);
         Assert.Equal(kind == Stale.Damaged, store.Keys.Contains(clockKey + ".damaged"));
+    }
+
+    [Fact]
+    public void A_document_read_back_from_the_data_folder_has_the_stamp_it_was_written_with()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tablewright-clockrecord-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var game = GameRegistry.ByLevelId(Prefabs.LevelKlondike)!;
+            var record = new CurrentGameKlondikeVO { JeRozohranaParticka = true, PartickaKlondike = new PartickaKlondike { score = 7, TimeDilation = 30 } };
+            // A name with text beyond ASCII, as a stored text may hold.
+            record.PartickaKlondike.GameStepList.Add(new GameStepVo(GameStepVo.ACTION_MOVE, "CardPosition1", "Piñata \u00e9\ud83c\udca1", new(), 0, 0));
+            string? written;
+            using (var store = new FileKeyValueStore(folder))
+            {
+                SimpleLocalStorage.Init(store);
+                written = SimpleLocalStorage.SetStamped(game.StoreKey, record, game.Records.RecordInfo);
+                store.Flush();
+            }
+            using (var store = new FileKeyValueStore(folder))
+            {
+                SimpleLocalStorage.Init(store);
+                Assert.NotNull(SimpleLocalStorage.GetStamped(game.StoreKey, game.Records.RecordInfo, out var read));
+                Assert.NotNull(written);
+                Assert.Equal(written, read);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Fact]
