@@ -13,7 +13,9 @@ namespace Tablewright.Bench;
 /// What a still Klondike table with a long undo history writes: a real headless table restored from a game of
 /// 10,000 moves (the stock turned through again and again), left alone for a minute of its clock. Bytes are counted
 /// as the store takes them, by key; the clock a restart would find (the document, or the clock record beside it
-/// when that record continues the document) is compared with the table's own clock at every frame.
+/// when that record continues the document) is compared with the table's own clock at every frame. With
+/// <c>--real</c> the same stored game is then opened by the game itself in an X window, and what its process
+/// writes over the minute is read from /proc (wchar: bytes handed to write calls; write_bytes: bytes sent to disk).
 /// </summary>
 public static class SaveIdleBench
 {
@@ -21,6 +23,8 @@ public static class SaveIdleBench
 
     public static int Run(string[] args)
     {
+        var real = args.Contains("--real");
+        args = args.Where(a => a != "--real").ToArray();
         var moves = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
         var seconds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 60;
         var store = new CountingStore(BenchSupport.ReturningPlayerStore());
@@ -65,8 +69,56 @@ public static class SaveIdleBench
         foreach (var (key, bytes) in store.Bytes.OrderBy(p => p.Key, StringComparer.Ordinal))
             Console.WriteLine($"    {key,-24} {store.Writes[key],5} writes {bytes * 60.0 / seconds / 1e6,10:F3} MB/min");
         Console.WriteLine($"  clock on disk at most {worstLag} s behind the table's");
-        return 0;
+        return real ? RunReal(store, seconds) : 0;
     }
+
+    /// <summary>The stored game in a data folder of its own, opened by the game in a window and left still.</summary>
+    private static int RunReal(CountingStore stored, int seconds)
+    {
+        var folder = BenchSupport.TempFolder();
+        try
+        {
+            using (var files = new FileKeyValueStore(Path.Combine(folder, "data", "tablewright")))
+            {
+                foreach (var key in new[] { GameModel.GAME_STATE, GameModel.KLONDIKE_CURRENT })
+                    if (stored.Read(key) is { } text) files.Write(key, text);
+                files.Flush();
+            }
+            using var game = BenchSupport.StartGame(folder, ["--game", "klondike", "--window", "1280x720"]);
+            var refused = false;
+            game.ErrorDataReceived += (_, e) => refused |= e.Data?.Contains("cannot be restored", StringComparison.Ordinal) == true;
+            game.OutputDataReceived += (_, _) => { };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            // The restore and its first whole save are done well within this.
+            Thread.Sleep(15_000);
+            var before = Io(game.Id);
+            Thread.Sleep(seconds * 1000);
+            var after = Io(game.Id);
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            if (refused || game.HasExited && before.Count == 0)
+            {
+                Console.Error.WriteLine("The game did not restore the stored game.");
+                return 1;
+            }
+            Console.WriteLine($"the game itself on that stored game, still, {seconds} s (X window, data folder on disk):");
+            foreach (var field in new[] { "wchar", "write_bytes" })
+                Console.WriteLine($"  {field,-12} {(after[field] - before[field]) * 60.0 / seconds / 1e6,10:F3} MB/min");
+            foreach (var file in new DirectoryInfo(Path.Combine(folder, "data", "tablewright")).GetFiles().OrderBy(f => f.Name, StringComparer.Ordinal))
+                Console.WriteLine($"    {file.Name,-28} {file.Length,10} bytes");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The counters of /proc/PID/io.</summary>
+    private static Dictionary<string, long> Io(int pid) =>
+        File.ReadAllLines($"/proc/{pid}/io").Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0].Trim(), p => long.Parse(p[1].Trim(), System.Globalization.CultureInfo.InvariantCulture));
 
     private static TablewrightApp Start(IKeyValueStore store)
     {
