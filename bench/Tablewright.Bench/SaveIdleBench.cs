@@ -23,6 +23,7 @@ public static class SaveIdleBench
 
     public static int Run(string[] args)
     {
+        BenchSupport.GameExecutable = BenchSupport.TakeOption(ref args, "--exe");
         var real = args.Contains("--real");
         args = args.Where(a => a != "--real").ToArray();
         var moves = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 10_000;
