@@ -11,6 +11,7 @@ var scenarios = new SortedDictionary<string, (Func<string[], int> Run, string Ab
     ["themes"] = (ThemesBench.Run, "themes screen opening and carousel drag frames, new card faces for a table (drawn, cached), memory (in a window)"),
     ["soak"] = (RandomPlaySoak.Scenario, "random play of every game with a table, invariants checked after every step; [games per mode] [steps per game] [seed] [--jobs N processes]"),
     ["save"] = (args => { SaveBench.Run(Console.Out); return 0; }, "frame cost of an instant Klondike save by undo-history length"),
+    ["save-idle"] = (SaveIdleBench.Run, "bytes a still Klondike table with a long undo history writes per minute, and how far the clock on disk lags; [moves, 10000] [seconds, 60] [--real: also the game itself in a window, from /proc] [--exe PATH]"),
     ["tripeaks-victory"] = (TriPeaksVictoryBench.Run, "frame times of the real TriPeaks table during the fireworks victory, beside the table in play"),
     ["tripeaks-save"] = (args => { TriPeaksSaveBench.Run(Console.Out); return 0; }, "frame cost of an instant TriPeaks save by undo-history length, beside Klondike's"),
     ["klondike-solver"] = (KlondikeSolverBench.Run, "Klondike deal checks over seeded deals: share proven winnable, time to choose a new deal, verdict time (N deals, default 1000)"),

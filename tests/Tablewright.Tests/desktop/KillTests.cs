@@ -65,7 +65,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         {
             var kind = (Trial)(trial % 3);
             if (kind == Trial.Finish) Plant(document, NearlyWon(foundationTop: 4));
-            var before = File.Exists(document) ? JsonNode.Parse(File.ReadAllText(document))!.AsObject() : null;
+            var before = StoredRecord(document, "PartickaKlondike");
 
             using var host = new KilledHost(run, clock, display, "--game", "klondike", "--seed", (trial + 1).ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
             if (kind == Trial.Deal)
@@ -184,6 +184,24 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     }
 
     private static JsonObject? Snapshot(JsonObject record) => record["PartickaKlondike"] as JsonObject;
+
+    /// <summary>
+    /// The stored game as a restart reads it: the document, with the clock and score of the clock record beside it
+    /// when that record continues exactly this document. Null when nothing is stored.
+    /// </summary>
+    internal static JsonObject? StoredRecord(string documentPath, string snapshotKey)
+    {
+        if (!File.Exists(documentPath)) return null;
+        var text = File.ReadAllText(documentPath);
+        var record = JsonNode.Parse(text)!.AsObject();
+        var clockPath = Path.Combine(Path.GetDirectoryName(documentPath)!, GameModel.ClockKey(Path.GetFileNameWithoutExtension(documentPath)) + ".json");
+        if (!File.Exists(clockPath) || record[snapshotKey] is not JsonObject snapshot) return record;
+        var clock = JsonNode.Parse(File.ReadAllText(clockPath))!.AsObject();
+        if (clock["Document"]?.GetValue<string>() != DocumentStamp.Of(text) || clock["TimeDilation"]!.GetValue<int>() < snapshot["TimeDilation"]!.GetValue<int>()) return record;
+        snapshot["TimeDilation"] = clock["TimeDilation"]!.GetValue<int>();
+        snapshot["score"] = clock["score"]!.GetValue<int>();
+        return record;
+    }
 
     private static void Plant(string path, PartickaKlondike game)
     {

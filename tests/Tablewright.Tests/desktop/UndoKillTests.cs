@@ -43,7 +43,7 @@ public sealed class UndoKillTests(ITestOutputHelper output) : IDisposable
         // One trial more than asked: the first only plays, each later one restores, undoes to the start and plays on.
         for (var trial = 0; trial <= trials; trial++)
         {
-            var before = File.Exists(document) ? JsonNode.Parse(File.ReadAllText(document))!.AsObject() : null;
+            var before = KillTests.StoredRecord(document, snapshotKey);
             using var host = new KilledHost(m_run, clock, null, "--game", game, "--seed", (9001 + trial).ToString(CultureInfo.InvariantCulture), "--window", "1280x720");
             var table = host.WaitFor("table ", 40);
             if (table == null)

@@ -31,6 +31,10 @@ public sealed class GameModel : IFrameSystem
     /// <summary>Each mode's current-game record and whether it waits for the next write, in registry order.</summary>
     private readonly Dictionary<string, ICurrentGame> m_records = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_dirtyRecords = new(StringComparer.Ordinal);
+    // Modes whose clock or score moved on while nothing else of the game changed, and what each mode's stored
+    // document is: its stamp and the snapshot it was written from (the clock changes that snapshot in place).
+    private readonly HashSet<string> m_dirtyClocks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Stamp, ITableSnapshot Snapshot)> m_stored = new(StringComparer.Ordinal);
 
     private readonly IFrameClock? m_clock;
     private float m_saveTime = REFRESH_SAVE_TIME;
@@ -48,7 +52,28 @@ public sealed class GameModel : IFrameSystem
             ?? new GameStateVO { ApplicationFirstTimeStart = UtcDateTimeConverter.ToUtc(utcNow()) };
         _TimeManagerState = SimpleLocalStorage.Get<TimeManagerVO>(TIME_MANAGER_ID) ?? new TimeManagerVO();
         foreach (var game in GameRegistry.All)
-            m_records[game.StoreKey] = SimpleLocalStorage.Get(game.StoreKey, game.Records.RecordInfo) as ICurrentGame ?? game.Records.NewRecord();
+        {
+            var record = SimpleLocalStorage.GetStamped(game.StoreKey, game.Records.RecordInfo, out var stamp) as ICurrentGame;
+            m_records[game.StoreKey] = record ?? game.Records.NewRecord();
+            if (record?.Snapshot is { } snapshot && stamp != null)
+            {
+                TakeStoredClock(game.StoreKey, snapshot, stamp);
+                m_stored[game.StoreKey] = (stamp, snapshot);
+            }
+        }
+    }
+
+    /// <summary>The store key of a mode's clock record (<see cref="ClockRecordVO"/>) beside its current-game document.</summary>
+    public static string ClockKey(string storeKey) => storeKey + "Clock";
+
+    /// <summary>The clock and score of the mode's clock record, when that record continues exactly the document read.</summary>
+    private static void TakeStoredClock(string storeKey, ITableSnapshot snapshot, string stamp)
+    {
+        var clock = SimpleLocalStorage.Get<ClockRecordVO>(ClockKey(storeKey));
+        // One left by an earlier game, or by a document written since (an older build ignores the record), is not this game's.
+        if (clock == null || clock.Document != stamp || clock.TimeDilation < snapshot.TimeDilation) return;
+        snapshot.TimeDilation = clock.TimeDilation;
+        snapshot.Score = Math.Max(0, clock.score);
     }
 
     /// <summary>The numbers of new deals: the one the player asked for next, else a random one. Not stored.</summary>
@@ -73,6 +98,12 @@ public sealed class GameModel : IFrameSystem
         m_dirtyRecords.Add(game.StoreKey);
         if (instantSave) TrySave();
     }
+
+    /// <summary>
+    /// Marks a mode's clock and score for the next save tick, after only they changed in its current snapshot: the
+    /// tick writes them as the small clock record rather than the whole document, unless the document is due anyway.
+    /// </summary>
+    public void SaveCurrentGameClock(GameDescriptor game) => m_dirtyClocks.Add(game.StoreKey);
 
     /// <summary>Draw one.</summary>
     public CurrentGameKlondikeVO CurrentGameKlondike { get => Typed<CurrentGameKlondikeVO>(KLONDIKE_CURRENT); set => m_records[KLONDIKE_CURRENT] = value; }
@@ -128,11 +159,22 @@ public sealed class GameModel : IFrameSystem
             m_canSaveTimeManagerState = false;
             SimpleLocalStorage.Set(TIME_MANAGER_ID, _TimeManagerState);
         }
-        if (m_dirtyRecords.Count == 0) return;
+        if (m_dirtyRecords.Count == 0 && m_dirtyClocks.Count == 0) return;
         foreach (var game in GameRegistry.All)
         {
-            if (!m_dirtyRecords.Remove(game.StoreKey)) continue;
-            SimpleLocalStorage.Set(game.StoreKey, m_records[game.StoreKey], game.Records.RecordInfo);
+            var key = game.StoreKey;
+            var record = m_records[key];
+            var wholeRecord = m_dirtyRecords.Remove(key);
+            if (!m_dirtyClocks.Remove(key) && !wholeRecord) continue;
+            // The clock alone goes beside the stored document only while that document is the one of this snapshot.
+            if (!wholeRecord && record.Snapshot is { } snapshot && m_stored.TryGetValue(key, out var stored) && ReferenceEquals(stored.Snapshot, snapshot))
+            {
+                SimpleLocalStorage.Set(ClockKey(key), new ClockRecordVO { Document = stored.Stamp, TimeDilation = snapshot.TimeDilation, score = snapshot.Score });
+                continue;
+            }
+            var stamp = SimpleLocalStorage.SetStamped(key, record, game.Records.RecordInfo);
+            if (stamp != null && record.Snapshot != null) m_stored[key] = (stamp, record.Snapshot);
+            else m_stored.Remove(key);
         }
     }
 

@@ -16,6 +16,7 @@ namespace Tablewright.App.Model;
 [JsonSerializable(typeof(GameModeStats))]
 [JsonSerializable(typeof(TimeManagerVO))]
 [JsonSerializable(typeof(TimerInfoVO))]
+[JsonSerializable(typeof(ClockRecordVO))]
 internal sealed partial class RecordJsonContext : JsonSerializerContext
 {
 }

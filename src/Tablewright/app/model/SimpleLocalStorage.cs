@@ -24,11 +24,15 @@ public static class SimpleLocalStorage
 
     /// <summary>Writes a record whose contract is <paramref name="contract"/> (a mode's current game), as <see cref="Set{T}"/>.</summary>
     public static void Set(string key, object value, JsonTypeInfo contract) =>
-        Write(key, contract.Type.Name, () => RecordJson.SerializeToUtf8(value, contract));
+        Write(key, contract.Type.Name, () => RecordJson.SerializeToUtf8(value, contract), stamp: false);
+
+    /// <summary>As <see cref="Set(string, object, JsonTypeInfo)"/>; the <see cref="DocumentStamp"/> of the text written, or null when none was.</summary>
+    public static string? SetStamped(string key, object value, JsonTypeInfo contract) =>
+        Write(key, contract.Type.Name, () => RecordJson.SerializeToUtf8(value, contract), stamp: true);
 
     private delegate ReadOnlySpan<byte> Serializer();
 
-    private static void Write(string key, string typeName, Serializer serialize)
+    private static string? Write(string key, string typeName, Serializer serialize, bool stamp = false)
     {
         var store = Store;
         StoreKeys.Validate(key);
@@ -38,10 +42,12 @@ public static class SimpleLocalStorage
             // A store that takes UTF-8 gets the bytes as they are: no text copy of a large game on the frame.
             if (store is IUtf8KeyValueStore utf8Store) utf8Store.WriteUtf8(key, utf8);
             else store.Write(key, Encoding.UTF8.GetString(utf8));
+            return stamp ? DocumentStamp.Of(utf8) : null;
         }
         catch (JsonException e)
         {
             Log.Error($"\"{key}\" was not saved, its {typeName} has no JSON form ({e.Message}); the stored text stays as it was.");
+            return null;
         }
     }
 
@@ -49,12 +55,22 @@ public static class SimpleLocalStorage
     public static T? Get<T>(string key) where T : class => Read(key, typeof(T).Name, text => RecordJson.Deserialize<T>(text));
 
     /// <summary>The record under the key read with <paramref name="contract"/>, or null (see <see cref="Get{T}"/>).</summary>
-    public static object? Get(string key, JsonTypeInfo contract) => Read(key, contract.Type.Name, text => RecordJson.Deserialize(text, contract));
+    public static object? Get(string key, JsonTypeInfo contract) => Read(key, contract.Type.Name, text => RecordJson.Deserialize(text, contract), out _);
 
-    private static T? Read<T>(string key, string typeName, Func<string, T?> deserialize) where T : class
+    /// <summary>As <see cref="Get(string, JsonTypeInfo)"/>; <paramref name="stamp"/> is the <see cref="DocumentStamp"/> of the text read, null when no record came of it.</summary>
+    public static object? GetStamped(string key, JsonTypeInfo contract, out string? stamp)
+    {
+        var record = Read(key, contract.Type.Name, text => RecordJson.Deserialize(text, contract), out var read);
+        stamp = record != null && read != null ? DocumentStamp.Of(read) : null;
+        return record;
+    }
+
+    private static T? Read<T>(string key, string typeName, Func<string, T?> deserialize) where T : class => Read(key, typeName, deserialize, out _);
+
+    private static T? Read<T>(string key, string typeName, Func<string, T?> deserialize, out string? text) where T : class
     {
         var store = Store;
-        var text = store.Read(key);
+        text = store.Read(key);
         if (text == null) return null;
         try
         {

@@ -28,6 +28,12 @@ public interface ITableContext
     void SaveCurrentGame(bool instantSave);
 
     /// <summary>
+    /// Marks for the next save tick the clock and score of the current snapshot, changed in place while nothing else
+    /// of the game changed: they can be stored without the whole document.
+    /// </summary>
+    void SaveCurrentGameClock() => SaveCurrentGame(false);
+
+    /// <summary>
     /// Keeps the stored document of this game aside ("&lt;key&gt;.damaged", then "-2", …) before a new deal
     /// replaces it; the name it is kept under, or null when nothing was stored.
     /// </summary>

@@ -196,8 +196,28 @@ public abstract partial class TableEngine
         snapshot.TimeDilation = e;
         OnClockSecond();
         IdleHintStep();
-        // The clock and a time penalty are part of the game too: the save tick writes them.
-        TakeSnapshot(SnapshotEverySecond && SavesAtOnce);
+        // The clock and a time penalty are part of the game too: the save tick writes them, on their own while the
+        // table is as its snapshot has it (a long history is not rewritten every tick).
+        if (SnapshotHoldsTheTable(snapshot))
+        {
+            snapshot.Score = Score;
+            Context.SaveCurrentGameClock();
+        }
+        else TakeSnapshot(SnapshotEverySecond && SavesAtOnce);
+    }
+
+    /// <summary>
+    /// Whether the current snapshot is of the table as it stands, but for the clock and score: no move open and the
+    /// same moves, history and pile sizes (every move writes a new snapshot when it commits).
+    /// </summary>
+    private bool SnapshotHoldsTheTable(ITableSnapshot snapshot)
+    {
+        if (HoldsSnapshots || !ReferenceEquals(snapshot, CurrentGame.Snapshot) || snapshot.Moves != Moves) return false;
+        var stored = snapshot.GameStepList;
+        if (stored == null || stored.Count != GameStepList.Count || (stored.Count > 0 && !ReferenceEquals(stored[^1], GameStepList[^1]))) return false;
+        foreach (var deck in m_piles)
+            if ((Records.GetPile(snapshot, deck.deckName)?.Count ?? 0) != deck.Cards.Count) return false;
+        return true;
     }
 
     /// <summary>The game's work at each new second of play, before the idle hint.</summary>

@@ -55,6 +55,8 @@ public sealed class TableContext : ITableContext, ITableSound, ITableScreen, ITa
 
     public void SaveCurrentGame(bool instantSave) => m_model.SaveCurrentGame(m_game, instantSave);
 
+    public void SaveCurrentGameClock() => m_model.SaveCurrentGameClock(m_game);
+
     public string? SetAsideCurrentGame() => m_model.SetAsideCurrentGame(m_game);
 
     public bool PlayVictory(List<CardScript> cards)

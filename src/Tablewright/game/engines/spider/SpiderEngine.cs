@@ -141,7 +141,4 @@ public sealed partial class SpiderEngine : TableEngine
         Animacia = false;
         RefreshVerdict();
     }
-
-    /// <summary>Each second of play reaches the store with the next save tick; the table itself is saved with every move.</summary>
-    protected override void OnClockSecond() => Context.SaveCurrentGame(false);
 }

@@ -161,7 +161,8 @@ public sealed class KlondikeSaveTests
         t.Run(12.5f);
         var (score, seconds) = (t.Engine.Score, t.Record.PartickaKlondike!.TimeDilation);
         Assert.True(seconds >= 12);
-        var stored = RecordJson.Deserialize<CurrentGameKlondikeVO>(t.Store.Read(GameModel.KLONDIKE_CURRENT)!)!.PartickaKlondike!;
+        // What a restart reads of the store: the game's document and the clock record beside it.
+        var stored = new KlondikeFixture(store: t.Store).Record.PartickaKlondike!;
         Assert.Equal(score, stored.score);
         Assert.InRange(stored.TimeDilation, seconds - 2, seconds);
     }
