@@ -22,23 +22,25 @@ internal static partial class CatalogueSources
     public static SortedSet<string> KeysInSources()
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var names = new HashSet<(string File, string Name)>();
+        var constants = new Dictionary<string, List<(string File, string Value)>>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot, "src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains("/obj/", StringComparison.Ordinal) || file.Contains("/bin/", StringComparison.Ordinal)) continue;
             var code = string.Join('\n', File.ReadLines(file).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal)));
             foreach (Match m in LiteralLookup().Matches(code)) keys.Add(Unescape(m.Groups[1].Value));
-            foreach (Match m in NamedLookup().Matches(code)) names.Add(m.Groups[1].Value);
-            foreach (Match m in ChoiceLookup().Matches(code)) { names.Add(m.Groups[1].Value); names.Add(m.Groups[2].Value); }
+            foreach (Match m in NamedLookup().Matches(code)) names.Add((file, m.Groups[1].Value));
+            foreach (Match m in ChoiceLookup().Matches(code)) { names.Add((file, m.Groups[1].Value)); names.Add((file, m.Groups[2].Value)); }
             foreach (var line in code.Split('\n').Where(l => l.Contains("const string", StringComparison.Ordinal)))
                 foreach (Match m in Constant().Matches(line))
-                    (constants.TryGetValue(m.Groups[1].Value, out var list) ? list : constants[m.Groups[1].Value] = []).Add(Unescape(m.Groups[2].Value));
+                    (constants.TryGetValue(m.Groups[1].Value, out var list) ? list : constants[m.Groups[1].Value] = []).Add((file, Unescape(m.Groups[2].Value)));
         }
-        foreach (var name in names)
+        foreach (var (file, name) in names)
         {
             Assert.True(constants.TryGetValue(name, out var values), $"Tr({name}) names no string constant in src");
-            foreach (var value in values!) keys.Add(value);
+            // A name declared in the file that looks it up is that constant, not a namesake elsewhere (TITLE, TEXT…).
+            var own = values!.Where(v => v.File == file).ToList();
+            foreach (var (_, value) in own.Count > 0 ? own : values!) keys.Add(value);
         }
         return keys;
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tablewright.App.Components.Ui;
+using Tablewright.App.Screens.Keys;
 using Tablewright.App.Screens.Manager;
 using Tablewright.App.Screens.Menu;
 using Tablewright.App.Screens.Popups;
 using Tablewright.App.Screens.Stats;
+using Tablewright.Game.Common;
 using Tablewright.Platform;
 using Tablewright.Platform.I18n;
 using Tablewright.Platform.Render;
@@ -26,6 +28,15 @@ public sealed class TextFitTests
     [
         ScreenIds.PausePopup, ScreenIds.SettingsPopup, ScreenIds.StatsPopup, ResetStatsPopupView.ID, ScreenIds.ExitGamePopup,
         ScreenIds.AutoCompletePopup, ScreenIds.FailPopup, ScreenIds.RateUsPopup, ScreenIds.PrivacyPolicyPopup, SpiderSuitsPopupView.ID,
+        KeysPopUpView.ID,
+    ];
+
+    /// <summary>Popups that show what they are given: the rules of each game, the address no browser could open.</summary>
+    private static readonly (string Id, object[] Values)[] s_popupsWithValues =
+    [
+        (RulesPopUpView.ID, [AllDefinitions.KLONDIKE_ONE_CARD]), (RulesPopUpView.ID, [AllDefinitions.KLONDIKE_THREE_CARD]),
+        (RulesPopUpView.ID, [AllDefinitions.SPIDER_ONE_SUIT]), (RulesPopUpView.ID, [AllDefinitions.TRIPEAKS]),
+        (ScreenIds.LinkFallbackPopup, ["https://tablewright.example/privacy"]),
     ];
 
     public static TheoryData<string, int, int> Cases()
@@ -52,11 +63,12 @@ public sealed class TextFitTests
         var menu = new ShellFixture(width: width, height: height).Started();
         menu.Run(1f);
         Check("menu", menu.Scene.Root, width, height, problems);
-        foreach (var id in s_screens.Concat(s_popups))
+        foreach (var (id, values) in s_screens.Concat(s_popups).Select(id => (id, Array.Empty<object>())).Concat(s_popupsWithValues))
         {
-            menu.Holder.ShowScreen(id);
+            menu.Holder.ShowScreen(id, values);
             menu.Run(1.5f);
-            Check(id, menu.Scene.Root, width, height, problems);
+            Check(values.Length > 0 ? $"{id}({values[0]})" : id, menu.Scene.Root, width, height, problems);
+            while (menu.Holder.TopPopup != null) menu.Holder.CloseLastPopup(true);
             menu.Holder.ShowScreen(ScreenIds.MainMenuScreen);
             menu.Run(1f);
         }

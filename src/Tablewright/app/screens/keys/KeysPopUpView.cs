@@ -13,7 +13,7 @@ public sealed class KeysPopUpView : GamePopupView
     public const string ID = "KeysPopup";
     private const float LINE = 24f;
 
-    public KeysPopUpView() : base(ID, new Vector2(640, 540), "Keys")
+    public KeysPopUpView() : base(ID, new Vector2(640, 540), Tr("Keys"))
     {
         // Below the title, above the Close button.
         var top = (KeyList.All.Count - 1) * LINE / 2 + 4;
@@ -23,16 +23,16 @@ public sealed class KeysPopUpView : GamePopupView
             var y = top - i * LINE;
             Panel.AddChild(new TextNode("Keys" + i)
             {
-                Text = keys, FontSize = GameUiStyle.BodySize, Bold = true, Color = GameUiStyle.Title,
+                Text = Tr(keys), FontSize = GameUiStyle.BodySize, Bold = true, Color = GameUiStyle.Title,
                 Align = TextAlign.Right, LocalPosition = new Vector3(-60, y, -1),
             });
             Panel.AddChild(new TextNode("Does" + i)
             {
-                Text = does, FontSize = GameUiStyle.BodySize, Color = GameUiStyle.Body,
+                Text = Tr(does), FontSize = GameUiStyle.BodySize, Color = GameUiStyle.Body,
                 Align = TextAlign.Left, LocalPosition = new Vector3(-40, y, -1),
             });
         }
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -226), new Vector2(170, 52), GameUiStyle.MainAction, CloseButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -226), new Vector2(170, 52), GameUiStyle.MainAction, CloseButtonClick);
     }
 
     public UiButton CloseButton { get; }

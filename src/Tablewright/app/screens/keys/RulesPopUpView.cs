@@ -13,11 +13,11 @@ public sealed class RulesPopUpView : GamePopupView
     public const string ID = "RulesPopup";
     private static readonly Vector2 ButtonSize = new(170, 56);
 
-    public RulesPopUpView() : base(ID, new Vector2(600, 380), "Rules")
+    public RulesPopUpView() : base(ID, new Vector2(600, 380), Tr("Rules"))
     {
         Body = AddBody("Body", "\n\n\n\n", 30);
-        KeysButton = AddButton("KeysButton", "Keys", new Vector2(0, -140), ButtonSize, GameUiStyle.OtherAction, KeysButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -140), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
+        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(0, -140), ButtonSize, GameUiStyle.OtherAction, KeysButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -140), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
         ButtonRow(-140, 20, KeysButton, CloseButton);
     }
 

@@ -76,9 +76,9 @@ public sealed class TableKeyActions(TableFocus focus, Action<string> say)
     private string? PickUpProblem(DeckScript pile, CardScript card)
     {
         var d = card.CardDefinition;
-        if (d.IsRubSideActive) return "That card is face down";
-        if (pile.Kind != PileKind.Tableau && pile.Cards[^1] != card) return "Only the top card can be moved";
-        if (d.Shadowed || (Engine is SpiderEngine && pile.Kind != PileKind.Tableau)) return "Only a run of one suit can be moved";
+        if (d.IsRubSideActive) return Tr("That card is face down");
+        if (pile.Kind != PileKind.Tableau && pile.Cards[^1] != card) return Tr("Only the top card can be moved");
+        if (d.Shadowed || (Engine is SpiderEngine && pile.Kind != PileKind.Tableau)) return Tr("Only a run of one suit can be moved");
         return null;
     }
 

@@ -23,16 +23,16 @@ public sealed class LinkFallbackPopupView : GamePopupView, ICopySource
     private const float FIELD_Y = 8f;
     private const float ADDRESS_MIN_SIZE = 11f;
 
-    public LinkFallbackPopupView() : base(ScreenIds.LinkFallbackPopup, PanelSize, TITLE)
+    public LinkFallbackPopupView() : base(ScreenIds.LinkFallbackPopup, PanelSize, Tr(TITLE))
     {
         EnableRenderBackground = true;
-        Body = AddBody("Body", BODY, 62);
+        Body = AddBody("Body", Tr(BODY), 62);
         Field = Panel.AddChild(new Node("AddressField") { LocalPosition = new Vector3(0, FIELD_Y, -2) });
         FieldImage = Field.AddChild(new SpriteNode("Face") { Sprite = UiTextures.ButtonFace, Size = FieldSize, Color = FieldFace });
         Address = Field.AddChild(new TextNode("Address") { FontSize = GameUiStyle.BodySize, LocalPosition = new Vector3(0, 0, -0.01f) });
         Field.AddChild(new FieldTap(this));
-        CopyButton = AddButton("CopyButton", "Copy", new Vector2(0, -84), new Vector2(160, 50), GameUiStyle.MainAction, CopyButtonClick);
-        CloseButton = AddButton("CloseButton", "Close", new Vector2(0, -84), new Vector2(160, 50), GameUiStyle.OtherAction, CloseButtonClick);
+        CopyButton = AddButton("CopyButton", Tr("Copy"), new Vector2(0, -84), new Vector2(160, 50), GameUiStyle.MainAction, CopyButtonClick);
+        CloseButton = AddButton("CloseButton", Tr("Close"), new Vector2(0, -84), new Vector2(160, 50), GameUiStyle.OtherAction, CloseButtonClick);
         ButtonRow(-84, 20, CloseButton, CopyButton);
     }
 
@@ -52,7 +52,7 @@ public sealed class LinkFallbackPopupView : GamePopupView, ICopySource
     public override void Init(object[] initParams)
     {
         Url = initParams.Length > 0 ? initParams[0] as string ?? "" : "";
-        Body.Text = BODY;
+        Body.Text = Tr(BODY);
         Address.Text = Url;
         // A long address is set smaller, down to a floor, and then cut in the middle with an ellipsis.
         var size = GameUiStyle.BodySize;
@@ -76,7 +76,7 @@ public sealed class LinkFallbackPopupView : GamePopupView, ICopySource
     public void Copy()
     {
         if (!IsOnTop || !Selected || Url.Length == 0) return;
-        if (Clipboard.Current.SetText(Url)) Body.Text = COPIED_TEXT;
+        if (Clipboard.Current.SetText(Url)) Body.Text = Tr(COPIED_TEXT);
     }
 
     public void CopyButtonClick()
