@@ -8,9 +8,9 @@ namespace Tablewright.Platform.Render;
 /// those images are dropped (those that can be made again); pixels of art registered but not drawn for a while
 /// (the other orientation's background) follow later. GPU copies of art that no sprite of the scene has named for a
 /// while and nothing has drawn (the menu's, during play) go too: drawn again, they are uploaded again on that frame.
-/// After a release, and now and then after play has allocated enough, the collector compacts the heap and returns the
-/// freed pages to the system, and so does the C heap (the GL driver's): a blocking collection of a small heap, done
-/// while nothing moves.
+/// After a release, after a burst of allocation, and now and then after play has allocated enough, the collector
+/// compacts the heap and returns the freed pages to the system, and so does the C heap (the GL driver's): a
+/// blocking collection of a small heap, done while nothing moves.
 /// </summary>
 internal sealed partial class MemoryTrim
 {
@@ -25,6 +25,12 @@ internal sealed partial class MemoryTrim
     /// <summary>How often an idle pass looks for GPU copies the scene no longer wants.</summary>
     private const double SweepSeconds = 1;
     private const long PlayBytes = 4 << 20;
+    /// <summary>
+    /// Allocated since the last collection past this (the start-up's art and music, new card faces), the heap is
+    /// collected at the next idle pass rather than a minute later: that garbage is mostly large buffers the
+    /// collector would otherwise keep committed.
+    /// </summary>
+    private const long BurstBytes = 16 << 20;
 
     private static readonly bool s_trace = Environment.GetEnvironmentVariable("TABLEWRIGHT_TRACE") == "1";
     private readonly TextureCache m_textures;
@@ -67,7 +73,9 @@ internal sealed partial class MemoryTrim
             m_allReleased = true;
             if (Release(TextureLibrary.ReleasePixels((_, _) => true))) Collect(now);
         }
-        if (now - m_collectedAt >= PlaySeconds && GC.GetTotalAllocatedBytes() - m_allocatedAtCollect >= PlayBytes) Collect(now);
+        var allocated = GC.GetTotalAllocatedBytes() - m_allocatedAtCollect;
+        if (allocated >= BurstBytes && now - m_collectedAt >= SweepSeconds
+            || allocated >= PlayBytes && now - m_collectedAt >= PlaySeconds) Collect(now);
     }
 
     private bool ReleaseUnwanted(double now, IReadOnlyList<DrawItem> shown, IEnumerable<Node> comingBack)

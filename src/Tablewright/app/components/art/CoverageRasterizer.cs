@@ -47,10 +47,16 @@ internal static class CoverageRasterizer
         Composite(canvas, paint, opacity, cells, stride, x0, y0, w, h);
     }
 
+    /// <summary>
+    /// Cells kept per thread: a card's paths and smaller. A worker thread lives on after the art is made, and what it
+    /// keeps stays in memory with it, so a fill over a whole background gets cells of its own that go with it.
+    /// </summary>
+    private const int KeptCells = 32 * 1024;
+
     private static float[] Cells(int size)
     {
-        var cells = t_cells;
-        if (cells == null || cells.Length < size) t_cells = cells = new float[Math.Max(size, 4096)];
+        if (size > KeptCells) return new float[size];
+        var cells = t_cells ??= new float[KeptCells];
         Array.Clear(cells, 0, size);
         return cells;
     }

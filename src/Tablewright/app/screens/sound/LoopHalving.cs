@@ -38,6 +38,27 @@ internal static class LoopHalving
         return result;
     }
 
+    /// <summary>Input samples a stretch needs on either side of the ones it halves.</summary>
+    public const int Margin = HalfTaps;
+
+    /// <summary>
+    /// Halves a stretch of a loop: <paramref name="into"/>[j] is filtered around <paramref name="window"/>[Margin + 2j],
+    /// so the window holds 2 · into.Length samples with <see cref="Margin"/> more before and after them.
+    /// </summary>
+    public static void HalveWindow(ReadOnlySpan<double> window, Span<float> into)
+    {
+        if (window.Length < 2 * into.Length + 2 * Margin)
+            throw new ArgumentException("The window is shorter than the stretch and its margins.", nameof(window));
+        for (var j = 0; j < into.Length; j++)
+        {
+            var centre = Margin + 2 * j;
+            var sum = s_taps[HalfTaps] * window[centre];
+            for (var k = 1; k <= HalfTaps; k += 2)
+                sum += s_taps[HalfTaps + k] * (window[centre - k] + window[centre + k]);
+            into[j] = (float)sum;
+        }
+    }
+
     private static double[] MakeTaps()
     {
         var taps = new double[2 * HalfTaps + 1];

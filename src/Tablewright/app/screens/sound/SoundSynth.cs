@@ -131,7 +131,7 @@ public static class SoundSynth
 
     /// <summary>The menu music at <see cref="MusicSampleRate"/>: a calm 32 s loop whose last sample runs on into its
     /// first without a seam.</summary>
-    public static float[] MenuSoundtrack() => LoopHalving.Halve(Sound.MenuSoundtrack.Render());
+    public static float[] MenuSoundtrack() => Sound.MenuSoundtrack.RenderHalved();
 
     /// <summary>Band-passed noise whose centre glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
     private static double[] Swish(NoiseSource noise, double seconds, double fromHz, double toHz, double q)

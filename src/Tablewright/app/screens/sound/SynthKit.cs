@@ -119,7 +119,10 @@ internal struct Phasor
     private double m_re;
     private double m_im;
 
-    public Phasor(double freq, double decaySeconds, double amp)
+    public Phasor(double freq, double decaySeconds, double amp) : this(freq, decaySeconds, amp, 0) { }
+
+    /// <summary>The sinusoid from sample <paramref name="from"/> on, as if it had been stepped there from 0.</summary>
+    public Phasor(double freq, double decaySeconds, double amp, int from)
     {
         var w = 2 * Math.PI * freq / SynthKit.Rate;
         var lanes = 2 * Vector<double>.Count;
@@ -129,8 +132,19 @@ internal struct Phasor
         var rWide = Math.Pow(r, lanes);
         m_wideStepRe = rWide * Math.Cos(w * lanes);
         m_wideStepIm = rWide * Math.Sin(w * lanes);
-        m_re = amp;
-        m_im = 0;
+        if (from == 0)
+        {
+            m_re = amp;
+            m_im = 0;
+        }
+        else
+        {
+            var magnitude = amp * Math.Pow(r, from);
+            // The angle reduced first: w · from in full loses digits a sine of it would show.
+            var angle = Math.IEEERemainder(w * from, 2 * Math.PI);
+            m_re = magnitude * Math.Cos(angle);
+            m_im = magnitude * Math.Sin(angle);
+        }
     }
 
     /// <summary>Adds the next <c>span.Length</c> samples (the imaginary part, so a partial starts at 0).</summary>

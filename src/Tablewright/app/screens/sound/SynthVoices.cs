@@ -3,9 +3,9 @@ using static Tablewright.App.Screens.Sound.SynthKit;
 namespace Tablewright.App.Screens.Sound;
 
 /// <summary>
-/// The instruments: each renders one note into a fresh buffer that starts and ends at zero. Timbres are sums of
-/// decaying partials; the ratios give the character (near-harmonic for the marimba and keys, inharmonic for the
-/// chime).
+/// The instruments: each gives one note that starts and ends at zero, as a fresh buffer or, for the soundtrack's
+/// long notes, as a <see cref="NoteShape"/> mixed a block at a time. Timbres are sums of decaying partials; the
+/// ratios give the character (near-harmonic for the marimba and keys, inharmonic for the chime).
 /// </summary>
 internal static class SynthVoices
 {
@@ -50,48 +50,36 @@ internal static class SynthVoices
     }
 
     /// <summary>A soft electric-piano tone for the melody.</summary>
-    public static double[] Keys(double freq, double seconds)
-    {
-        var n = Samples(seconds);
-        var buffer = new double[n];
-        AddPartial(buffer, 0, n, freq, 1.0, 1.1);
-        AddPartial(buffer, 0, n, freq * 2, 0.22, 0.45);
-        AddPartial(buffer, 0, n, freq * 3, 0.07, 0.25);
-        AddPartial(buffer, 0, n, freq * 7.0, 0.015, 0.04);
-        Fade(buffer, Samples(0.008), Samples(0.25));
-        return buffer;
-    }
+    public static NoteShape Keys(double freq, double seconds) =>
+        new NoteShape(seconds, 0.008, 0.25)
+            .Partial(freq, 1.0, 1.1)
+            .Partial(freq * 2, 0.22, 0.45)
+            .Partial(freq * 3, 0.07, 0.25)
+            .Partial(freq * 7.0, 0.015, 0.04);
 
     /// <summary>
     /// A sustained pad chord: each note two copies a few cents apart (the slow beating gives it movement) with a
     /// few quiet harmonics, the whole chord swelling in and out over seconds.
     /// </summary>
-    public static double[] PadChord(IEnumerable<double> freqs, double attack, double hold, double release)
+    public static NoteShape PadChord(IEnumerable<double> freqs, double attack, double hold, double release)
     {
-        var n = Samples(attack + hold + release);
-        var buffer = new double[n];
+        var shape = new NoteShape(attack + hold + release, attack, release);
         double[] harmonics = [1.0, 0.30, 0.10, 0.04];
         foreach (var freq in freqs)
         {
             foreach (var detune in (ReadOnlySpan<double>)[0.9983, 1.0017])
             {
                 for (var k = 0; k < harmonics.Length; k++)
-                    AddPartial(buffer, 0, n, freq * detune * (k + 1), harmonics[k], 0);
+                    shape.Partial(freq * detune * (k + 1), harmonics[k], 0);
             }
         }
-        Fade(buffer, Samples(attack), Samples(release));
-        return buffer;
+        return shape;
     }
 
     /// <summary>A round bass note: fundamental and a little octave, slowly decaying.</summary>
-    public static double[] Bass(double freq, double seconds)
-    {
-        var n = Samples(seconds);
-        var buffer = new double[n];
-        AddPartial(buffer, 0, n, freq, 1.0, 2.2);
-        AddPartial(buffer, 0, n, freq * 2, 0.22, 1.0);
-        AddPartial(buffer, 0, n, freq * 3, 0.05, 0.5);
-        Fade(buffer, Samples(0.04), Samples(0.6));
-        return buffer;
-    }
+    public static NoteShape Bass(double freq, double seconds) =>
+        new NoteShape(seconds, 0.04, 0.6)
+            .Partial(freq, 1.0, 2.2)
+            .Partial(freq * 2, 0.22, 1.0)
+            .Partial(freq * 3, 0.05, 0.5);
 }
