@@ -19,10 +19,12 @@ namespace Tablewright.Game.Common;
 /// piles and recording every step with <see cref="AddGameStep"/> (the commit stores the table; the layout only shows it);</item>
 /// <item>its points: <see cref="ScoreOf"/> for play, <see cref="UndoPoints"/> and <see cref="RedoPoints"/> for the history
 /// (the undo and redo themselves are the base's), and <see cref="StepActions"/>, the records it writes;</item>
-/// <item>hints, <see cref="IsWin"/> and <see cref="WinCards"/>, and its own stored values (<see cref="FillSnapshot"/>,
-/// <see cref="OnRestored"/>, <see cref="AfterHistoryChange"/>).</item>
+/// <item>its hints (<see cref="HintMoves"/>), <see cref="IsWin"/> and <see cref="WinCards"/>, and its own stored values
+/// (<see cref="FillSnapshot"/>, <see cref="OnRestored"/>, <see cref="AfterHistoryChange"/>);</item>
+/// <item>with a solver, <see cref="VerdictSearch"/>, <see cref="SolverHintSearch"/> and a judge for <see cref="ChooseNewDeal"/>.</item>
 /// </list>
 /// Its records come with <see cref="Records"/>; everything else of the application comes through <see cref="Context"/>.
+/// The table template and the one entry in the list of games are outside the engine: docs/adding-a-game.md.
 /// </para>
 /// </summary>
 public abstract partial class TableEngine : LevelEngine
