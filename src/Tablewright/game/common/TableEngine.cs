@@ -182,6 +182,7 @@ public abstract partial class TableEngine : LevelEngine
             StartOfPlay();
         }
         LandDealOnInput();
+        StopShowingOnPress();
         PlayQueuedInput();
         EveryFrame();
         ClockStep();
@@ -206,6 +207,7 @@ public abstract partial class TableEngine : LevelEngine
     public override void OnDestroy()
     {
         CancelVerdict();
+        CancelLineSearch();
         if (m_context != null)
         {
             m_context.Scheduler.RemoveCallBacksOwnedBy(this);
