@@ -277,8 +277,9 @@ public sealed class TablewrightApp : IHostedApp
     {
         // During the splash no key does anything but pass it.
         if (!MainSceneStarted) return;
-        // A key during the deal's flight lands the deal; it is then played as ever.
+        // A key during the deal's flight lands the deal; it is then played as ever. Any key stops "Show me".
         CurrentTable?.LandDeal();
+        CurrentTable?.StopShowing();
         var holder = ScreenHolder;
         if (key == HostKey.Copy)
         {
@@ -304,6 +305,7 @@ public sealed class TablewrightApp : IHostedApp
     {
         if (!MainSceneStarted) return;
         if (key is HostKey.Back or HostKey.Copy) { OnKey(key); return; }
+        CurrentTable?.StopShowing();
         // Nothing under a house ad or promotion takes keys.
         if (Bootstrap!.OverlayOpen) return;
         if (FocusKeyOf(key) is { } focusKey)

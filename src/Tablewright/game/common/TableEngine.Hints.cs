@@ -80,7 +80,9 @@ public abstract partial class TableEngine
         return ordered;
     }
 
-    private bool VerdictSaysWinnable() => VerdictText?.Text is VERDICT_WINNABLE or VERDICT_WINNABLE_FROM_HERE;
+    /// <summary>The line shows the catalogue's text, so it is compared in the player's language.</summary>
+    private bool VerdictSaysWinnable() =>
+        VerdictText?.Text is { Length: > 0 } line && (line == Tr(VERDICT_WINNABLE) || line == Tr(VERDICT_WINNABLE_FROM_HERE));
 
     private void SearchSolverHint(string table, Func<CancellationToken, Func<HintMove?>?> search, bool autoHint)
     {

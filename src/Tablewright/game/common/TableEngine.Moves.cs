@@ -105,11 +105,17 @@ public abstract partial class TableEngine
         if (!Context.PlayVictory(CardList)) Victory();
     }
 
-    /// <summary>Concludes a won game: the statistics, the record no longer in progress, an instant save, the victory popup.</summary>
+    /// <summary>Concludes a won game (played, not won, when "Show me" played part of it): the statistics, the record no longer in progress, an instant save, the victory popup.</summary>
     public override void Victory()
     {
         CurrentGame.InProgress = false;
-        Context.Stats.GameWon(Score, LatestSnapshot.TimeDilation);
+        if (LineShown)
+        {
+            // Finished by "Show me": played, not won; the solver's score is no record of the player's.
+            EndedUnwon = true;
+            Context.Stats.GameEndedUnwon(0);
+        }
+        else Context.Stats.GameWon(Score, LatestSnapshot.TimeDilation);
         Context.SaveCurrentGame(false);
         Context.Player.SavePlayer(true);
         Context.OpenScreen(VICTORY_POPUP);

@@ -184,6 +184,7 @@ public abstract partial class TableEngine : LevelEngine
             StartOfPlay();
         }
         LandDealOnInput();
+        StopShowingOnPress();
         PlayQueuedInput();
         EveryFrame();
         ClockStep();
@@ -208,6 +209,7 @@ public abstract partial class TableEngine : LevelEngine
     public override void OnDestroy()
     {
         CancelVerdict();
+        CancelLineSearch();
         if (m_context != null)
         {
             m_context.Scheduler.RemoveCallBacksOwnedBy(this);

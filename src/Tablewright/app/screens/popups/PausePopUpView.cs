@@ -11,7 +11,7 @@ using Tablewright.Platform;
 namespace Tablewright.App.Screens.Popups;
 
 /// <summary>
-/// Over a paused game: resume it, replay the same deal or start a new deal. Every way out un-pauses the game, so
+/// Over a paused game: resume it, replay the same deal, start a new deal or watch the solver win it ("Show me"). Every way out un-pauses the game, so
 /// the time spent here does not count; replaying or dealing anew breaks the win streak.
 /// </summary>
 public sealed class PausePopUpView : GamePopupView, ITypedInput
@@ -19,21 +19,22 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
     private static readonly Vector2 ButtonSize = new(300, 56);
     private const float FieldWidth = 196, FieldGap = 8;
 
-    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 470), Tr("Paused"))
+    public PausePopUpView() : base(ScreenIds.PausePopup, new Vector2(420, 540), Tr("Paused"))
     {
-        GameLine = AddBody("GameLine", "", 142);
-        DealLine = AddBody("DealLine", "", 112);
+        GameLine = AddBody("GameLine", "", 177);
+        DealLine = AddBody("DealLine", "", 147);
         CloseButton = AddButton("CloseButton", Tr("Resume"), new Vector2(0, 50), ButtonSize, GameUiStyle.MainAction, CloseButtonClick);
         RetryButton = AddButton("RetryButton", Tr("Replay this deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, RetryButtonClick);
         NewGameButton = AddButton("NewGameButton", Tr("New deal"), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, NewGameButtonClick);
-        ButtonColumn(50, 14, CloseButton, RetryButton, NewGameButton);
+        ShowMeButton = AddButton("ShowMeButton", Tr(TableEngine.SHOW_ME_TEXT), new Vector2(0, 50), ButtonSize, GameUiStyle.OtherAction, ShowMeButtonClick);
+        ButtonColumn(85, 14, CloseButton, RetryButton, NewGameButton, ShowMeButton);
         // The field and its Play button share the width of the buttons above, edge to edge.
         var left = -ButtonSize.X / 2;
-        DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(FieldWidth, 52)) { LocalPosition = new Vector3(left + FieldWidth / 2, -165, -2) });
+        DealNumberField = Panel.AddChild(new DealNumberField("DealNumberField", new Vector2(FieldWidth, 52)) { LocalPosition = new Vector3(left + FieldWidth / 2, -200, -2) });
         DealNumberField.Submit.Add(PlayDealButtonClick);
         var playWidth = ButtonSize.X - FieldWidth - FieldGap;
-        PlayDealButton = AddButton("PlayDealButton", Tr("Play"), new Vector2(ButtonSize.X / 2 - playWidth / 2, -165), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
-        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(160, 205), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
+        PlayDealButton = AddButton("PlayDealButton", Tr("Play"), new Vector2(ButtonSize.X / 2 - playWidth / 2, -200), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
+        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(160, 240), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
     }
 
     /// <summary>Opens the Keys page over the paused game.</summary>
@@ -64,6 +65,57 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         GameLine.Text = engine == null ? "" : Tr("Score {0}   ·   Moves {1}", engine.Score, engine.Moves);
         DealLine.Text = engine is TableEngine { DealNumber: > 0 } table ? Tr("Deal {0}", table.DealNumber) : "";
         DealNumberField.Clear();
+        m_showMeAsked = false;
+        ShowMeButton.Active = engine is TableEngine { CanShowLine: true };
+        SetShowMeLabel(Tr(TableEngine.SHOW_ME_TEXT), true);
+    }
+
+    /// <summary>Plays the solver's winning line on the table; greyed while it searches, and says so when there is none.</summary>
+    public UiButton ShowMeButton { get; }
+
+    private bool m_showMeAsked;
+
+    /// <summary>
+    /// "Show me": the search runs on a worker while the button says it is working; once a line is found the game
+    /// resumes and the line plays on the table; without one the button says so and the game stays paused.
+    /// </summary>
+    public void ShowMeButtonClick()
+    {
+        if (!IsOnTop || m_showMeAsked || LevelEngine.Instance is not TableEngine { CanShowLine: true } table) return;
+        Acknowledge(nameof(ShowMeButtonClick));
+        m_showMeAsked = true;
+        table.FindLine();
+        SetShowMeLabel(Tr(TableEngine.SHOW_ME_SEARCHING_TEXT), false);
+        AnswerShowMe();
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (m_showMeAsked) AnswerShowMe();
+    }
+
+    private void AnswerShowMe()
+    {
+        if (LevelEngine.Instance is not TableEngine table || !IsOnTop) return;
+        // Asked in this order, a search that ends between the two questions is never taken for none.
+        var running = table.LineSearchRunning;
+        var found = table.LineFound();
+        if (found == null && running) return;
+        m_showMeAsked = false;
+        if (found == true)
+        {
+            CloseButtonClick();
+            table.ShowLine();
+        }
+        // None found, or no search could be made of this table.
+        else SetShowMeLabel(Tr(TableEngine.VERDICT_NO_WINNING_LINE), false);
+    }
+
+    private void SetShowMeLabel(string text, bool interactable)
+    {
+        ShowMeButton.Label.Text = text;
+        ShowMeButton.Interactable = interactable;
     }
 
     /// <summary>Typing goes into the deal number field.</summary>

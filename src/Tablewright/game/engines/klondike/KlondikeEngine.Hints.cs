@@ -163,8 +163,8 @@ public sealed partial class KlondikeEngine
 
     public void CheckAutoCompleteReady()
     {
-        // Never offered during the deal, or once the game is won and its cards are falling.
-        if (!IsGameInitialized || VictoryBool || _autoCompleteInProgress || dontComplete) return;
+        // Never offered during the deal, once the game is won and its cards are falling, or while "Show me" plays.
+        if (!IsGameInitialized || VictoryBool || _autoCompleteInProgress || dontComplete || ShowingLine) return;
         if (IsAutoCompleteReady()) Context.OpenScreen("AutoCompletePopup");
     }
 
