@@ -34,7 +34,8 @@ public sealed class PausePopUpView : GamePopupView, ITypedInput
         DealNumberField.Submit.Add(PlayDealButtonClick);
         var playWidth = ButtonSize.X - FieldWidth - FieldGap;
         PlayDealButton = AddButton("PlayDealButton", Tr("Play"), new Vector2(ButtonSize.X / 2 - playWidth / 2, -200), new Vector2(playWidth, 52), GameUiStyle.OtherAction, PlayDealButtonClick);
-        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(160, 240), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
+        // Inside the panel's top right corner, clear of its edge and of the title.
+        KeysButton = AddButton("KeysButton", Tr("Keys"), new Vector2(150, 228), new Vector2(76, 36), GameUiStyle.LinkAction, KeysButtonClick);
     }
 
     /// <summary>Opens the Keys page over the paused game.</summary>
