@@ -49,14 +49,18 @@ public sealed class KeyboardWinSmokeTests(ITestOutputHelper output) : IDisposabl
         // The ring starts on the first column; Enter plays each top card home, Right moves to the next column.
         host.Key("Down");
         var played = 1;
-        for (var column = 0; column < 4; column++)
+        for (var column = 0; column < 4 && WonGames(data) == 0; column++)
         {
             if (column > 0) host.Key("Right");
             for (var card = 0; card < (column == 0 ? 2 : 3); card++)
             {
-                host.Key("Return");
                 played++;
-                Assert.True(WaitForSteps(host, played, 10), $"Enter on column {column + 1} played no move (steps: {LastSteps(host)})\n"
+                // The offer to finish may open over the table meanwhile: Enter on it answers it, and the next one plays.
+                var tries = 0;
+                do host.Key("Return");
+                while (!WaitForSteps(host, played, 4) && ++tries < 3 && WonGames(data) == 0);
+                if (WonGames(data) > 0) break;
+                Assert.True(LastSteps(host) >= played, $"Enter on column {column + 1} played no move (steps: {LastSteps(host)})\n"
                     + string.Join("\n", host.ErrorLines));
             }
         }
@@ -95,7 +99,7 @@ public sealed class KeyboardWinSmokeTests(ITestOutputHelper output) : IDisposabl
         }
     }
 
-    private static bool WaitForSteps(KilledHost host, int steps, double seconds) => WaitFor(() => LastSteps(host) == steps, seconds);
+    private static bool WaitForSteps(KilledHost host, int steps, double seconds) => WaitFor(() => LastSteps(host) >= steps, seconds);
 
     private static int LastSteps(KilledHost host)
     {
