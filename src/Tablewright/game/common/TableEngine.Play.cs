@@ -37,6 +37,10 @@ public abstract partial class TableEngine
             // Reached with a game in progress only when it could not be restored: the new deal takes its place
             // and is not a second start of it; nor is it restored if the deal is cut short.
             var replacesRejected = record.InProgress && record.Snapshot != null;
+            // Every document this game writes holds a table; one without (a record under other names, say) is not
+            // overwritten unseen.
+            if (record.Snapshot == null && Context.SetAsideCurrentGame() is { } keptAs)
+                Log.Error("the stored " + Name + " game holds no table to restore; it is kept as \"" + keptAs + "\" and a new game is dealt.");
             if (player.Retry) Log.Warning("the deal to replay is missing or damaged; dealing a new game.");
             player.Retry = false;
             record.InProgress = false;

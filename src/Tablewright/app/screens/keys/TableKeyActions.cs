@@ -62,6 +62,22 @@ public sealed class TableKeyActions(TableFocus focus, Action<string> say)
         if (pile == null) return;
         var card = focus.Card;
         if (pile.Kind == PileKind.Stock && pile.Cards.Count > 0) card = pile.Cards[^1];
+        // While the table is busy the press waits in its queue for this card: a pointer tap held back would be
+        // played where the pointer rests, not on the focused card.
+        if (Engine.PlayOrQueue(() => TapLater(pile, card))) return;
+        TapNow(pile, card);
+    }
+
+    /// <summary>A tap that waited: on its card if that is still on the pile, else on the pile as it is now.</summary>
+    private void TapLater(DeckScript pile, CardScript? card)
+    {
+        if (pile.IsDestroyed) return;
+        if (card != null && (card.IsDestroyed || card.Deck != pile)) card = pile.Cards.Count > 0 ? pile.Cards[^1] : null;
+        TapNow(pile, card);
+    }
+
+    private static void TapNow(DeckScript pile, CardScript? card)
+    {
         if (card == null)
         {
             pile.OnPointerUpAsButton();
@@ -84,9 +100,16 @@ public sealed class TableKeyActions(TableFocus focus, Action<string> say)
 
     private void DropOnFocus()
     {
-        var card = Held!;
         var target = focus.Pile;
         if (target == null) return;
+        // While the table is busy the drop waits for it, onto the pile focused now.
+        if (Engine.PlayOrQueue(() => DropOn(target))) return;
+        DropOn(target);
+    }
+
+    private void DropOn(DeckScript target)
+    {
+        if (Held is not { } card || target.IsDestroyed) return;
         if (card.IsDestroyed || card.Deck == null || card.Deck == target)
         {
             // Back on its own pile: put down where it was, nothing played.

@@ -131,6 +131,30 @@ public sealed class KlondikeSaveTests
         Assert.Contains("\"Rank\":0", store.Read("KlondikeCurrent.damaged-2")!);
     }
 
+    /// <summary>Documents that read as a record but hold no table: the game itself always stores one.</summary>
+    public static TheoryData<string, Func<string, string>> DocumentsWithoutATable => new()
+    {
+        { "in progress, the table left out", _ => "{\"JeRozohranaParticka\":true}" },
+        { "the table alone, not in its record", game => game },
+        { "the names in lower case", game => "{\"jeRozohranaParticka\":true,\"partickaKlondike\":" + game + "}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DocumentsWithoutATable))]
+    public void A_stored_document_without_a_table_is_logged_and_kept_aside_not_overwritten(string _, Func<string, string> document)
+    {
+        using var log = new Tablewright.Tests.Platform.LogCapture();
+        var store = new MemoryKeyValueStore();
+        var text = document(RecordJson.Serialize(NearlyWon(foundationTop: 12)));
+        store.Write(GameModel.KLONDIKE_CURRENT, text);
+
+        var t = new KlondikeFixture(store: store).Ready();
+
+        Assert.Equal(24, t.Stock.Cards.Count);
+        Assert.Equal(text, store.Read("KlondikeCurrent.damaged"));
+        Assert.Contains(log.Errors, l => l.Contains("holds no table to restore") && l.Contains("kept as \"KlondikeCurrent.damaged\""));
+    }
+
     [Fact]
     public void Every_step_of_the_automatic_finish_is_stored_as_it_is_made()
     {
