@@ -26,6 +26,7 @@ public sealed class TextFitTests
     [
         ScreenIds.PausePopup, ScreenIds.SettingsPopup, ScreenIds.StatsPopup, ResetStatsPopupView.ID, ScreenIds.ExitGamePopup,
         ScreenIds.AutoCompletePopup, ScreenIds.FailPopup, ScreenIds.RateUsPopup, ScreenIds.PrivacyPolicyPopup, SpiderSuitsPopupView.ID,
+        LargePrintPopupView.ID,
     ];
 
     public static TheoryData<string, int, int> Cases()
