@@ -16,8 +16,10 @@ public sealed class LargePrintOfferTests
     private static LargePrintPopupView Offer(LevelFixture t) => (LargePrintPopupView)t.Holder.TopPopup!.Screen!;
 
     [Theory]
-    // Spider upright at 540 × 960 draws its ranks 8 px tall; Spider and Klondike at 1280 × 720, 15 and 19 px.
+    // Upright at 540 × 960 Spider draws its ranks 8 px tall, TriPeaks 8.4 px, Klondike 11.6 px; at 1280 × 720
+    // Spider 15.5 px, TriPeaks 14.3 px, Klondike 19.3 px.
     [InlineData(Prefabs.LevelSpider, 540, 960, true)]
+    [InlineData(Prefabs.LevelKlondike, 540, 960, true)]
     [InlineData(Prefabs.LevelSpider, 1280, 720, false)]
     [InlineData(Prefabs.LevelKlondike, 1280, 720, false)]
     [InlineData(Prefabs.LevelTriPeaks, 1280, 720, false)]
