@@ -23,9 +23,10 @@ public static class AppFactory
         var settings = ServiceSettings.Load(DataFolders.Config(), Environment.GetEnvironmentVariable);
         var online = OnlineServices.For(settings, SettingsConstants.ProductName + "/" + AppVersion.Text);
         var notifications = DesktopNotificationService.ForThisDesktop(online.MainThread, () => DateTime.Now);
-        // A start straight into a game opens its table at once: the splash is for the menu.
+        // A start straight into a game opens its table at once: the splash is for the menu. A screenshot run has
+        // nobody to answer the large-print offer: it shows the table.
         var app = new TablewrightApp(new AppOptions(level, Splash: level == null, SpiderSuits: options.Suits, FirstDeal: options.Seed,
-            DesktopReducesMotion: DesktopMotion.AsksForLess()), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
+            DesktopReducesMotion: DesktopMotion.AsksForLess(), OffersLargePrint: options.ScreenshotPath == null), screen, store, () => DateTime.UtcNow, SoundOutput.Current,
             notifications: notifications, online: online);
         OpenOnDealt.InstallFromEnvironment(app);
         PlayTrace.InstallFromEnvironment(app);

@@ -10,8 +10,8 @@ namespace Tablewright.Tests.Desktop;
 public sealed class DesktopRun : IDisposable
 {
     /// <param name="returningPlayer">
-    /// The data folder holds a player who has accepted the privacy policy, so that its popup does not cover the
-    /// menu; false leaves the folder empty, as on a first start.
+    /// The data folder holds a player who has accepted the privacy policy and answered the large-print offer, so
+    /// that neither popup covers the menu or a small table; false leaves the folder empty, as on a first start.
     /// </param>
     public DesktopRun(bool returningPlayer = true)
     {
@@ -19,7 +19,7 @@ public sealed class DesktopRun : IDisposable
         if (!returningPlayer) return;
         var data = Path.Combine(Folder, "data", "tablewright");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true}");
+        File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true,\"LargePrintOfferAnswered\":true}");
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "tablewright-smoke-" + Guid.NewGuid().ToString("N")[..8]);

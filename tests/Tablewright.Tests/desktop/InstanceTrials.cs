@@ -114,7 +114,7 @@ public sealed class InstanceTrials(ITestOutputHelper output)
         using var run = new DesktopRun();
         var data = Path.Combine(disk.Path, "tablewright");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true}");
+        File.WriteAllText(Path.Combine(data, "GameState.json"), "{\"IsPrivacyPolicyAccepted\":true,\"LargePrintOfferAnswered\":true}");
         var size = $"{width}x{height}";
         using var game = new InstanceHost(run, display.Name, new Dictionary<string, string> { ["XDG_DATA_HOME"] = disk.Path },
             [.. s_first, "--window", size]);

@@ -14,12 +14,15 @@ internal sealed class TableFixture
 {
     public const float Frame = AppFixture.Frame;
 
-    /// <param name="options">The app's options beyond the level (a game's own choices); the level and no splash are always set.</param>
+    /// <param name="options">
+    /// The app's options beyond the level (a game's own choices); the level and no splash are always set, and the
+    /// large-print offer is off (it would cover small tables).
+    /// </param>
     public TableFixture(string levelId, int seed = 7, MemoryKeyValueStore? store = null, int width = 1280, int height = 720, AppOptions? options = null)
     {
         LevelId = levelId;
         Seed = seed;
-        Options = (options ?? new AppOptions()) with { LevelId = levelId, Splash = false };
+        Options = (options ?? new AppOptions()) with { LevelId = levelId, Splash = false, OffersLargePrint = false };
         Host = new AppFixture(Options, seed, store, width, height);
         // Start-up runs on the first frame and the level screen opens after its preloader; the table starts on the frame after.
         for (var i = 0; i < 60 && App.CurrentTable == null; i++) Scene.Step(Frame);

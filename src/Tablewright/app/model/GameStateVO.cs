@@ -50,6 +50,12 @@ public sealed class GameStateVO
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public int Motion;
     /// <summary>
+    /// The player has answered the offer of the large-print faces on a table whose cards are small. Written only
+    /// once answered, so a player never asked writes the document as before.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool LargePrintOfferAnswered;
+    /// <summary>
     /// By pool of deals proven winnable ahead of time ("Spider2", "Spider4"), the place of the next deal the player
     /// has not been dealt. Appended, and written only once a pool has dealt, so older documents stay as they were.
     /// </summary>

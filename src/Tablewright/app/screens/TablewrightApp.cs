@@ -31,8 +31,9 @@ public enum ArtMode { Cached, Fresh, None }
 /// <param name="SpiderSuits">Suits of the next new Spider deal (1, 2 or 4), kept as the player's choice; null keeps the stored one.</param>
 /// <param name="FirstDeal">The number of the first new deal (the command line's seed); null: a random one.</param>
 /// <param name="DesktopReducesMotion">The desktop asks for less motion; reduced motion follows it until the player chooses.</param>
+/// <param name="OffersLargePrint">A table with cards too small to read offers the large-print faces once.</param>
 public sealed record AppOptions(string? LevelId = null, bool Splash = true, int? SpiderSuits = null, int? FirstDeal = null,
-    bool DesktopReducesMotion = false);
+    bool DesktopReducesMotion = false, bool OffersLargePrint = true);
 
 /// <summary>
 /// The application as the host runs it: the canvas fitted to the window, the splash while the main scene loads in
@@ -150,7 +151,7 @@ public sealed class TablewrightApp : IHostedApp
         Resources.Register(SpiderSuitsPopupView.ID, () => new SpiderSuitsPopupView());
         Resources.Register(RulesPopUpView.ID, () => new RulesPopUpView());
         Resources.Register(KeysPopUpView.ID, () => new KeysPopUpView());
-        LevelScreens.Register(m_store as ISaveHealth);
+        LevelScreens.Register(m_store as ISaveHealth, Options.OffersLargePrint);
         PlayerScreens.Register();
         PlaceholderScreenView.RegisterMissing();
     }

@@ -28,7 +28,7 @@ public sealed class TextFitTests
     [
         ScreenIds.PausePopup, ScreenIds.SettingsPopup, ScreenIds.StatsPopup, ResetStatsPopupView.ID, ScreenIds.ExitGamePopup,
         ScreenIds.AutoCompletePopup, ScreenIds.FailPopup, ScreenIds.RateUsPopup, ScreenIds.PrivacyPolicyPopup, SpiderSuitsPopupView.ID,
-        KeysPopUpView.ID,
+        KeysPopUpView.ID, LargePrintPopupView.ID,
     ];
 
     /// <summary>Popups that show what they are given: the rules of each game, the address no browser could open.</summary>

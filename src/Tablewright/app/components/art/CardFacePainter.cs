@@ -17,6 +17,8 @@ internal static class CardFacePainter
     private const float IndexX = 10.5f;
     private const float IndexRankY = 12.25f;
     private const float IndexRankCap = 14.5f;
+    /// <summary>Height of the classic corner rank, in card units (a card is 90 × 125).</summary>
+    public const float CLASSIC_INDEX_HEIGHT = IndexRankCap;
     private const float IndexRankMaxWidth = 15.5f;
     private const float IndexPipY = 28f;
     private const float IndexPipHeight = 11f;

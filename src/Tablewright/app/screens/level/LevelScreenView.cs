@@ -25,10 +25,14 @@ public sealed class LevelScreenView : ScreenView
 
     private CanvasScalerCustom? m_scaler;
 
+    private readonly bool m_offersLargePrint;
+
     /// <param name="saveHealth">The store's word on saving, for the notice shown while the game cannot be saved; none shows nothing.</param>
-    public LevelScreenView(ISaveHealth? saveHealth = null) : base(ScreenIds.LevelScreen)
+    /// <param name="offersLargePrint">Whether a table with cards too small to read offers the large-print faces.</param>
+    public LevelScreenView(ISaveHealth? saveHealth = null, bool offersLargePrint = true) : base(ScreenIds.LevelScreen)
     {
         Instance = this;
+        m_offersLargePrint = offersLargePrint;
         // In front of the table and its lifted cards, behind the popups.
         if (saveHealth != null) SaveNotice = AddChild(new SaveNotice(saveHealth) { LocalPosition = new Vector3(0, 0, TABLE_DEPTH - 96) });
         EnableRenderBackground = true;
@@ -63,10 +67,14 @@ public sealed class LevelScreenView : ScreenView
 
     private bool m_pausePrepared;
 
-    /// <summary>Once a table is dealt, the pause popup is built ahead in a quiet moment: its first opening then only opens it.</summary>
+    /// <summary>
+    /// Once a table is dealt, the pause popup is built ahead in a quiet moment: its first opening then only opens it.
+    /// A settled table with cards too small to read is offered the large-print faces.
+    /// </summary>
     public override void Update()
     {
         base.Update();
+        if (m_offersLargePrint) LargePrintOffer.Check(CurrentEngine);
         if (m_pausePrepared || CurrentEngine is not TableEngine { IsInitialized: true }) return;
         m_pausePrepared = true;
         CallBackManager.Instance.AddCallBack(PreparePauseAfter, () => ScreenHolder.Instance?.Prepare(ScreenIds.PausePopup), 0, this);

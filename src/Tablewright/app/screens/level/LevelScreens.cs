@@ -10,15 +10,17 @@ public static class LevelScreens
 {
     /// <summary>Call once at start-up, before the screen manager builds its fixed screens.</summary>
     /// <param name="saveHealth">The store's word on saving, for the level screen's notice.</param>
-    public static void Register(ISaveHealth? saveHealth = null)
+    /// <param name="offersLargePrint">Whether tables with small cards offer the large-print faces (off for shells that test other things).</param>
+    public static void Register(ISaveHealth? saveHealth = null, bool offersLargePrint = true)
     {
-        Resources.Register(ScreenIds.LevelScreen, () => new LevelScreenView(saveHealth));
+        Resources.Register(ScreenIds.LevelScreen, () => new LevelScreenView(saveHealth, offersLargePrint));
         Resources.Register(Prefabs.ListaBot, () => new MenuBottomScript());
         Resources.Register(ScreenIds.PausePopup, () => new PausePopUpView());
         Resources.Register(ScreenIds.AutoCompletePopup, () => new AutoCompletePopUpView());
         Resources.Register(ScreenIds.ExitGamePopup, () => new ExitGamePopupView());
         Resources.Register(ScreenIds.FailPopup, () => new FailPopUpView());
         Resources.Register(ScreenIds.LinkFallbackPopup, () => new LinkFallbackPopupView());
+        Resources.Register(LargePrintPopupView.ID, () => new LargePrintPopupView());
 
         ScreenHolder.LevelScreenBack = LevelScreenBack;
         GameEvents.OpenScreen = OpenScreenForTable;

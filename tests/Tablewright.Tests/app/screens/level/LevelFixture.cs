@@ -19,7 +19,9 @@ internal sealed class LevelFixture
 {
     public const float Frame = 1 / 60f;
 
-    public LevelFixture(string levelId = "Levels/Klondike", MemoryKeyValueStore? store = null, int width = 1280, int height = 720, int seed = 7)
+    /// <param name="offersLargePrint">Whether small cards bring the offer of the large-print faces (off: it would cover the table at 540 × 960).</param>
+    public LevelFixture(string levelId = "Levels/Klondike", MemoryKeyValueStore? store = null, int width = 1280, int height = 720, int seed = 7,
+        bool offersLargePrint = false)
     {
         Rng.Seed(seed);
         Store = store ?? new MemoryKeyValueStore();
@@ -46,7 +48,7 @@ internal sealed class LevelFixture
         var preloader = Canvas.AddChild(new Node("PreloaderContainer") { LocalPosition = new Vector3(0, 0, -50) });
         Holder = Canvas.AddChild(new ScreenHolder(preloader));
 
-        LevelScreens.Register();
+        LevelScreens.Register(offersLargePrint: offersLargePrint);
         Resources.Register(ScreenIds.MainMenuScreen, () => new ScreenView(ScreenIds.MainMenuScreen));
         Holder.AddCustomScreenItem(new ScreenItem(ScreenIds.MainMenuScreen, Resources.Load(ScreenIds.MainMenuScreen) as ScreenView, false, false, false, false));
         Holder.AddCustomScreenItem(new ScreenItem(ScreenIds.LevelScreen, Resources.Load(ScreenIds.LevelScreen) as ScreenView, false, false, true, false));
@@ -83,12 +85,12 @@ internal sealed class LevelFixture
         for (var i = 0; i < frames; i++) Scene.Step(Frame);
     }
 
-    /// <summary>Through the preloader, then until the table has dealt (or restored) and takes input.</summary>
+    /// <summary>Through the preloader, then until the table (of any game) has dealt (or restored) and takes input.</summary>
     public LevelFixture Ready()
     {
         Run(0.15f);
-        for (var i = 0; i < 6 * 60 && !(Level.CurrentEngine is KlondikeEngine { IsInitialized: true }); i++) Scene.Step(Frame);
-        Assert.True(Engine.IsInitialized);
+        for (var i = 0; i < 6 * 60 && !(Level.CurrentEngine is TableEngine { IsInitialized: true }); i++) Scene.Step(Frame);
+        Assert.True(Level.CurrentEngine is TableEngine { IsInitialized: true });
         Run(0.5f);
         return this;
     }

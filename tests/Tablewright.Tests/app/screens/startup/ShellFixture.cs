@@ -38,7 +38,7 @@ internal sealed class ShellFixture
         }
         Notifications = notifications ?? new RecordingNotificationService();
         m_load = holdLoad ? new TaskCompletionSource() : null;
-        Host = new AppFixture(new AppOptions(levelId, splash), seed: 3, stored, width, height, delivery ?? Notifications, m_load?.Task, online, utcNow);
+        Host = new AppFixture(new AppOptions(levelId, splash, OffersLargePrint: false), seed: 3, stored, width, height, delivery ?? Notifications, m_load?.Task, online, utcNow);
     }
 
     /// <summary>The app as every fixture builds it.</summary>
