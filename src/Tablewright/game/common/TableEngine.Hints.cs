@@ -47,6 +47,19 @@ public abstract partial class TableEngine
     /// </summary>
     protected virtual Func<CancellationToken, Func<HintMove?>?>? SolverHintSearch() => null;
 
+    /// <summary>
+    /// A <see cref="SolverHintSearch"/> from a game's solver: <paramref name="solve"/> runs on the worker, the first move
+    /// of its winning line is mapped onto the piles by <paramref name="onTable"/> back on the main thread.
+    /// </summary>
+    protected static Func<CancellationToken, Func<HintMove?>?> FirstMoveOfLine<TMove>(
+        Func<CancellationToken, Solvers.SolverResult<TMove>> solve, Func<TMove, HintMove?> onTable) => cancel =>
+    {
+        var result = solve(cancel);
+        if (!result.IsWinnable || result.Line.Count == 0) return null;
+        var first = result.Line[0];
+        return () => onTable(first);
+    };
+
     /// <summary>Whether any move at all is left, worth a hint or not (the offer is made only on a table with none).</summary>
     protected virtual bool AnyMoveLeft() => HintMoves().Count > 0;
 

@@ -31,6 +31,18 @@ public abstract partial class TableEngine
     /// </summary>
     protected virtual Func<CancellationToken, IReadOnlyList<Func<bool>>?>? SolverLineSearch() => null;
 
+    /// <summary>
+    /// A <see cref="SolverLineSearch"/> from a game's solver: <paramref name="solve"/> runs on the worker, each move of
+    /// its winning line becomes a step that <paramref name="play"/>s it on the main thread.
+    /// </summary>
+    protected static Func<CancellationToken, IReadOnlyList<Func<bool>>?> StepsOfLine<TMove>(
+        Func<CancellationToken, SolverResult<TMove>> solve, Func<TMove, bool> play) => cancel =>
+    {
+        var result = solve(cancel);
+        if (!result.IsWinnable) return null;
+        return result.Line.Select(m => (Func<bool>)(() => play(m))).ToList();
+    };
+
     /// <summary>Whether a search for a winning line of the table as it is still runs.</summary>
     public bool LineSearchRunning => m_line is { } line && line.Table == TableSignature() && !line.Search.IsCompleted;
 

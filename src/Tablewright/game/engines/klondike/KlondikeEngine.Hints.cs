@@ -122,13 +122,7 @@ public sealed partial class KlondikeEngine
         catch (ArgumentException) { return null; }
         var solver = new KlondikeSolver(DrawCount);
         var limits = VerdictLimits;
-        return cancel =>
-        {
-            var result = solver.Solve(position, limits, cancel);
-            if (!result.IsWinnable || result.Line.Count == 0) return null;
-            var first = result.Line[0];
-            return () => SolverMoveOnTable(first);
-        };
+        return FirstMoveOfLine(cancel => solver.Solve(position, limits, cancel), SolverMoveOnTable);
     }
 
     private HintMove? SolverMoveOnTable(KlondikeMove move)

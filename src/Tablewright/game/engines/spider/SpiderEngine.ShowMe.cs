@@ -13,12 +13,7 @@ public sealed partial class SpiderEngine
         catch (ArgumentException) { return null; }
         var solver = new SpiderSolver();
         var limits = ShowMeSearchLimits;
-        return cancel =>
-        {
-            var result = solver.Solve(position, limits, cancel);
-            if (!result.IsWinnable) return null;
-            return result.Line.Select(m => (Func<bool>)(() => PlaySolverMove(m))).ToList();
-        };
+        return StepsOfLine(cancel => solver.Solve(position, limits, cancel), PlaySolverMove);
     }
 
     /// <summary>One solver move through the table's own move calls, as its own transaction.</summary>

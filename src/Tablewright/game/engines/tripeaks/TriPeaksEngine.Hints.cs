@@ -83,13 +83,7 @@ public sealed partial class TriPeaksEngine
         var position = CurrentPosition();
         var solver = new TriPeaksSolver();
         var limits = VerdictLimits;
-        return cancel =>
-        {
-            var result = solver.Solve(position, limits, cancel);
-            if (!result.IsWinnable || result.Line.Count == 0) return null;
-            var first = result.Line[0];
-            return () => SolverMoveOnTable(first);
-        };
+        return FirstMoveOfLine(cancel => solver.Solve(position, limits, cancel), SolverMoveOnTable);
     }
 
     private HintMove? SolverMoveOnTable(TriPeaksMove move)

@@ -11,12 +11,7 @@ public sealed partial class TriPeaksEngine
         var position = CurrentPosition();
         var solver = new TriPeaksSolver();
         var limits = ShowMeSearchLimits;
-        return cancel =>
-        {
-            var result = solver.Solve(position, limits, cancel);
-            if (!result.IsWinnable) return null;
-            return result.Line.Select(m => (Func<bool>)(() => PlaySolverMove(m))).ToList();
-        };
+        return StepsOfLine(cancel => solver.Solve(position, limits, cancel), PlaySolverMove);
     }
 
     /// <summary>One solver move through the table's own move calls, as its own transaction.</summary>
