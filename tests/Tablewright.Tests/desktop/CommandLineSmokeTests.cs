@@ -79,9 +79,10 @@ public sealed class CommandLineSmokeTests : IDisposable
         var (exitCode, output) = m_run.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = "x11" },
             "--game", "klondike");
         Assert.NotEqual(0, exitCode);
-        // One line says why (other start-up log lines may come before it), and no stack trace follows.
+        // One line says why (start-up log lines on the other stream may come before or after it), and no stack trace.
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal($"tablewright: the display {display.Name} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw", lines[^1]);
+        Assert.Contains($"tablewright: the display {display.Name} has no OpenGL (its X server offers no GLX); Tablewright needs OpenGL to draw", lines);
+        Assert.Single(lines, line => line.StartsWith("tablewright: ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.StartsWith("at ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal));
     }
 }
